@@ -1,0 +1,61 @@
+using Tarnic.Engine.Audio;
+using Tarnic.Engine.Input;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+
+namespace Tarnic.Engine.Hosting;
+
+/// <summary>
+/// What every host shares: one world, its backends, and the frame step
+/// (capture input → <see cref="World.RunFrame"/> → audio → render).
+/// Each host has its own clock; <see cref="World.Current"/> points at the running one.
+/// </summary>
+public abstract class EngineHost : IDisposable
+{
+    private readonly RenderFrame _frame = new();
+
+    protected EngineHost(HostOptions options, IAudioBackend audio, ITextMeasurer text)
+    {
+        Options = options;
+        Directory.CreateDirectory(options.DataDirectory);
+        World = new World
+        {
+            Screen = new ScreenSize(options.ScreenWidth, options.ScreenHeight),
+            Random = options.RandomSeed is int seed ? new Random(seed) : new Random(),
+        };
+        Audio = audio;
+        Text = text;
+        World.Current = World;
+    }
+
+    public HostOptions Options { get; }
+    public World World { get; }
+    public IAudioBackend Audio { get; }
+    public ITextMeasurer Text { get; }
+
+    /// <summary>The last frame handed to the renderer (read by tests and screenshots).</summary>
+    public RenderFrame LastFrame => _frame;
+
+    /// <summary>Makes this host's world the running one (for code outside a frame).</summary>
+    public void MakeCurrent() => World.Current = World;
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds with the given input.</summary>
+    protected void StepFrame(float deltaTime, InputSnapshot input)
+    {
+        MakeCurrent();
+        World.Input.BeginFrame(input);
+        World.RunFrame(deltaTime);
+        Audio.Update();
+        _frame.Clear();
+        SceneRenderer.Collect(World, _frame);
+        Render(_frame);
+    }
+
+    protected abstract void Render(RenderFrame frame);
+
+    public virtual void Dispose()
+    {
+        World.SendApplicationQuit();
+        GC.SuppressFinalize(this);
+    }
+}

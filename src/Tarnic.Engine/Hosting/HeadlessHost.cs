@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tarnic.Engine.Audio;
+using Tarnic.Engine.Input;
+using Tarnic.Engine.Rendering;
+
+namespace Tarnic.Engine.Hosting;
+
+/// <summary>
+/// A host without a window: a fixed time step, an injectable random seed, and input injected by the
+/// caller. It drives every scenario test and benchmark.
+/// </summary>
+public sealed class HeadlessHost : EngineHost
+{
+    private Vector2 _pointer;
+    private bool _held;
+    private string _typed = "";
+    private bool _backspace;
+    private bool _enter;
+
+    public HeadlessHost(HostOptions options, float fixedStep = 1f / 60f)
+        : base(options, new SilentAudioBackend(), new EstimatedTextMeasurer())
+    {
+        FixedStep = fixedStep;
+    }
+
+    /// <summary>A host with a fresh temporary data folder.</summary>
+    public static HeadlessHost CreateTemporary(int seed = 1) =>
+        new(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "tarnic-test-" + Guid.NewGuid().ToString("N")), RandomSeed = seed });
+
+    public float FixedStep { get; }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            StepFrame(FixedStep, new InputSnapshot(_pointer, _held, _typed, _backspace, _enter));
+            _typed = "";
+            _backspace = false;
+            _enter = false;
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FixedStep - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    // Input injection: screen pixels, origin at the bottom left.
+    public void PointerMove(Vector2 position) => _pointer = position;
+    public void PointerDown(Vector2 position) { _pointer = position; _held = true; }
+    public void PointerUp() => _held = false;
+    public void Type(string text) => _typed += text;
+    public void PressBackspace() => _backspace = true;
+    public void PressEnter() => _enter = true;
+
+    /// <summary>Press and release at a point: one frame down, one frame up.</summary>
+    public void Tap(Vector2 position)
+    {
+        PointerDown(position);
+        Step();
+        PointerUp();
+        Step();
+    }
+
+    /// <summary>Press at <paramref name="from"/>, move to <paramref name="to"/> over <paramref name="frames"/> frames, release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        PointerDown(from);
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, (float)i / frames));
+            Step();
+        }
+        PointerUp();
+        Step();
+    }
+
+    protected override void Render(RenderFrame frame) { }
+}

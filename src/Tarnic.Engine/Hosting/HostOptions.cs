@@ -1,0 +1,15 @@
+namespace Tarnic.Engine.Hosting;
+
+/// <summary>What a host is started with.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Folder for the preference store and other per-installation files.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Seed of the world's random source; fixed seeds give repeatable runs.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Game view size in pixels.</summary>
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+}

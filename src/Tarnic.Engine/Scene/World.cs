@@ -1,0 +1,287 @@
+using Tarnic.Engine.Input;
+
+namespace Tarnic.Engine.Scene;
+
+/// <summary>
+/// The running scene: its root objects, the components that get per-frame calls, the routines,
+/// tweens and physics contacts, and the one place where the order of a frame is written down.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? _threadWorld;
+    private static World? _current;
+
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _all = [];
+    private readonly List<Component?> _updaters = [];
+    private readonly List<Component?> _lateUpdaters = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _startBatch = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private int _updaterHoles;
+    private int _lateUpdaterHoles;
+
+    public World(GameClock? clock = null)
+    {
+        Clock = clock ?? new GameClock();
+        Coroutines = new CoroutineRunner(this);
+        MainThread = new MainThreadQueue();
+    }
+
+    /// <summary>The world of the running host. Hosts set it; a test host sets its own.</summary>
+    public static World Current
+    {
+        get => _threadWorld ?? _current ?? throw new InvalidOperationException("No world is running.");
+        set { _current = value; _threadWorld = value; }
+    }
+
+    public static bool HasCurrent => (_threadWorld ?? _current) != null;
+
+    public GameClock Clock { get; }
+    public CoroutineRunner Coroutines { get; }
+    public MainThreadQueue MainThread { get; }
+    public InputState Input { get; } = new();
+
+    /// <summary>The world's random source; a host seeds it for repeatable runs.</summary>
+    public Random Random { get; set; } = new();
+
+    /// <summary>Size of the game view in pixels (what screen positions are measured in).</summary>
+    public ScreenSize Screen { get; set; } = new(540, 960);
+
+    /// <summary>Extra per-frame systems (tweens, physics contacts, UI) in the order they were added.</summary>
+    public FrameSystems Systems { get; } = new();
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public int ComponentCount => _all.Count;
+
+    /// <summary>
+    /// One frame. The order is: input (already captured by the host) → main-thread queue → Start of
+    /// new components → Update → routines → tweens and other systems (trigger contacts, UI) →
+    /// LateUpdate → end-of-frame routines → destruction. The host renders afterwards.
+    /// </summary>
+    public void RunFrame(float unscaledDeltaTime)
+    {
+        var previous = _threadWorld;
+        _threadWorld = this;
+        try
+        {
+            Clock.Advance(unscaledDeltaTime);
+            Systems.BeforeFrame();
+            MainThread.RunPending();
+            RunStarts();
+            RunUpdates();
+            Coroutines.Tick();
+            Systems.Tick();
+            RunLateUpdates();
+            Coroutines.TickEndOfFrame();
+            FlushDestroyed();
+        }
+        finally
+        {
+            _threadWorld = previous;
+        }
+    }
+
+    /// <summary>Marks an object, and everything under it, to be destroyed at the end of this frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.Destroyed || _componentDestroyQueue.Contains(component)) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys every root object that does not survive scene loads, at once.</summary>
+    public void UnloadScene()
+    {
+        foreach (var root in _roots.ToArray())
+            if (!root.SurvivesSceneLoad) Destroy(root);
+        FlushDestroyed();
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var hit = FindIn(root, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _all)
+            if (c is T t && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _all)
+            if (c is T t && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
+        return list;
+    }
+
+    public List<SceneObject> FindWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var root in _roots) CollectTag(root, tag, list);
+        return list;
+    }
+
+    /// <summary>Application pause, focus and quit reach every live component.</summary>
+    public void SendApplicationPause(bool paused) { foreach (var c in _all.ToArray()) if (!c.Destroyed && c.Awoken) c.OnApplicationPause(paused); }
+    public void SendApplicationFocus(bool focused) { foreach (var c in _all.ToArray()) if (!c.Destroyed && c.Awoken) c.OnApplicationFocus(focused); }
+    public void SendApplicationQuit() { foreach (var c in _all.ToArray()) if (!c.Destroyed && c.Awoken) c.OnApplicationQuit(); }
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void SetRootIndex(SceneObject obj, int index)
+    {
+        if (!_roots.Remove(obj)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+    }
+
+    internal void AddRoot(SceneObject obj) { if (!_roots.Contains(obj)) _roots.Add(obj); }
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void Register(Component c) => _all.Add(c);
+
+    /// <summary>Called when a component becomes active and enabled.</summary>
+    internal void Schedule(Component c)
+    {
+        var kind = ComponentKinds.Of(c.GetType());
+        if (!c.Started) _startQueue.Add(c);
+        if (kind.HasUpdate && c.UpdateSlot < 0) { c.UpdateSlot = _updaters.Count; _updaters.Add(c); }
+        if (kind.HasLateUpdate && c.LateUpdateSlot < 0) { c.LateUpdateSlot = _lateUpdaters.Count; _lateUpdaters.Add(c); }
+    }
+
+    /// <summary>Called when a component stops being active and enabled; its slot is emptied, not shifted.</summary>
+    internal void Unschedule(Component c)
+    {
+        if (c.UpdateSlot >= 0) { _updaters[c.UpdateSlot] = null; c.UpdateSlot = -1; _updaterHoles++; }
+        if (c.LateUpdateSlot >= 0) { _lateUpdaters[c.LateUpdateSlot] = null; c.LateUpdateSlot = -1; _lateUpdaterHoles++; }
+    }
+
+    private void RunStarts()
+    {
+        // Components that appear during a Start run their Start in this same phase.
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var c in _startBatch)
+            {
+                if (c.Started || c.Destroyed) continue;
+                if (!c.IsActiveAndEnabled) continue; // Start waits until it is enabled again
+                c.RunStart();
+            }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        // Components added during this loop are appended and first updated next frame.
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            if (c == null || !c.Started) continue;
+            c.Update();
+        }
+        if (_updaterHoles > 64 && _updaterHoles > _updaters.Count / 4) Compact(_updaters, ref _updaterHoles, late: false);
+    }
+
+    private void RunLateUpdates()
+    {
+        var count = _lateUpdaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _lateUpdaters[i];
+            if (c == null || !c.Started) continue;
+            c.LateUpdate();
+        }
+        if (_lateUpdaterHoles > 64 && _lateUpdaterHoles > _lateUpdaters.Count / 4) Compact(_lateUpdaters, ref _lateUpdaterHoles, late: true);
+    }
+
+    private static void Compact(List<Component?> list, ref int holes, bool late)
+    {
+        var w = 0;
+        for (var r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c == null) continue;
+            if (late) c.LateUpdateSlot = w; else c.UpdateSlot = w;
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
+        holes = 0;
+    }
+
+    /// <summary>Runs OnDisable / OnDestroy for everything marked, children before parents are detached.</summary>
+    internal void FlushDestroyed()
+    {
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var comps = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in comps)
+                {
+                    if (c.Destroyed) continue;
+                    c.RunDestroy();
+                    c.SceneObjectOrNull?.RemoveComponent(c);
+                    _all.Remove(c);
+                }
+            }
+            if (_destroyQueue.Count > 0)
+            {
+                var objs = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var o in objs) DestroyTree(o);
+            }
+        }
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c.Destroyed) continue;
+            c.RunDestroy();
+            _all.Remove(c);
+        }
+        obj.MarkDestroyed();
+        if (obj.Transform.Parent == null) _roots.Remove(obj);
+        obj.Transform.DetachFromParentSilently();
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (obj.Name == name && !obj.IsDestroyed) return obj;
+        foreach (var c in obj.Transform.Children)
+        {
+            var hit = FindIn(c.SceneObject, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static void CollectTag(SceneObject obj, string tag, List<SceneObject> list)
+    {
+        if (obj.Tag == tag && obj.IsAlive) list.Add(obj);
+        foreach (var c in obj.Transform.Children) CollectTag(c.SceneObject, tag, list);
+    }
+}
