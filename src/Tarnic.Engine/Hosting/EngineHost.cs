@@ -2,6 +2,7 @@ using Tarnic.Engine.Audio;
 using Tarnic.Engine.Input;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
+using Tarnic.Engine.Storage;
 
 namespace Tarnic.Engine.Hosting;
 
@@ -22,6 +23,7 @@ public abstract class EngineHost : IDisposable
         {
             Screen = new ScreenSize(options.ScreenWidth, options.ScreenHeight),
             Random = options.RandomSeed is int seed ? new Random(seed) : new Random(),
+            Preferences = new PreferenceStore(options.DataDirectory),
         };
         Audio = audio;
         Text = text;

@@ -1,4 +1,7 @@
 using Tarnic.Engine.Input;
+using Tarnic.Engine.Platform;
+using Tarnic.Engine.Resources;
+using Tarnic.Engine.Storage;
 
 namespace Tarnic.Engine.Scene;
 
@@ -42,6 +45,13 @@ public sealed class World
     public CoroutineRunner Coroutines { get; }
     public MainThreadQueue MainThread { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The platform's key-value store; hosts give it a file in the data folder.</summary>
+    public PreferenceStore? Preferences { get; set; }
+
+    public ResourceLibrary Resources { get; set; } = new();
+
+    public IDeviceInfo Device { get; set; } = new DesktopDeviceInfo("0.0.0", "tarnic.desktop");
 
     /// <summary>The world's random source; a host seeds it for repeatable runs.</summary>
     public Random Random { get; set; } = new();

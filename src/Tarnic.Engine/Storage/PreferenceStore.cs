@@ -1,0 +1,111 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Tarnic.Engine.Storage;
+
+/// <summary>
+/// The per-installation key-value store (integers, floats, text) kept in one JSON file in the data
+/// folder. Every write is saved at once, atomically: a temporary file is written and flushed, then
+/// renamed over the old one, so a crash leaves either the old or the new store, never half of one.
+/// An unreadable file is moved aside (kept for inspection) and a fresh store starts.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
+
+    public PreferenceStore(string dataDirectory)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        FilePath = Path.Combine(dataDirectory, FileName);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>When false, writes stay in memory until <see cref="Save"/> (used by benchmarks).</summary>
+    public bool AutoSave { get; set; } = true;
+
+    public bool HasKey(string key) { lock (_gate) return _values.ContainsKey(key); }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate)
+            return _values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out int i) ? i : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate)
+            return _values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out float f) ? f : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate)
+            return _values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out string? s) ? s : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+    public void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+    public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate) { if (!_values.Remove(key)) return; }
+        if (AutoSave) Save();
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate) _values.Clear();
+        if (AutoSave) Save();
+    }
+
+    /// <summary>Writes the store to disk atomically.</summary>
+    public void Save()
+    {
+        string json;
+        lock (_gate)
+        {
+            var obj = new JsonObject();
+            foreach (var (k, v) in _values) obj[k] = v?.DeepClone();
+            json = obj.ToJsonString();
+        }
+        var temp = FilePath + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var writer = new StreamWriter(stream))
+        {
+            writer.Write(json);
+            writer.Flush();
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, FilePath, overwrite: true);
+    }
+
+    private void Set(string key, JsonNode value)
+    {
+        lock (_gate) _values[key] = value;
+        if (AutoSave) Save();
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllText(FilePath));
+            if (node is not JsonObject obj) throw new JsonException("the store is not a JSON object");
+            foreach (var (k, v) in obj) _values[k] = v?.DeepClone();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            try { File.Move(FilePath, aside, overwrite: true); } catch (IOException) { }
+            _values.Clear();
+            Log.Error($"The preference store could not be read ({e.Message}); it was moved to {Path.GetFileName(aside)} and a fresh store starts.");
+        }
+    }
+}
