@@ -1,10 +1,14 @@
-using Tarnic.Engine.Scene;
-
 namespace Tarnic.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's transform with a material; swapping the material swaps the look.</summary>
-public class MeshRenderer : Component
+public class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
-    public Material? Material { get; set; }
+
+    internal override void Collect(RenderFrame frame)
+    {
+        if (Mesh == null) return;
+        var m = Material ?? DefaultMaterial;
+        frame.Meshes.Add(new MeshDraw(Mesh, Transform.WorldMatrix, m.Color, m.Emission, m.Unlit, m.Transparent));
+    }
 }

@@ -13,6 +13,7 @@ public sealed class RenderFrame
     public Color ClearColor = new(0.55f, 0.78f, 0.95f);
     public readonly List<MeshDraw> Meshes = [];
     public readonly List<UiDraw> Ui = [];
+    internal readonly List<MeshDraw> TransparentScratch = [];
 
     /// <summary>Canvas reference size; UI rectangles are in these units, origin bottom left, y up.</summary>
     public Vector2 CanvasSize = new(1080, 1920);

@@ -1,14 +1,55 @@
+using System.Numerics;
 using Tarnic.Engine.Scene;
 
 namespace Tarnic.Engine.Rendering;
 
-/// <summary>Fills a frame's draw lists from the scene: camera, light, visible meshes, then the UI.</summary>
+/// <summary>
+/// Fills a frame's draw lists from the scene: the main camera and the light, the meshes (opaque first,
+/// then transparent ones from far to near), then the UI of every canvas. Allocation-free per frame.
+/// </summary>
 public static class SceneRenderer
 {
+    private static readonly FarToNear FarToNearOrder = new();
+
     public static void Collect(World world, RenderFrame frame)
     {
-        // Filled in with the renderer components.
-        _ = world;
-        _ = frame;
+        var camera = Camera.FindMain(world);
+        frame.Light = world.Lights.Count > 0 ? world.Lights[0].Setup : LightSetup.Default;
+        if (camera != null)
+        {
+            frame.Camera = camera.View;
+            frame.ClearColor = camera.BackgroundColor;
+            CollectMeshes(world, frame, camera.Transform.Position);
+        }
+    }
+
+    private static void CollectMeshes(World world, RenderFrame frame, Vector3 eye)
+    {
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++) renderers[i].Collect(frame);
+
+        // Transparent draws go last, the farthest first, so blending sees what lies behind.
+        var draws = frame.Meshes;
+        var scratch = frame.TransparentScratch;
+        scratch.Clear();
+        var w = 0;
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var d = draws[i];
+            if (d.Transparent) scratch.Add(d); else draws[w++] = d;
+        }
+        if (scratch.Count == 0) return;
+        draws.RemoveRange(w, draws.Count - w);
+        FarToNearOrder.Eye = eye;
+        scratch.Sort(FarToNearOrder);
+        draws.AddRange(scratch);
+    }
+
+    private sealed class FarToNear : IComparer<MeshDraw>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshDraw a, MeshDraw b) =>
+            Vector3.DistanceSquared(b.World.Translation, Eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, Eye));
     }
 }

@@ -27,6 +27,7 @@ public abstract class Component
     internal bool Destroyed;
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
+    internal int ActiveSetSlot = -1;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
     internal SceneObject? SceneObjectOrNull => _sceneObject;
@@ -86,6 +87,7 @@ public abstract class Component
         if (_enabled && !EnabledCalled)
         {
             EnabledCalled = true;
+            OnEngineEnable();
             OnEnable();
             World.Schedule(this);
         }
@@ -97,7 +99,14 @@ public abstract class Component
         EnabledCalled = false;
         World.Unschedule(this);
         OnDisable();
+        OnEngineDisable();
     }
+
+    /// <summary>Engine components join their world's lists here (before the game's OnEnable runs).</summary>
+    internal virtual void OnEngineEnable() { }
+
+    /// <summary>Engine components leave their world's lists here (after the game's OnDisable ran).</summary>
+    internal virtual void OnEngineDisable() { }
 
     internal void RunStart()
     {

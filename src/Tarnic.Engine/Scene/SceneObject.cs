@@ -1,3 +1,5 @@
+using Tarnic.Engine.Rendering;
+
 namespace Tarnic.Engine.Scene;
 
 /// <summary>
@@ -20,6 +22,17 @@ public sealed class SceneObject
         Transform = new Transform(this);
         world.AddRoot(this);
         _activeInHierarchy = true;
+    }
+
+    /// <summary>A new object in the running world that shows a built-in shape in a colour.</summary>
+    public static SceneObject CreatePrimitive(PrimitiveType type, string? name = null, Color? color = null, Transform? parent = null)
+    {
+        var obj = new SceneObject(name ?? type.ToString());
+        if (parent != null) obj.Transform.SetParent(parent, worldPositionStays: false);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.Get(type);
+        renderer.Material = new Material(color ?? Color.White);
+        return obj;
     }
 
     public string Name { get; set; }

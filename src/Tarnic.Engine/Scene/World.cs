@@ -1,5 +1,6 @@
 using Tarnic.Engine.Input;
 using Tarnic.Engine.Platform;
+using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Resources;
 using Tarnic.Engine.Storage;
 
@@ -61,6 +62,11 @@ public sealed class World
 
     /// <summary>Extra per-frame systems (tweens, physics contacts, UI) in the order they were added.</summary>
     public FrameSystems Systems { get; } = new();
+
+    /// <summary>Active and enabled engine components of each kind, so a frame walks only those.</summary>
+    public ActiveSet<Camera> Cameras { get; } = new();
+    public ActiveSet<Light> Lights { get; } = new();
+    public ActiveSet<Renderer> Renderers { get; } = new();
 
     public IReadOnlyList<SceneObject> Roots => _roots;
     public int ComponentCount => _all.Count;

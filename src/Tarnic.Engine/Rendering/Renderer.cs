@@ -1,0 +1,19 @@
+using Tarnic.Engine.Scene;
+
+namespace Tarnic.Engine.Rendering;
+
+/// <summary>Something drawn in the 3D view with a material. Disable it (or its object) to hide it.</summary>
+public abstract class Renderer : Component
+{
+    /// <summary>Drawn for renderers that have no material of their own.</summary>
+    internal static readonly Material DefaultMaterial = new();
+
+    /// <summary>The material in use; setting it swaps the look at once. Without one the renderer draws plain white.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Adds this renderer's draws to the frame.</summary>
+    internal abstract void Collect(RenderFrame frame);
+
+    internal override void OnEngineEnable() => World.Renderers.Add(this);
+    internal override void OnEngineDisable() => World.Renderers.Remove(this);
+}
