@@ -24,6 +24,7 @@ public abstract class EngineHost : IDisposable
             Screen = new ScreenSize(options.ScreenWidth, options.ScreenHeight),
             Random = options.RandomSeed is int seed ? new Random(seed) : new Random(),
             Preferences = new PreferenceStore(options.DataDirectory),
+            Audio = audio,
         };
         Audio = audio;
         Text = text;

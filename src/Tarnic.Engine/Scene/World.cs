@@ -1,3 +1,4 @@
+using Tarnic.Engine.Audio;
 using Tarnic.Engine.Input;
 using Tarnic.Engine.Platform;
 using Tarnic.Engine.Rendering;
@@ -51,6 +52,9 @@ public sealed class World
     public PreferenceStore? Preferences { get; set; }
 
     public ResourceLibrary Resources { get; set; } = new();
+
+    /// <summary>The sound device; silent until a host gives it one, and silent for good on a machine without.</summary>
+    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
 
     public IDeviceInfo Device { get; set; } = new DesktopDeviceInfo("0.0.0", "tarnic.desktop");
 
