@@ -28,6 +28,7 @@ public abstract class EngineHost : IDisposable
         };
         Audio = audio;
         Text = text;
+        World.TextMeasurer = text;
         World.Current = World;
     }
 

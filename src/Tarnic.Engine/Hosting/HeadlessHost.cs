@@ -2,6 +2,8 @@ using System.Numerics;
 using Tarnic.Engine.Audio;
 using Tarnic.Engine.Input;
 using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+using Tarnic.Engine.UI;
 
 namespace Tarnic.Engine.Hosting;
 
@@ -84,6 +86,31 @@ public sealed class HeadlessHost : EngineHost
         }
         PointerUp();
         Step();
+    }
+
+    /// <summary>
+    /// Taps the centre of the named object: a UI element's rectangle, or else the screen point of a
+    /// world object's position. Throws when no active object has that name, so a test says what it missed.
+    /// </summary>
+    public void TapObject(string name) => Tap(ScreenPositionOfObject(name));
+
+    /// <summary>The screen pixel a tap on the named object aims at (see <see cref="TapObject"/>).</summary>
+    public Vector2 ScreenPositionOfObject(string name)
+    {
+        MakeCurrent();
+        var obj = World.Find(name, activeOnly: true);
+        if (obj == null) throw new InvalidOperationException($"No active object named '{name}' to tap.");
+        var rt = obj.GetComponent<RectTransform>();
+        return rt != null ? rt.ScreenCenter : ScreenPositionOf(obj.Transform.Position);
+    }
+
+    /// <summary>Where the main camera shows a world point, in screen pixels (origin bottom left).</summary>
+    public Vector2 ScreenPositionOf(Vector3 world)
+    {
+        MakeCurrent();
+        var camera = Camera.FindMain(World) ?? throw new InvalidOperationException("There is no camera to look through.");
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
     }
 
     protected override void Render(RenderFrame frame) { }

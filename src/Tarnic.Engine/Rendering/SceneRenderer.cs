@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnic.Engine.Scene;
+using Tarnic.Engine.UI;
 
 namespace Tarnic.Engine.Rendering;
 
@@ -21,6 +22,8 @@ public static class SceneRenderer
             frame.ClearColor = camera.BackgroundColor;
             CollectMeshes(world, frame, camera.Transform.Position);
         }
+        frame.CanvasSize = CanvasScaler.CanvasSize(world.Screen);
+        world.Ui.Collect(frame, world.TextMeasurer);
     }
 
     private static void CollectMeshes(World world, RenderFrame frame, Vector3 eye)

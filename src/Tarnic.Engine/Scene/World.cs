@@ -4,6 +4,7 @@ using Tarnic.Engine.Platform;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Resources;
 using Tarnic.Engine.Storage;
+using Tarnic.Engine.UI;
 
 namespace Tarnic.Engine.Scene;
 
@@ -32,6 +33,7 @@ public sealed class World
         Clock = clock ?? new GameClock();
         Coroutines = new CoroutineRunner(this);
         MainThread = new MainThreadQueue();
+        Ui = new UiSystem(this);
     }
 
     /// <summary>The world of the running host. Hosts set it; a test host sets its own.</summary>
@@ -47,6 +49,12 @@ public sealed class World
     public CoroutineRunner Coroutines { get; }
     public MainThreadQueue MainThread { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>Canvases, pointer notifications and the focused text field.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Measures text for layout; the host gives the one its renderer uses.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
 
     /// <summary>The platform's key-value store; hosts give it a file in the data folder.</summary>
     public PreferenceStore? Preferences { get; set; }
@@ -76,9 +84,10 @@ public sealed class World
     public int ComponentCount => _all.Count;
 
     /// <summary>
-    /// One frame. The order is: input (already captured by the host) → main-thread queue → Start of
-    /// new components → Update → routines → tweens and other systems (trigger contacts, UI) →
-    /// LateUpdate → end-of-frame routines → destruction. The host renders afterwards.
+    /// One frame. The order is: input (captured by the host; UI pointer notifications go out here, so
+    /// Update can tell a UI touch from a world touch) → main-thread queue → Start of new components →
+    /// Update → routines → tweens and other systems (trigger contacts) → LateUpdate → end-of-frame
+    /// routines → destruction. The host renders afterwards.
     /// </summary>
     public void RunFrame(float unscaledDeltaTime)
     {
@@ -87,6 +96,7 @@ public sealed class World
         try
         {
             Clock.Advance(unscaledDeltaTime);
+            Ui.DispatchPointer(Input);
             Systems.BeforeFrame();
             MainThread.RunPending();
             RunStarts();
@@ -125,11 +135,12 @@ public sealed class World
         FlushDestroyed();
     }
 
-    public SceneObject? Find(string name)
+    /// <summary>The first object with this name, depth first from the roots; with <paramref name="activeOnly"/>, the first active one.</summary>
+    public SceneObject? Find(string name, bool activeOnly = false)
     {
         foreach (var root in _roots)
         {
-            var hit = FindIn(root, name);
+            var hit = FindIn(root, name, activeOnly);
             if (hit != null) return hit;
         }
         return null;
@@ -203,7 +214,8 @@ public sealed class World
             {
                 if (c.Started || c.Destroyed) continue;
                 if (!c.IsActiveAndEnabled) continue; // Start waits until it is enabled again
-                c.RunStart();
+                try { c.RunStart(); }
+                catch (Exception e) { ReportFailure(c, "Start", e); }
             }
         }
     }
@@ -216,7 +228,8 @@ public sealed class World
         {
             var c = _updaters[i];
             if (c == null || !c.Started) continue;
-            c.Update();
+            try { c.Update(); }
+            catch (Exception e) { ReportFailure(c, "Update", e); }
         }
         if (_updaterHoles > 64 && _updaterHoles > _updaters.Count / 4) Compact(_updaters, ref _updaterHoles, late: false);
     }
@@ -228,10 +241,15 @@ public sealed class World
         {
             var c = _lateUpdaters[i];
             if (c == null || !c.Started) continue;
-            c.LateUpdate();
+            try { c.LateUpdate(); }
+            catch (Exception e) { ReportFailure(c, "LateUpdate", e); }
         }
         if (_lateUpdaterHoles > 64 && _lateUpdaterHoles > _lateUpdaters.Count / 4) Compact(_lateUpdaters, ref _lateUpdaterHoles, late: true);
     }
+
+    /// <summary>A failing component is logged and the frame goes on, as it does for every other component.</summary>
+    private static void ReportFailure(Component c, string phase, Exception e) =>
+        Log.Error($"{c.GetType().Name}.{phase} on '{c.SceneObjectOrNull?.Name}' failed: {e.Message}", e);
 
     private static void Compact(List<Component?> list, ref int holes, bool late)
     {
@@ -288,12 +306,13 @@ public sealed class World
         obj.Transform.DetachFromParentSilently();
     }
 
-    private static SceneObject? FindIn(SceneObject obj, string name)
+    private static SceneObject? FindIn(SceneObject obj, string name, bool activeOnly)
     {
+        if (activeOnly && !obj.ActiveInHierarchy) return null;
         if (obj.Name == name && !obj.IsDestroyed) return obj;
         foreach (var c in obj.Transform.Children)
         {
-            var hit = FindIn(c.SceneObject, name);
+            var hit = FindIn(c.SceneObject, name, activeOnly);
             if (hit != null) return hit;
         }
         return null;
