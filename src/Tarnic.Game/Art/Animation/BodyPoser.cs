@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tarnic.Art.Bodies;
+using Tarnic.Engine.Animation;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+
+namespace Tarnic.Art.Animation;
+
+/// <summary>
+/// Moves a body's joints every frame from the state its <see cref="Animator"/> plays ("Idle", "Run",
+/// "Attack", "Victory", "Die") and the time spent in it, cross-fading briefly when the state changes
+/// or restarts. It also keeps the blob shadow under the hopping figure, and shows each coloured part's
+/// plain twin while a hit blink or death colour overrides the part's material (vertex colours would
+/// otherwise tint the flash).
+/// </summary>
+public sealed class BodyPoser : Component
+{
+    private const int JointCount = (int)Joint.FrontR + 1;
+    private const float BlendSeconds = 0.12f;
+
+    private readonly Transform?[] _joints = new Transform?[JointCount];
+    private readonly Vector3[] _restPosition = new Vector3[JointCount];
+    private readonly JointPose[] _target = new JointPose[JointCount];
+    private readonly JointPose[] _from = new JointPose[JointCount];
+    private readonly JointPose[] _current = new JointPose[JointCount];
+    private readonly List<TintedPart> _tinted = [];
+    private string _state = "";
+    private float _lastTime;
+    private float _blend = 1f;
+    private Transform? _shadow;
+    private Vector3 _shadowScale = Vector3.One;
+
+    public Animator? animator;
+    public RigKind rig;
+
+    /// <summary>Called by the body builder for each part named like a joint.</summary>
+    internal void BindJoint(Joint joint, Transform part)
+    {
+        _joints[(int)joint] = part;
+        _restPosition[(int)joint] = part.LocalPosition;
+    }
+
+    internal void BindShadow(Transform shadow)
+    {
+        _shadow = shadow;
+        _shadowScale = shadow.LocalScale;
+    }
+
+    internal void BindTinted(MeshRenderer renderer, Mesh colored, Mesh plain) =>
+        _tinted.Add(new TintedPart(renderer, renderer.Material, colored, plain));
+
+    /// <summary>The pose of a joint as last applied (for tests and tools).</summary>
+    public JointPose CurrentPose(Joint joint) => _current[(int)joint];
+
+    protected override void LateUpdate()
+    {
+        var state = animator?.CurrentState is { Length: > 0 } s ? s : "Idle";
+        var t = animator?.StateTime ?? Time.GameTime;
+        if (state != _state || t + 1e-4f < _lastTime)
+        {
+            Array.Copy(_current, _from, JointCount);
+            _blend = 0f;
+            _state = state;
+        }
+        _lastTime = t;
+
+        if (rig == RigKind.Archer) ArcherMoves.Pose(state, t, _target);
+        else DinoMoves.Pose(state, t, _target);
+
+        if (_blend < 1f)
+        {
+            _blend = MathF.Min(1f, _blend + Time.DeltaTime / BlendSeconds);
+            var k = _blend * _blend * (3f - 2f * _blend);
+            for (var i = 0; i < JointCount; i++) _current[i] = JointPose.Lerp(_from[i], _target[i], k);
+        }
+        else Array.Copy(_target, _current, JointCount);
+
+        for (var i = 0; i < JointCount; i++)
+        {
+            var joint = _joints[i];
+            if (joint == null) continue;
+            joint.LocalPosition = _restPosition[i] + _current[i].Offset;
+            joint.LocalRotation = _current[i].Rotation;
+        }
+
+        if (_shadow != null)
+        {
+            // A hopping body's shadow shrinks a little; a fallen one spreads out.
+            var lift = _current[(int)Joint.Rig].Offset.Y;
+            _shadow.LocalScale = _shadowScale * Math.Clamp(1f - lift * 1.6f, 0.6f, 1.2f);
+        }
+
+        foreach (var part in _tinted)
+        {
+            var want = ReferenceEquals(part.Renderer.Material, part.Normal) ? part.Colored : part.Plain;
+            if (!ReferenceEquals(part.Renderer.Mesh, want)) part.Renderer.Mesh = want;
+        }
+    }
+
+    private readonly record struct TintedPart(MeshRenderer Renderer, Material? Normal, Mesh Colored, Mesh Plain);
+}

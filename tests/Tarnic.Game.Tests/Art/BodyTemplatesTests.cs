@@ -1,0 +1,94 @@
+using System.Numerics;
+using Tarnic.Art;
+using Tarnic.Art.Animation;
+using Tarnic.Battle;
+using Tarnic.Engine.Hosting;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Resources;
+
+namespace Tarnic.Game.Tests.Art;
+
+public sealed class BodyTemplatesTests
+{
+    public static TheoryData<int> AllKinds() => [.. BodyTemplates.Values];
+
+    [Theory]
+    [MemberData(nameof(AllKinds))]
+    public void Every_kind_has_a_complete_body_under_its_path(int value)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var resources = new ResourceLibrary();
+        BodyTemplates.Register(resources);
+
+        var root = resources.Instantiate(BodyTemplates.PathPrefix + value, host.World);
+
+        Assert.NotNull(root);
+        var body = root.GetComponent<CharacterBody>();
+        Assert.NotNull(body);
+        Assert.NotNull(body.animator);
+        Assert.Equal(["Idle", "Run", "Attack", "Victory", "Die"], body.anims);
+        Assert.NotNull(body.healthPos);
+        Assert.NotNull(body.bulletPos);
+        // The health bar floats above the model, the muzzle sits inside its height.
+        var top = root.GetComponentsInChildren<MeshRenderer>().Max(r => Vector3.Transform(r.Mesh!.Bounds.Max, r.Transform.WorldMatrix).Y);
+        Assert.True(body.healthPos.Position.Y > top - 0.05f, $"health bar at {body.healthPos.Position.Y}, model top at {top}");
+        Assert.InRange(body.bulletPos.Position.Y, 0.1f, top);
+        var renderers = root.GetComponentsInChildren<MeshRenderer>();
+        Assert.InRange(renderers.Count, 5, 20);
+        Assert.Equal(renderers.Count - 1, body.listChangeBodyColor.Length); // every part but the shadow blinks and greys
+    }
+
+    [Fact]
+    public void Bodies_of_one_kind_share_their_meshes()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var a = BodyTemplates.Instantiate(105, host.World).GetComponentsInChildren<MeshRenderer>();
+        var b = BodyTemplates.Instantiate(105, host.World).GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(a.Select(r => r.Mesh), b.Select(r => r.Mesh));
+    }
+
+    [Fact]
+    public void An_unknown_kind_falls_back_to_the_first_tier_of_its_side()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var body = BodyTemplates.Instantiate(157, host.World);
+        Assert.Equal(
+            BodyTemplates.Instantiate(100, host.World).GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh),
+            body.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(108)]
+    public void A_dying_body_ends_up_lying_on_the_ground(int value)
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var body = BodyTemplates.Instantiate(value, host.World).GetComponent<CharacterBody>()!;
+        host.Step(5);
+        body.PlayAnim("Die");
+        host.RunSeconds(1.5f);
+
+        var rig = body.Transform.Find("Rig")!;
+        var up = Vector3.Transform(Vector3.UnitY, rig.Rotation);
+        Assert.True(up.Y < 0.3f, $"still upright: {up}");
+    }
+
+    [Fact]
+    public void A_blinking_part_shows_its_plain_mesh_and_returns_to_its_colours()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var body = BodyTemplates.Instantiate(0, host.World).GetComponent<CharacterBody>()!;
+        host.Step(2);
+        var part = body.listChangeBodyColor[0];
+        var renderer = part.GetComponent<MeshRenderer>()!;
+        var colored = renderer.Mesh!;
+
+        body.SetHitDamage();
+        host.Step(1);
+        Assert.NotSame(colored, renderer.Mesh);
+        Assert.Null(renderer.Mesh!.Colors); // a white flash must not be tinted by the vertex colours
+
+        host.RunSeconds(0.3f);
+        Assert.Same(colored, renderer.Mesh);
+    }
+}
