@@ -15,6 +15,8 @@ namespace Tarnic.Engine.Scene;
 /// <item><c>OnDestroy</c> — at the end of the frame in which <c>Destroy</c> was called.</item>
 /// </list>
 /// Application hooks: <c>OnApplicationPause</c>, <c>OnApplicationFocus</c>, <c>OnApplicationQuit</c>.
+/// Trigger volumes: <c>OnTriggerEnter</c> / <c>OnTriggerExit</c>. An exception thrown from Start,
+/// Update or LateUpdate is logged and the frame goes on.
 /// The frame order itself is written down once, in <see cref="World.RunFrame"/>.
 /// </summary>
 public abstract class Component
@@ -62,6 +64,12 @@ public abstract class Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>A collider began to touch a trigger volume: sent to both objects, once per contact.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>A collider stopped touching a trigger volume.</summary>
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);

@@ -4,6 +4,7 @@ using Tarnic.Engine.Platform;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Resources;
 using Tarnic.Engine.Storage;
+using Tarnic.Engine.Tweens;
 using Tarnic.Engine.UI;
 
 namespace Tarnic.Engine.Scene;
@@ -34,6 +35,8 @@ public sealed class World
         Coroutines = new CoroutineRunner(this);
         MainThread = new MainThreadQueue();
         Ui = new UiSystem(this);
+        Tweens = new TweenRunner(this);
+        Triggers = new Physics.TriggerContacts(this);
     }
 
     /// <summary>The world of the running host. Hosts set it; a test host sets its own.</summary>
@@ -52,6 +55,9 @@ public sealed class World
 
     /// <summary>Canvases, pointer notifications and the focused text field.</summary>
     public UiSystem Ui { get; }
+
+    /// <summary>Running tweens (see <see cref="Tween"/>).</summary>
+    public TweenRunner Tweens { get; }
 
     /// <summary>Measures text for layout; the host gives the one its renderer uses.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
@@ -79,6 +85,10 @@ public sealed class World
     public ActiveSet<Camera> Cameras { get; } = new();
     public ActiveSet<Light> Lights { get; } = new();
     public ActiveSet<Renderer> Renderers { get; } = new();
+    public ActiveSet<Physics.Collider> Colliders { get; } = new();
+
+    /// <summary>Trigger volumes and what touches them.</summary>
+    public Physics.TriggerContacts Triggers { get; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
     public int ComponentCount => _all.Count;
@@ -86,7 +96,7 @@ public sealed class World
     /// <summary>
     /// One frame. The order is: input (captured by the host; UI pointer notifications go out here, so
     /// Update can tell a UI touch from a world touch) → main-thread queue → Start of new components →
-    /// Update → routines → tweens and other systems (trigger contacts) → LateUpdate → end-of-frame
+    /// Update → routines → tweens → trigger contacts → other systems → LateUpdate → end-of-frame
     /// routines → destruction. The host renders afterwards.
     /// </summary>
     public void RunFrame(float unscaledDeltaTime)
@@ -102,6 +112,8 @@ public sealed class World
             RunStarts();
             RunUpdates();
             Coroutines.Tick();
+            Tweens.Tick();
+            Triggers.Tick();
             Systems.Tick();
             RunLateUpdates();
             Coroutines.TickEndOfFrame();
