@@ -1,0 +1,152 @@
+using System.Globalization;
+using Tarnic.Core;
+using Tarnic.Engine.Scene;
+
+namespace Tarnic.Data;
+
+/// <summary>
+/// Drives the remote-configuration service (start, fetch, typed reads) and forwards simple events to
+/// the analytics service. The service's continuations run on worker threads and touch only the service
+/// and <see cref="firebaseInitialized"/>; everything else is posted to the main thread.
+/// </summary>
+public static class FirebaseManager
+{
+    public const int FETCH_TIMEOUT_MS = 10000;
+    public const int MINIMUM_FETCH_INTERVAL_MS = 1000;
+    public const string REMOTE_CONFIG_CACHE = "remote-config.json";
+    public const string ANALYTICS_LOG = "analytics.log";
+
+    public static volatile bool firebaseInitialized;
+    public static Dictionary<string, object> defaultConfig = [];
+
+    /// <summary>The remote-configuration service; the desktop one is made on first <see cref="Init"/> unless set.</summary>
+    public static IRemoteConfigService? service;
+
+    /// <summary>The analytics service; the desktop one is made on first <see cref="Init"/> unless set.</summary>
+    public static IAnalytics? analytics;
+
+    /// <summary>The last fetch run (completes once the values are on their way to the main thread); for tests.</summary>
+    public static Task fetchTask = Task.CompletedTask;
+
+    static FirebaseManager() => GameStatics.OnReset(() =>
+    {
+        firebaseInitialized = false;
+        defaultConfig = [];
+        service = null;
+        analytics = null;
+        fetchTask = Task.CompletedTask;
+    });
+
+    public static void Init()
+    {
+        var folder = DataSettings.DataFolder();
+        service ??= new HttpRemoteConfigService(DataSettings.Current.RemoteConfigAddress, Path.Combine(folder, REMOTE_CONFIG_CACHE));
+        analytics ??= new FileAnalytics(Path.Combine(folder, ANALYTICS_LOG));
+        InitFirebase(World.Current);
+    }
+
+    private static void InitFirebase(World world)
+    {
+        AppUtils.Log("Firebase: starting the remote configuration service");
+        var remote = service!;
+        Task<DependencyStatus> check;
+        try
+        {
+            check = remote.CheckAndFixDependenciesAsync();
+        }
+        catch (Exception e)
+        {
+            AppUtils.LogError(e);
+            return;
+        }
+        fetchTask = check.ContinueWith(async t =>
+        {
+            if (t.IsFaulted)
+            {
+                AppUtils.LogError(t.Exception!.GetBaseException());
+                firebaseInitialized = false;
+                return;
+            }
+            var status = t.Result;
+            AppUtils.Log("Firebase: dependency status " + status);
+            if (status != DependencyStatus.Available)
+            {
+                firebaseInitialized = false;
+                AppUtils.Log("Firebase: could not resolve all dependencies: " + status);
+                return;
+            }
+            firebaseInitialized = true;
+            world.MainThread.Post(EventLogin);
+            AppUtils.Log("InitRemoteConfig");
+            await FetchDataAsync(remote, world).ConfigureAwait(false);
+        }, TaskScheduler.Default).Unwrap();
+    }
+
+    private static async Task FetchDataAsync(IRemoteConfigService remote, World world)
+    {
+        AppUtils.Log("Firebase: fetching data...");
+        try
+        {
+            await remote.SetConfigSettingsAsync(FETCH_TIMEOUT_MS, MINIMUM_FETCH_INTERVAL_MS).ConfigureAwait(false);
+            await remote.SetDefaultsAsync(new Dictionary<string, object>()).ConfigureAwait(false);
+            var ok = await remote.FetchAndActivateAsync().ConfigureAwait(false);
+            AppUtils.Log(ok ? "Firebase: remote values fetched and activated" : "Firebase: fetch failed; the last active values stay");
+        }
+        catch (Exception e)
+        {
+            AppUtils.LogError(e);
+        }
+        // Whether it worked or not, the values (or their fetch defaults) go in on the main thread.
+        world.MainThread.Post(() => RemoteConfig.CONFIG.LoadConfigFromFirebaseRemote());
+    }
+
+    /// <summary>The service's text for the key; <paramref name="def"/> when it has none or it is empty.</summary>
+    public static string GetStringValueConfig(string key, string def)
+    {
+        try
+        {
+            var text = service?.GetValue(key);
+            return string.IsNullOrEmpty(text) ? def : text;
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Error($"Firebase: reading \"{key}\" failed: {e.Message}");
+            return defaultConfig.TryGetValue(key, out var v) ? Convert.ToString(v, CultureInfo.InvariantCulture) ?? def : def;
+        }
+    }
+
+    /// <summary>Read as a 64-bit integer and cut to 32 bits; <paramref name="def"/> when there is no integer.</summary>
+    public static int GetIntValueConfig(string key, int def) =>
+        long.TryParse(Raw(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? unchecked((int)v) : def;
+
+    public static bool GetBoolValueConfig(string key, bool def) =>
+        bool.TryParse(Raw(key), out var v) ? v : def;
+
+    /// <summary>Read as a double and narrowed to a float.</summary>
+    public static float GetFloatValueConfig(string key, float def) =>
+        double.TryParse(Raw(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? (float)v : def;
+
+    /// <summary>The analytics service's predefined login event, without parameters.</summary>
+    public static void EventLogin() => analytics?.LogLogin();
+
+    /// <summary>An event named <paramref name="key"/> with "success" = 1, once the service has started.</summary>
+    public static void Log(string key)
+    {
+        if (!firebaseInitialized) return;
+        analytics?.LogEvent(key, new AnalyticsParameter("success", 1));
+        AppUtils.Log("Firebase log: " + key);
+    }
+
+    private static string? Raw(string key)
+    {
+        try
+        {
+            return service?.GetValue(key)?.Trim();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Error($"Firebase: reading \"{key}\" failed: {e.Message}");
+            return null;
+        }
+    }
+}
