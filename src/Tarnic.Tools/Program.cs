@@ -1,12 +1,14 @@
 using Tarnic.Tools;
+using Tarnic.Tools.Commands;
 
-return args.Length > 0 && args[0] == "sounds"
-    ? SoundsCommand.Run(args[1..])
-    : Usage();
-
-static int Usage()
+// One line per command: its name, what it takes, and what runs it. New commands are added here.
+var commands = new ToolCommand[]
 {
-    Console.Error.WriteLine("usage: Tarnic.Tools COMMAND ...");
-    Console.Error.WriteLine("  " + SoundsCommand.Usage);
-    return 2;
-}
+    new("encrypt", "FILE", "print the encrypted (Base64) text of a plain balance file", CipherCommands.Encrypt),
+    new("decrypt", "FILE", "print the plain text of an encrypted balance file", CipherCommands.Decrypt),
+    new("generate-levels", "[--count N] [--report FILE] [--content DIR]", "write the campaign levels (DeployConfig.json) from the difficulty curve", GenerateLevelsCommand.Run),
+    new("pack", "[--content DIR]", "encrypt the balance sources into the packed folder the game ships", PackCommand.Run),
+    new("sounds", "OUTDIR", "write every game sound as a WAV file and print length, peak and loudness", SoundsCommand.Run),
+};
+
+return ToolCommand.Dispatch(commands, args);
