@@ -1,3 +1,4 @@
+using Tarnic.Core;
 using Tarnic.Engine.Scene;
 
 namespace Tarnic.Data;
@@ -22,6 +23,8 @@ public static class BalanceFile
     /// until then every file comes from the packed resources.
     /// </summary>
     public static Func<string, string?>? bundleText;
+
+    static BalanceFile() => GameStatics.OnReset(() => bundleText = null);
 
     public static T Load<T>(string name) where T : class
     {
