@@ -40,9 +40,22 @@ public static class FirebaseManager
     public static void Init()
     {
         var folder = DataSettings.DataFolder();
-        service ??= new HttpRemoteConfigService(DataSettings.Current.RemoteConfigAddress, Path.Combine(folder, REMOTE_CONFIG_CACHE));
+        service ??= DesktopService(DataSettings.Current.RemoteConfigAddress, Path.Combine(folder, REMOTE_CONFIG_CACHE));
         analytics ??= new FileAnalytics(Path.Combine(folder, ANALYTICS_LOG));
         InitFirebase(World.Current);
+    }
+
+    internal static HttpRemoteConfigService DesktopService(string address, string cacheFile)
+    {
+        try
+        {
+            return new HttpRemoteConfigService(address, cacheFile);
+        }
+        catch (ArgumentException e)
+        {
+            Engine.Log.Error(e.Message + " The default address " + DataSettings.DEFAULT_REMOTE_CONFIG_ADDRESS + " is used.");
+            return new HttpRemoteConfigService(DataSettings.DEFAULT_REMOTE_CONFIG_ADDRESS, cacheFile);
+        }
     }
 
     private static void InitFirebase(World world)
