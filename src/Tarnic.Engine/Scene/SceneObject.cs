@@ -47,8 +47,17 @@ public sealed class SceneObject
     /// <summary>Set by <see cref="World.Destroy(SceneObject)"/>; the object goes at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
-    /// <summary>True while the object exists and has not been asked to go.</summary>
-    public bool IsAlive => !IsDestroyed && !IsDestroyPending;
+    /// <summary>True while the object exists and neither it nor a parent has been asked to go.</summary>
+    public bool IsAlive
+    {
+        get
+        {
+            if (IsDestroyed) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.SceneObject.IsDestroyPending) return false;
+            return true;
+        }
+    }
 
     /// <summary>Kept when the world loads another scene.</summary>
     public bool SurvivesSceneLoad { get; set; }

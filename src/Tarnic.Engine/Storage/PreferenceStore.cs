@@ -15,6 +15,7 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
+    private readonly Lock _fileGate = new();
 
     public PreferenceStore(string dataDirectory)
     {
@@ -64,8 +65,11 @@ public sealed class PreferenceStore
         if (AutoSave) Save();
     }
 
-    /// <summary>Writes the store to disk atomically.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the store to disk atomically. A disk that refuses the write is logged; the values stay
+    /// in memory and the next save tries again, so a full disk never takes the game down.
+    /// </summary>
+    public bool Save()
     {
         string json;
         lock (_gate)
@@ -74,15 +78,27 @@ public sealed class PreferenceStore
             foreach (var (k, v) in _values) obj[k] = v?.DeepClone();
             json = obj.ToJsonString();
         }
-        var temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
+        lock (_fileGate)
         {
-            writer.Write(json);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
+            var temp = FilePath + ".tmp";
+            try
+            {
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (var writer = new StreamWriter(stream))
+                {
+                    writer.Write(json);
+                    writer.Flush();
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temp, FilePath, overwrite: true);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The preference store could not be saved ({e.Message}); its values are kept in memory.");
+                return false;
+            }
         }
-        File.Move(temp, FilePath, overwrite: true);
     }
 
     private void Set(string key, JsonNode value)
@@ -102,10 +118,16 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(FilePath, aside, overwrite: true); } catch (IOException) { }
+            // Kept, never overwritten: each unreadable file gets a name of its own.
+            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff");
+            for (var n = 1; File.Exists(aside); n++) aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff") + "-" + n;
+            var moved = true;
+            try { File.Move(FilePath, aside); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { moved = false; }
             _values.Clear();
-            Log.Error($"The preference store could not be read ({e.Message}); it was moved to {Path.GetFileName(aside)} and a fresh store starts.");
+            Log.Error(moved
+                ? $"The preference store could not be read ({e.Message}); it was moved to {Path.GetFileName(aside)} and a fresh store starts."
+                : $"The preference store could not be read ({e.Message}) nor moved aside; a fresh store starts in memory.");
         }
     }
 }

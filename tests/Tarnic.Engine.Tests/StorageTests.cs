@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Tarnic.Engine.Hosting;
+using Tarnic.Engine.Storage;
+
+namespace Tarnic.Engine.Tests;
+
+public sealed class StorageTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnic-store-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Values_survive_a_new_store_on_the_same_folder()
+    {
+        var store = new PreferenceStore(_dir);
+        store.SetInt("pref_tut_index", 3);
+        store.SetFloat("volume", 0.25f);
+        store.SetString("GameData", "{\"coin\":12,\"name\":\"Ünïcødé \\\"quoted\\\"\"}");
+        store.SetInt("gone", 1);
+        store.DeleteKey("gone");
+
+        var again = new PreferenceStore(_dir);
+        Assert.Equal(3, again.GetInt("pref_tut_index"));
+        Assert.Equal(0.25f, again.GetFloat("volume"));
+        Assert.Equal("{\"coin\":12,\"name\":\"Ünïcødé \\\"quoted\\\"\"}", again.GetString("GameData"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal(7, again.GetInt("missing", 7));
+        Assert.Equal("x", again.GetString("volume", "x")); // the wrong kind reads as the default
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("")]
+    public void An_unreadable_store_is_moved_aside_kept_and_a_fresh_one_starts(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, PreferenceStore.FileName);
+        File.WriteAllText(path, content);
+        using var capture = new LogCapture("preference store could not be read");
+
+        var store = new PreferenceStore(_dir);
+        Assert.False(store.HasKey("anything"));
+        var aside = Directory.GetFiles(_dir, PreferenceStore.FileName + ".corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.NotEmpty(capture.Lines);
+
+        store.SetInt("coin", 5);
+        Assert.Equal(5, new PreferenceStore(_dir).GetInt("coin"));
+    }
+
+    [Fact]
+    public void A_process_killed_while_writing_leaves_a_whole_store()
+    {
+        var testAssembly = typeof(Program).Assembly.Location;
+        for (var round = 0; round < 3; round++)
+        {
+            using var child = Process.Start(new ProcessStartInfo("dotnet", [testAssembly, Program.HammerStore, _dir])
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            Assert.Equal("ready", child.StandardOutput.ReadLine());
+            // Let it write for a while, then kill it without warning, at a moment it does not choose.
+            Thread.Sleep(150 + round * 100);
+            child.Kill();
+            child.WaitForExit();
+
+            var text = File.ReadAllText(Path.Combine(_dir, PreferenceStore.FileName));
+            Assert.IsType<JsonObject>(JsonNode.Parse(text)); // whole JSON, never half a file
+            var store = new PreferenceStore(_dir);
+            Assert.True(store.GetInt("count", -1) >= 0);
+            Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        }
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_keeps_its_values_and_logs()
+    {
+        var store = new PreferenceStore(_dir);
+        using var capture = new LogCapture("could not be saved");
+        Directory.Delete(_dir, recursive: true);
+        store.SetInt("coin", 9); // the folder is gone: the write fails, the game goes on
+        Assert.Equal(9, store.GetInt("coin"));
+        Assert.NotEmpty(capture.Lines);
+    }
+
+    [Fact]
+    public void PlayerPrefs_read_the_running_hosts_store()
+    {
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = _dir });
+        PlayerPrefs.SetString("name", "Rex");
+        Assert.Equal("Rex", new PreferenceStore(_dir).GetString("name"));
+    }
+}
