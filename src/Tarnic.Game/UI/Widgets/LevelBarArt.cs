@@ -1,0 +1,82 @@
+using System.Numerics;
+using Tarnic.Engine.Rendering;
+
+namespace Tarnic.UI.Widgets;
+
+/// <summary>
+/// The level bar's pictures, painted in code once: a round badge per map (meadow, desert, snow,
+/// volcano, jungle: sky, a hill or peak, a sun) and the two step marks (ahead: a pale dot; done:
+/// a gold coin with a tick).
+/// </summary>
+public static class LevelBarArt
+{
+    private const int BadgeSize = 128;
+    private const int StepSize = 64;
+
+    private static readonly Lazy<Sprite[]> _maps = new(() =>
+    [
+        Badge("Meadow", "#7DD3FC", "#4ADE80", "#16A34A", "#FDE047"),
+        Badge("Desert", "#FDBA74", "#FCD34D", "#D97706", "#FFF7ED"),
+        Badge("Snow", "#BAE6FD", "#F8FAFC", "#94A3B8", "#FEF9C3"),
+        Badge("Volcano", "#7F1D1D", "#57534E", "#292524", "#F97316"),
+        Badge("Jungle", "#86EFAC", "#15803D", "#14532D", "#FACC15"),
+    ]);
+
+    private static readonly Lazy<Sprite> _ahead = new(() => Paint("StepAhead", StepSize, p => Disc(p, Color.FromHex("#E5E7EB"), Color.FromHex("#6B7280"))));
+    private static readonly Lazy<Sprite> _done = new(() => Paint("StepDone", StepSize, p =>
+    {
+        var c = Disc(p, Color.FromHex("#FFD23F"), Color.FromHex("#B45309"));
+        return Tick(p) ? Color.White with { A = c.A } : c;
+    }));
+
+    public static IReadOnlyList<Sprite> MapBadges() => _maps.Value;
+    public static Sprite StepAhead() => _ahead.Value;
+    public static Sprite StepDone() => _done.Value;
+
+    private static Sprite Badge(string name, string sky, string hill, string peak, string sun)
+    {
+        Color skyC = Color.FromHex(sky), hillC = Color.FromHex(hill), peakC = Color.FromHex(peak), sunC = Color.FromHex(sun);
+        return Paint("Map" + name, BadgeSize, p =>
+        {
+            var c = Color.Lerp(skyC, Color.White, 0.35f * (1 - p.Y)); // lighter towards the horizon
+            if (Vector2.Distance(p, new Vector2(-0.35f, 0.45f)) < 0.18f) c = sunC;
+            if (p.Y < 0.35f - 0.9f * MathF.Abs(p.X - 0.2f)) c = peakC; // the peak
+            if (p.Y < -0.1f + 0.12f * MathF.Cos(p.X * 3f)) c = hillC; // rolling ground
+            return Disc(p, c, Color.White, rim: 0.1f);
+        });
+    }
+
+    /// <summary>A disc with a rim, edges smoothed over about a pixel; clear outside.</summary>
+    private static Color Disc(Vector2 p, Color inside, Color rimColor, float rim = 0.14f)
+    {
+        var r = p.Length();
+        var c = r > 1f - rim ? rimColor : inside;
+        var alpha = Math.Clamp((1f - r) * 40f, 0f, 1f);
+        return c with { A = c.A * alpha };
+    }
+
+    // A check mark: two strokes, short down-right then long up-right.
+    private static bool Tick(Vector2 p) =>
+        DistanceToSegment(p, new(-0.42f, 0.02f), new(-0.12f, -0.3f)) < 0.11f ||
+        DistanceToSegment(p, new(-0.12f, -0.3f), new(0.45f, 0.35f)) < 0.11f;
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + t * ab);
+    }
+
+    /// <summary>Paints a square texture; the painter gets points from (-1, -1) bottom left to (1, 1) top right.</summary>
+    private static Sprite Paint(string name, int size, Func<Vector2, Color> painter)
+    {
+        var texture = new Texture(name, size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / size * 2 - 1, 1 - (y + 0.5f) / size * 2);
+                texture.SetPixel(x, y, painter(p));
+            }
+        return new Sprite(name, texture);
+    }
+}
