@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnic.Art.Sounds;
+using Tarnic.Core;
 using Tarnic.Engine.Hosting;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
@@ -114,7 +115,7 @@ public sealed class SoundManagerTests : IDisposable
 
         using var relaunched = new HeadlessHost(new HostOptions { DataDirectory = _game.DataFolder, RandomSeed = 2 });
         relaunched.MakeCurrent();
-        Core.GameStatics.Reset();
+        GameStatics.Reset();
         var again = SoundLayout.BuildManager(relaunched.World);
         Assert.Same(again, SoundManager.INSTANCE);
         Assert.False(again.IsOnSound());
@@ -149,7 +150,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Empty(second.audioMap);
         Assert.True(first.SceneObject.SurvivesSceneLoad);
 
-        Core.GameStatics.Reset();
+        GameStatics.Reset();
         var holder = new SceneObject("Doubled");
         var a = holder.AddComponent(new Services.Sound { sound = ESound.BUTTON, audio = holder.AddComponent<Engine.Audio.AudioSource>() });
         var b = holder.AddComponent(new Services.Sound { sound = ESound.BUTTON, audio = holder.AddComponent<Engine.Audio.AudioSource>() });
