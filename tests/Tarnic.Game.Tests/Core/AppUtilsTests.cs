@@ -116,4 +116,22 @@ public sealed class AppUtilsTests : IDisposable
         Assert.False(AppUtils.NeedShowRate());
         Assert.Equal(lastAllowed, AntiCheatPref.GetInt(AppUtils.PREF_LAST_SHOW_RATE, 0));
     }
+
+    [Fact]
+    public void Canvas_positions_are_measured_from_the_canvas_centre()
+    {
+        var canvas = Tarnic.Engine.UI.Canvas.Create(world: _game.Host.World);
+        var camera = new Tarnic.Engine.Scene.SceneObject("camera", _game.Host.World) { Tag = Tarnic.Engine.Rendering.Camera.MainCameraTag }
+            .AddComponent<Tarnic.Engine.Rendering.Camera>();
+        camera.Transform.Position = new System.Numerics.Vector3(0, 10, -10);
+        camera.Transform.LookAt(System.Numerics.Vector3.Zero);
+        var size = canvas.Size;
+        Assert.Equal(new System.Numerics.Vector3(size.X / 2, -size.Y / 2, 0), AppUtils.ViewportToCanvasPosition(canvas, new(1, 0, 0)));
+        Assert.Equal(System.Numerics.Vector3.Zero, AppUtils.ScreenToCanvasPosition(canvas, new(270, 480, 0)));
+        var looked = AppUtils.WorldToCanvasPosition(canvas, System.Numerics.Vector3.Zero);
+        Assert.True(looked.Length() < 0.5f, looked.ToString());
+        Assert.True(AppUtils.WorldToUISpace(canvas, System.Numerics.Vector3.Zero).Length() < 0.5f);
+        var right = AppUtils.WorldToCanvasPosition(canvas, new(1, 0, 0));
+        Assert.True(right.X > 1 && MathF.Abs(right.Y) < 0.5f, right.ToString());
+    }
 }
