@@ -1,0 +1,11 @@
+using Tarnic.Core;
+
+namespace Tarnic.Online.Messages;
+
+/// <summary>Sets the player's public properties at the server.</summary>
+[EventIO(Events.UPDATE_PROPERTY)]
+public sealed class CSUpdateProperty
+{
+    public Dictionary<string, string> keyValues = [];
+    public string[]? properties;
+}
