@@ -21,6 +21,11 @@ public class SocketConnection : Component
     /// <summary>Packets held while down; past this the oldest go, so a long outage cannot eat memory.</summary>
     public const int MAX_HELD_PACKETS = 512;
 
+    /// <summary>Held packets go out at most this many at a time, every <see cref="HELD_BATCH_SECONDS"/>,
+    /// so that a backlog stays under the server's per-connection message limit.</summary>
+    public const int HELD_BATCH = 10;
+    public const double HELD_BATCH_SECONDS = 0.5;
+
     /// <summary>The transport every new connection uses; tests give a component its own before it wakes.</summary>
     public static readonly Func<Uri, ISocketTransport> DEFAULT_TRANSPORT =
         endpoint => new SocketIOTransport(endpoint, TimeSpan.FromSeconds(CONNECTION_TIMEOUT_SECONDS));
@@ -59,6 +64,8 @@ public class SocketConnection : Component
     private double? _retryAt;
     private bool _hadConnection;
     private bool _outageLogged;
+    private double _nextHeldBatchAt;
+    private bool _opening;
 
     public ISocketTransport? SocketManager => socketManager;
 
@@ -76,11 +83,13 @@ public class SocketConnection : Component
 
     protected override void Update()
     {
-        if (_retryAt is double at && World.Clock.UnscaledTime >= at)
+        var now = World.Clock.UnscaledTime;
+        if (_retryAt is double at && now >= at)
         {
             _retryAt = null;
             StartAttempt();
         }
+        if (_held.Count > 0 && isConnected && now >= _nextHeldBatchAt) SendHeld();
     }
 
     protected override void OnApplicationQuit()
@@ -258,10 +267,19 @@ public class SocketConnection : Component
         _outageLogged = false;
         var reconnection = _hadConnection;
         _hadConnection = true;
-        Guard(() => OnServerConnect(socketId), "connect");
-        RaiseState(ConnectionEvents.Connected);
+        // What the connect handlers send opens the session, so it goes out ahead of the backlog.
+        _opening = true;
+        try
+        {
+            Guard(() => OnServerConnect(socketId), "connect");
+            RaiseState(ConnectionEvents.Connected);
+            if (reconnection) Guard(OnReconnect, "reconnect");
+        }
+        finally
+        {
+            _opening = false;
+        }
         SendHeld();
-        if (reconnection) Guard(OnReconnect, "reconnect");
     }
 
     private void HandleDisconnected(string reason)
@@ -353,7 +371,8 @@ public class SocketConnection : Component
             Log.Error($"Could not write \"{eventName}\": {e.Message}", e);
             return;
         }
-        if (isConnected && socketManager is { IsConnected: true }) EmitNow(eventName, argument);
+        // Behind a backlog a new packet waits its turn, so the server sees them in order.
+        if (isConnected && (_held.Count == 0 || _opening) && socketManager is { IsConnected: true }) EmitNow(eventName, argument);
         else Hold(eventName, argument, atFront: false);
     }
 
@@ -379,7 +398,8 @@ public class SocketConnection : Component
 
     private void SendHeld()
     {
-        while (_held.Count > 0 && isConnected)
+        _nextHeldBatchAt = World.Clock.UnscaledTime + HELD_BATCH_SECONDS;
+        for (var n = 0; n < HELD_BATCH && _held.Count > 0 && isConnected; n++)
         {
             var (eventName, argument) = _held.First!.Value;
             _held.RemoveFirst();

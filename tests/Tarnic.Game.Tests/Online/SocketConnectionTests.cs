@@ -106,6 +106,21 @@ public sealed class SocketConnectionTests
     }
 
     [Fact]
+    public void A_backlog_drains_in_batches_and_newer_packets_wait_behind_it()
+    {
+        using var h = new OnlineHarness();
+        var c = h.Create<ProbeConnection>();
+        for (var i = 0; i < 25; i++) c.Send(new ProbeRecord { count = i });
+        h.Transport.ServerUp = true;
+        h.RunUntil(() => c.isConnected, "connected");
+        Assert.Equal(SocketConnection.HELD_BATCH, h.Transport.Sent.Count);
+
+        c.Send(new ProbeRecord { count = 25 });
+        h.Host.RunSeconds(1.1f);
+        Assert.Equal(Enumerable.Range(0, 26), h.Transport.Sent.Select(p => (int)System.Text.Json.Nodes.JsonNode.Parse(p.Json)!["count"]!));
+    }
+
+    [Fact]
     public void Reconnections_carry_the_previous_session_id_and_raise_reconnect()
     {
         using var h = new OnlineHarness();
