@@ -221,6 +221,9 @@ public sealed class SocketConnectionTests
     public void Sends_without_an_event_name_or_a_record_do_nothing_and_connect_opens_once()
     {
         using var h = new OnlineHarness();
+        var asleep = new Tarnic.Engine.Scene.SceneObject("asleep", h.Host.World);
+        asleep.SetActive(false);
+        asleep.AddComponent<ProbeConnection>().Send(new NoEventRecord()); // no connection yet: silently nothing
         h.Transport.ServerUp = true;
         var c = h.Create<ProbeConnection>();
         h.RunUntil(() => c.isConnected, "connected");
