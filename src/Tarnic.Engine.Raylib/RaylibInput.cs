@@ -1,0 +1,31 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tarnic.Engine.Input;
+using static Raylib_cs.Raylib;
+
+namespace Tarnic.Engine.Raylib;
+
+/// <summary>
+/// The mouse and keyboard as the engine's input: the left button is the primary pointer, its position
+/// is in game-view pixels (letterbox undone, origin bottom left), and typed characters come as text.
+/// </summary>
+public sealed class RaylibInput
+{
+    private readonly StringBuilder _typed = new();
+
+    /// <summary>Reads this frame's device state. <paramref name="pointerOverride"/> (window pixels) stands in for the mouse, e.g. for scripted clicks.</summary>
+    public InputSnapshot Read(Letterbox box, (Vector2 Window, bool Held)? pointerOverride = null)
+    {
+        var (window, held) = pointerOverride ?? (GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
+        _typed.Clear();
+        for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            if (c < 32 || c == 127 || !Rune.IsValid(c)) continue; // control keys arrive as their own flags
+            _typed.Append(char.ConvertFromUtf32(c));
+        }
+        var backspace = IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace);
+        var enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
+        return new InputSnapshot(box.WindowToView(window), held, _typed.ToString(), backspace, enter);
+    }
+}
