@@ -1,1 +1,130 @@
-return 0;
+using System.Diagnostics;
+using Tarnic.Desktop.Demo;
+using Tarnic.Engine;
+using Tarnic.Engine.Hosting;
+using Tarnic.Engine.Raylib;
+
+namespace Tarnic.Desktop;
+
+/// <summary>The command line and the composition root: which game, which host, which run.</summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitNoDisplay = 2;
+    public const int ExitUsage = 64;
+
+    /// <summary>Frames run before a benchmark starts measuring (first uploads, atlas building).</summary>
+    private const int BenchWarmUpFrames = 30;
+
+    /// <summary>The game this program runs; the demo scene until the game takes its place.</summary>
+    public static IGameSetup CreateGame(DesktopOptions options) => new DemoScene(options.DemoMeshes);
+
+    public static int Main(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Tarnic: {error}. Try --help.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tarnic: {e.Message}");
+            return ExitFailed;
+        }
+    }
+
+    private static HostOptions HostOptionsFor(DesktopOptions options) => new()
+    {
+        DataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default()),
+        ScreenWidth = options.Width,
+        ScreenHeight = options.Height,
+    };
+
+    private static int RunWindow(DesktopOptions options)
+    {
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitNoDisplay;
+        }
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open(HostOptionsFor(options), ContentFiles.Font);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitNoDisplay;
+        }
+        using (host)
+        {
+            host.PointerScript = TapScript.For(options.Taps);
+            CreateGame(options).Build(host);
+            if (options.ScreenshotPath is { } shot)
+            {
+                // A fixed step makes the picture the same on every run, however slow the machine.
+                host.LimitFrameRate = false;
+                host.RenderAtReferenceSize = true;
+                var frames = options.Frames ?? DesktopOptions.DefaultScreenshotFrames;
+                for (var i = 0; i < frames && host.RunFrame(1f / 60f); i++) { }
+                host.SaveScreenshot(shot);
+                Console.WriteLine($"Screenshot saved: {Path.GetFullPath(shot)}");
+                return ExitOk;
+            }
+            if (options.BenchFrames is { } count)
+            {
+                host.LimitFrameRate = false;
+                var stats = Measure(count, () => host.RunFrame());
+                Console.WriteLine(stats.Summary($"window {host.World.Screen.Width}×{host.World.Screen.Height}, {host.LastMeshCount} meshes"));
+                return ExitOk;
+            }
+            host.RunUntilClosed();
+            return ExitOk;
+        }
+    }
+
+    private static int RunHeadless(DesktopOptions options)
+    {
+        using var host = new HeadlessHost(HostOptionsFor(options));
+        CreateGame(options).Build(host);
+        if (options.BenchFrames is { } count)
+        {
+            var stats = Measure(count, () => { host.Step(); return true; });
+            Console.WriteLine(stats.Summary($"headless, {host.World.ComponentCount} components"));
+            return ExitOk;
+        }
+        var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
+        host.Step(frames);
+        Console.WriteLine(FormattableString.Invariant($"Headless: ran {frames} frames ({host.World.Clock.Time:0.00} s of game time), {host.World.ComponentCount} components."));
+        return ExitOk;
+    }
+
+    /// <summary>Times <paramref name="count"/> frames after a short warm-up.</summary>
+    private static FrameStats Measure(int count, Func<bool> frame)
+    {
+        for (var i = 0; i < BenchWarmUpFrames; i++)
+            if (!frame()) break;
+        var stats = new FrameStats();
+        var clock = new Stopwatch();
+        for (var i = 0; i < count; i++)
+        {
+            clock.Restart();
+            if (!frame()) break;
+            stats.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        return stats;
+    }
+}

@@ -7,8 +7,8 @@ namespace Tarnic.Engine.Raylib;
 
 /// <summary>
 /// Glyph atlases of the game's TTF fonts, built on first use at a few pixel sizes. Text is drawn from
-/// the smallest atlas at least as large as it (shrinking stays crisp, mipmaps keep it smooth), so the
-/// measurer and the painter always agree on widths.
+/// the smallest atlas at least as large as it is on screen (shrinking stays crisp, mipmaps keep it
+/// smooth); the measurer picks the same atlas, so layout and drawing agree on widths.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -32,14 +32,18 @@ public sealed class FontCache : IDisposable
     /// <summary>Distance between the tops of two lines, in font sizes.</summary>
     public const float LineHeight = 1.15f;
 
+    /// <summary>Texture pixels per canvas unit of the frame being drawn; atlases are picked by the size text has on screen.</summary>
+    public float PixelScale { get; set; } = 1f;
+
     /// <summary>The atlas for text of <paramref name="fontSize"/> canvas units, or raylib's built-in font when the file cannot be read.</summary>
     public Font Get(FontHandle? font, float fontSize)
     {
         var path = (font ?? DefaultFont).Path;
+        var pixels = fontSize * PixelScale;
         var size = AtlasSizes[^1];
         foreach (var s in AtlasSizes)
         {
-            if (s >= fontSize) { size = s; break; }
+            if (s >= pixels) { size = s; break; }
         }
         if (_atlases.TryGetValue((path, size), out var loaded)) return loaded;
         if (_missing.Contains(path)) return GetFontDefault();

@@ -16,11 +16,18 @@ internal sealed class UiPainter(FontCache fonts, TextureCache textures)
 {
     private readonly Stack<RectF> _clips = new();
     private float _canvasHeight;
+    private float _pixelScale = 1f;
 
-    public void Paint(List<UiDraw> list, Vector2 canvasSize)
+    /// <param name="pixelScale">Render-texture pixels per canvas unit.</param>
+    public void Paint(List<UiDraw> list, Vector2 canvasSize, float pixelScale)
     {
         _canvasHeight = canvasSize.Y;
+        _pixelScale = pixelScale;
         _clips.Clear();
+        // Everything is drawn in canvas units; one scale takes it to the texture's pixels.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(pixelScale, pixelScale, 1f);
         foreach (var d in list)
         {
             switch (d.Kind)
@@ -48,6 +55,8 @@ internal sealed class UiPainter(FontCache fonts, TextureCache textures)
             if (rotated) Rlgl.PopMatrix();
         }
         while (_clips.Count > 0) PopClip();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
     }
 
     private void DrawBox(in UiDraw d)
@@ -190,10 +199,12 @@ internal sealed class UiPainter(FontCache fonts, TextureCache textures)
 
     private void Scissor(RectF clip)
     {
-        var x0 = (int)MathF.Floor(clip.X);
-        var y0 = (int)MathF.Floor(_canvasHeight - clip.YMax);
-        var x1 = (int)MathF.Ceiling(clip.XMax);
-        var y1 = (int)MathF.Ceiling(_canvasHeight - clip.Y);
+        // Scissor boxes are in texture pixels: the scale matrix does not reach them.
+        var s = _pixelScale;
+        var x0 = (int)MathF.Floor(clip.X * s);
+        var y0 = (int)MathF.Floor((_canvasHeight - clip.YMax) * s);
+        var x1 = (int)MathF.Ceiling(clip.XMax * s);
+        var y1 = (int)MathF.Ceiling((_canvasHeight - clip.Y) * s);
         BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Tarnic.Desktop;
+
+/// <summary>Reads the command line into <see cref="DesktopOptions"/>; a bad argument gives one clear message, never an exception.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Tarnic.Desktop [options]
+
+          --data-dir DIR        where the game keeps its settings and saves
+                                (default: the per-user data folder, e.g. ~/.local/share/tarnic)
+          --width W, --height H window size in pixels (default 540 × 960; the portrait
+                                game view is letterboxed into any shape)
+          --screenshot PATH     render some frames, save the picture as PNG to PATH, exit
+          --frames N            frames to render before --screenshot (default 60), or to
+                                run with --headless (default 600)
+          --headless            no window: run the scene on the headless host and exit
+          --bench-frames N      run N frames as fast as possible, print p50/p99 frame times
+          --demo-meshes N       add N moving meshes to the demo scene (benchmark load)
+          --tap X,Y@F           click the window at X,Y (pixels from the top left) on frame F;
+                                may be given several times
+          --help                show this text
+
+        Exit codes: 0 done, 1 failed, 2 no display, 64 bad command line.
+        """;
+
+    /// <summary>Either options or an error message.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        var taps = new List<(Vector2, int)>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            string? error = null;
+            switch (arg)
+            {
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) error = "--data-dir needs a folder";
+                    else o = o with { DataDirectory = dir };
+                    break;
+                case "--screenshot":
+                    var path = Value();
+                    if (string.IsNullOrWhiteSpace(path)) error = "--screenshot needs a file path";
+                    else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) error = "--screenshot writes PNG: give a path ending in .png";
+                    else o = o with { ScreenshotPath = path };
+                    break;
+                case "--frames": error = Count(arg, Value(), 1, 10_000_000, out var frames); o = o with { Frames = frames }; break;
+                case "--bench-frames": error = Count(arg, Value(), 1, 10_000_000, out var bench); o = o with { BenchFrames = bench }; break;
+                case "--width": error = Count(arg, Value(), 64, 16384, out var w); o = o with { Width = w }; break;
+                case "--height": error = Count(arg, Value(), 64, 16384, out var h); o = o with { Height = h }; break;
+                case "--demo-meshes": error = Count(arg, Value(), 0, 100_000, out var meshes); o = o with { DemoMeshes = meshes }; break;
+                case "--tap":
+                    if (TryTap(Value(), out var tap)) taps.Add(tap);
+                    else error = "--tap needs X,Y@FRAME, e.g. --tap 270,800@30";
+                    break;
+                default: error = $"unknown option '{arg}'"; break;
+            }
+            if (error != null) return (null, error);
+        }
+        if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window: leave out --headless");
+        if (o.ScreenshotPath != null && o.BenchFrames != null) return (null, "--screenshot and --bench-frames are separate runs: give one of them");
+        return (o with { Taps = taps }, null);
+    }
+
+    private static string? Count(string name, string? text, int min, int max, out int value)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max) return null;
+        return $"{name} needs a whole number from {min} to {max}";
+    }
+
+    private static bool TryTap(string? text, out (Vector2 Window, int Frame) tap)
+    {
+        tap = default;
+        var at = text?.Split('@');
+        if (at is not { Length: 2 }) return false;
+        var xy = at[0].Split(',');
+        if (xy.Length != 2) return false;
+        var ok = float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            & float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            & int.TryParse(at[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame);
+        if (!ok || !float.IsFinite(x) || !float.IsFinite(y) || frame < 0) return false;
+        tap = (new Vector2(x, y), frame);
+        return true;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnic.Engine;
+using Tarnic.Engine.Hosting;
+using Tarnic.Engine.Raylib;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+using static Raylib_cs.Raylib;
+
+namespace Tarnic.Desktop;
+
+/// <summary>
+/// The game in a Raylib window: portrait 540 × 960 by default, resizable, the canvas letterboxed into
+/// whatever shape the window has, 60 frames a second. Focus and minimising reach the components as
+/// application focus and pause; closing the window quits. F12 saves a screenshot into the data folder.
+/// </summary>
+public sealed class DesktopHost : EngineHost
+{
+    /// <summary>Longest step a slow frame may take, so a stall does not tunnel the simulation.</summary>
+    private const float MaxStep = 0.1f;
+
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudioBackend _audio;
+    private readonly RaylibInput _input = new();
+    private readonly Vector2 _canvasSize = new RenderFrame().CanvasSize;
+    private Letterbox _box;
+    private bool _focused = true;
+    private bool _minimised;
+    private int _targetFps;
+    private long _frameIndex;
+
+    private DesktopHost(HostOptions options, RaylibAudioBackend audio, FontCache fonts)
+        : base(options, audio, new RaylibTextMeasurer(fonts))
+    {
+        _audio = audio;
+        _renderer = new RaylibRenderer(fonts);
+        UpdateLetterbox();
+    }
+
+    /// <summary>Opens the window and its audio. Check <see cref="DisplayProbe.Problem"/> first: without a display raylib aborts the process.</summary>
+    /// <exception cref="WindowUnavailableException">The window or its OpenGL 3.3 context could not be made.</exception>
+    public static DesktopHost Open(HostOptions options, string fontPath, string title = "Tarnic")
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(options.ScreenWidth, options.ScreenHeight, title);
+        if (!IsWindowReady()) throw new WindowUnavailableException("Could not open a window with OpenGL 3.3: run under xvfb-run -a, or check the display's GL drivers");
+        SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        RaylibAudioBackend? audio = null;
+        try
+        {
+            audio = new RaylibAudioBackend();
+            return new DesktopHost(options, audio, new FontCache(fontPath));
+        }
+        catch
+        {
+            audio?.Dispose();
+            CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>Scripted pointer for tests and demos: given a frame index, the window point and button state to use instead of the mouse.</summary>
+    public Func<long, (Vector2 Window, bool Held)?>? PointerScript { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameIndex => _frameIndex;
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int LastMeshCount => _renderer.LastMeshCount;
+
+    /// <summary>Off: frames run as fast as they can (benchmarks, screenshots); on: the world's target frame rate.</summary>
+    public bool LimitFrameRate { get; set; } = true;
+
+    /// <summary>
+    /// Runs one frame: window state, input, the world's frame, drawing. <paramref name="fixedStep"/>
+    /// replaces the measured frame time (repeatable screenshots). False once the window asks to close.
+    /// </summary>
+    public bool RunFrame(float? fixedStep = null)
+    {
+        if (WindowShouldClose()) return false;
+        ApplyFrameRate();
+        UpdateLetterbox();
+        UpdateFocusAndPause();
+        var input = _input.Read(_box, PointerScript?.Invoke(_frameIndex));
+        var dt = fixedStep ?? Math.Min(GetFrameTime(), MaxStep);
+        StepFrame(dt, input);
+        if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
+        _frameIndex++;
+        return true;
+    }
+
+    /// <summary>Runs frames until the window is closed.</summary>
+    public void RunUntilClosed()
+    {
+        while (RunFrame()) { }
+    }
+
+    /// <summary>Saves the last frame's canvas (without the bars) as a PNG, at the size it was drawn (see <see cref="RenderAtReferenceSize"/>).</summary>
+    public void SaveScreenshot(string path) => _renderer.SaveCanvas(path);
+
+    /// <summary>
+    /// On: the canvas is drawn at its full reference size (1080 × 1920) whatever the window, for
+    /// screenshots. Off: at the window's own pixel size, which is all the window can show.
+    /// </summary>
+    public bool RenderAtReferenceSize { get; set; }
+
+    protected override void Render(RenderFrame frame)
+    {
+        _renderer.DrawCanvas(frame, RenderAtReferenceSize ? 1f : _box.Scale);
+        _renderer.Present(_box);
+    }
+
+    private void SaveScreenshotToDataFolder()
+    {
+        var path = Path.Combine(Options.DataDirectory, "screenshots", $"tarnic-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        try
+        {
+            SaveScreenshot(path);
+            Log.Info($"Screenshot saved: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be saved to {path}", e);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = LimitFrameRate ? Math.Max(0, World.Clock.TargetFrameRate) : 0;
+        if (fps == _targetFps) return;
+        _targetFps = fps;
+        SetTargetFPS(fps);
+    }
+
+    private void UpdateLetterbox()
+    {
+        _box = Letterbox.For(GetScreenWidth(), GetScreenHeight(), _canvasSize);
+        var (w, h) = _box.ViewSize;
+        if (World.Screen.Width != w || World.Screen.Height != h) World.Screen = new ScreenSize(w, h);
+    }
+
+    private void UpdateFocusAndPause()
+    {
+        var focused = IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            World.SendApplicationFocus(focused);
+        }
+        var minimised = IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            World.SendApplicationPause(minimised);
+        }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _renderer.Dispose();
+        _renderer.Fonts.Dispose();
+        _audio.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Tarnic.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultScreenshotFrames = 60;
+    public const int DefaultHeadlessFrames = 600;
+
+    public string? DataDirectory { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before the screenshot, or in headless mode; null for the mode's default.</summary>
+    public int? Frames { get; init; }
+
+    public bool Headless { get; init; }
+    public int? BenchFrames { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Extra moving meshes in the demo scene (a load for the frame-time benchmark).</summary>
+    public int DemoMeshes { get; init; }
+
+    /// <summary>Scripted clicks: a press at a window point (pixels, origin top left) on a frame, released two frames later.</summary>
+    public IReadOnlyList<(Vector2 Window, int Frame)> Taps { get; init; } = [];
+
+    public bool Help { get; init; }
+}

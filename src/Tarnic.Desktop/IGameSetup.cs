@@ -1,0 +1,12 @@
+using Tarnic.Engine.Hosting;
+
+namespace Tarnic.Desktop;
+
+/// <summary>
+/// The game a host runs: it builds its scene into the host's world once, before the first frame.
+/// <see cref="Program.CreateGame"/> picks the one to run; the same setup runs on every host.
+/// </summary>
+public interface IGameSetup
+{
+    void Build(EngineHost host);
+}

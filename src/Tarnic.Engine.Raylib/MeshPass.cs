@@ -1,0 +1,163 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tarnic.Engine.Rendering;
+using Mesh = Tarnic.Engine.Rendering.Mesh;
+
+namespace Tarnic.Engine.Raylib;
+
+/// <summary>
+/// The 3D pass, instanced: opaque draws are grouped by mesh (any order is right behind a depth
+/// test), transparent ones keep their far-to-near order and only merge with a neighbour of the same
+/// mesh. All instance data of a frame goes up in one buffer, and each group is one draw call, so a
+/// board full of figures made of a handful of shapes costs a handful of calls.
+/// </summary>
+internal sealed unsafe class MeshPass : IDisposable
+{
+    private const int GlFloat = 0x1406;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Instance
+    {
+        public Matrix4x4 Model;   // row-vector matrix: its rows are OpenGL's columns
+        public Vector3 Normal0, Normal1, Normal2;
+        public Vector4 Color;
+        public Vector4 Emission;  // w = 1: unlit
+    }
+
+    private readonly record struct Group(Mesh Mesh, int Start, int Count, bool Transparent);
+
+    private static readonly int Stride = sizeof(Instance);
+
+    private readonly MeshCache _meshes;
+    private readonly LitShader _shader = new();
+    private readonly List<int> _opaqueOrder = [];
+    private readonly List<Group> _groups = [];
+    private Instance[] _instances = new Instance[256];
+    private uint _buffer;
+    private int _bufferCapacity;
+    private List<MeshDraw>? _sortSource;
+
+    public MeshPass(MeshCache meshes) => _meshes = meshes;
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public void Draw(RenderFrame frame)
+    {
+        var count = Prepare(frame.Meshes);
+        if (count == 0) return;
+        Upload(count);
+
+        _shader.Begin(frame.Camera, frame.Light);
+        var white = stackalloc float[] { 1, 1, 1, 1 };
+        Rlgl.SetVertexAttributeDefault(3, white, (int)ShaderAttributeDataType.Vec4, 4); // meshes without vertex colours
+        var depthWrites = true;
+        foreach (var g in _groups)
+        {
+            if (g.Transparent == depthWrites)
+            {
+                depthWrites = !g.Transparent;
+                if (depthWrites) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+            }
+            var gpu = _meshes.Get(g.Mesh);
+            if (!Rlgl.EnableVertexArray(gpu.VaoId)) continue;
+            BindInstances(g.Start);
+            Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, g.Count);
+        }
+        if (!depthWrites) Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+        LastDrawCalls = _groups.Count;
+    }
+
+    /// <summary>Orders the draws into groups and writes their instance data; returns the instance count.</summary>
+    private int Prepare(List<MeshDraw> draws)
+    {
+        _groups.Clear();
+        _opaqueOrder.Clear();
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var d = draws[i];
+            if (!d.Transparent && d.Mesh.Indices.Length > 0) _opaqueOrder.Add(i);
+        }
+        _sortSource = draws;
+        _opaqueOrder.Sort(CompareByMesh);
+        if (_instances.Length < draws.Count) _instances = new Instance[Math.Max(draws.Count, _instances.Length * 2)];
+
+        var n = 0;
+        foreach (var i in _opaqueOrder) Add(draws[i], transparent: false, ref n);
+        foreach (var d in draws)
+            if (d.Transparent && d.Mesh.Indices.Length > 0) Add(d, transparent: true, ref n);
+        return n;
+    }
+
+    private int CompareByMesh(int a, int b)
+    {
+        var byMesh = _sortSource![a].Mesh.Id.CompareTo(_sortSource[b].Mesh.Id);
+        return byMesh != 0 ? byMesh : a.CompareTo(b);
+    }
+
+    private void Add(in MeshDraw d, bool transparent, ref int n)
+    {
+        ref var inst = ref _instances[n];
+        inst.Model = d.World;
+        // Normals take the inverse transpose; in OpenGL's column order that is the plain inverse's columns.
+        if (!Matrix4x4.Invert(d.World, out var inv)) inv = Matrix4x4.Identity;
+        inst.Normal0 = new Vector3(inv.M11, inv.M21, inv.M31);
+        inst.Normal1 = new Vector3(inv.M12, inv.M22, inv.M32);
+        inst.Normal2 = new Vector3(inv.M13, inv.M23, inv.M33);
+        inst.Color = new Vector4(d.Color.R, d.Color.G, d.Color.B, d.Color.A);
+        inst.Emission = new Vector4(d.Emission.R * d.Emission.A, d.Emission.G * d.Emission.A, d.Emission.B * d.Emission.A, d.Unlit ? 1 : 0);
+
+        if (_groups.Count > 0)
+        {
+            var last = _groups[^1];
+            if (last.Mesh == d.Mesh && last.Transparent == transparent && last.Start + last.Count == n)
+            {
+                _groups[^1] = last with { Count = last.Count + 1 };
+                n++;
+                return;
+            }
+        }
+        _groups.Add(new Group(d.Mesh, n, 1, transparent));
+        n++;
+    }
+
+    private void Upload(int count)
+    {
+        var bytes = count * Stride;
+        if (bytes > _bufferCapacity)
+        {
+            if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+            _bufferCapacity = Math.Max(bytes, _bufferCapacity * 2);
+            _buffer = Rlgl.LoadVertexBuffer(null, _bufferCapacity, true);
+        }
+        fixed (Instance* data = _instances) Rlgl.UpdateVertexBuffer(_buffer, data, bytes, 0);
+    }
+
+    private void BindInstances(int start)
+    {
+        Rlgl.EnableVertexBuffer(_buffer);
+        var offset = start * Stride;
+        for (var c = 0; c < 4; c++) Attribute(LitShader.ModelLocation + c, 4, offset + c * 16);
+        for (var c = 0; c < 3; c++) Attribute(LitShader.NormalLocation + c, 3, offset + 64 + c * 12);
+        Attribute(LitShader.ColorLocation, 4, offset + 100);
+        Attribute(LitShader.EmissionLocation, 4, offset + 116);
+    }
+
+    private static void Attribute(int location, int size, int offset)
+    {
+        var index = (uint)location;
+        Rlgl.SetVertexAttribute(index, size, GlFloat, false, Stride, offset);
+        Rlgl.SetVertexAttributeDivisor(index, 1);
+        Rlgl.EnableVertexAttribute(index);
+    }
+
+    public void Dispose()
+    {
+        if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+        _shader.Dispose();
+    }
+}
