@@ -110,43 +110,37 @@ public class ServerLogger : SocketConnection
     public void ReceiveLeaderBoard(SCLeaderBoard sc)
     {
         sc.userInfos = ServerDataGuard.CleanList(sc.userInfos);
-        OnLeaderBoard?.Invoke(sc);
-        AppUtils.Log("ReceiveLeaderBoard: " + ToJson(sc));
+        Raise(sc, OnLeaderBoard, "ReceiveLeaderBoard: ");
     }
 
     public void ReceiveMyRank(SCMyRank sc)
     {
         sc.userInfos = ServerDataGuard.CleanList(sc.userInfos);
-        OnMyRank?.Invoke(sc);
-        AppUtils.Log("ReceiveMyRank: " + ToJson(sc));
+        Raise(sc, OnMyRank, "ReceiveMyRank: ");
     }
 
     public void ReceiveRankNotify(SCRankNotify sc)
     {
         sc.below = ServerDataGuard.Clean(sc.below);
         sc.above = ServerDataGuard.Clean(sc.above);
-        OnRankNotify?.Invoke(sc);
-        AppUtils.Log("ReceiveRankNotify: " + ToJson(sc));
+        Raise(sc, OnRankNotify, "ReceiveRankNotify: ");
     }
 
     public void ReceiveUpdateRank(SCUpdateRank sc)
     {
-        OnUpdateRank?.Invoke(sc);
-        AppUtils.Log("ReceiveUpdateRank: " + ToJson(sc));
+        Raise(sc, OnUpdateRank, "ReceiveUpdateRank: ");
     }
 
     public void ReceiveRangeBoard(SCRangeBoard sc)
     {
         sc.userInfos = ServerDataGuard.CleanList(sc.userInfos);
-        OnRangeBoard?.Invoke(sc);
-        AppUtils.Log("ReceiveRangeBoard: " + ToJson(sc));
+        Raise(sc, OnRangeBoard, "ReceiveRangeBoard: ");
     }
 
     public void ReceiveUserInfo(SCUserInfo sc)
     {
         sc.userInfo = ServerDataGuard.Clean(sc.userInfo);
-        OnUserInfo?.Invoke(sc);
-        AppUtils.Log("ReceiveUserInfo: " + ToJson(sc));
+        Raise(sc, OnUserInfo, "ReceiveUserInfo: ");
     }
 
     // ---- requests
@@ -260,6 +254,13 @@ public class ServerLogger : SocketConnection
     }
 
     private static string? Text(object? value) => value == null ? null : Convert.ToString(value, CultureInfo.InvariantCulture);
+
+    /// <summary>Tells the listeners of an answer, then logs it.</summary>
+    private static void Raise<T>(T answer, Action<T>? listeners, string label) where T : class
+    {
+        listeners?.Invoke(answer);
+        AppUtils.Log(label + ToJson(answer));
+    }
 
     private static string ToJson(object record) => JsonSerializer.Serialize(record, record.GetType(), ServerJson.Options);
 }

@@ -32,6 +32,13 @@ public sealed class ProbeConnection : SocketConnection
 
     public void OnState(ConnectionEvents e) => states.Add(e);
 
+    [EventIO("pair")]
+    public void OnPair(ProbeRecord first, ProbeRecord second)
+    {
+        got.Add(first);
+        got.Add(second);
+    }
+
     protected override void OnReconnect()
     {
         base.OnReconnect();
@@ -173,17 +180,19 @@ public sealed class SocketConnectionTests
     [InlineData("""["probe",{"count":"seven"}]""")]                // wrong type
     [InlineData("""["probe",{"count":99999999999}]""")]            // out of range
     [InlineData("""["probe",{"tags":[1,2]}]""")]
+    [InlineData("""["pair",{"name":"only one of two"}]""")]
     public void A_hostile_packet_is_logged_and_dropped_and_the_connection_carries_on(string raw)
     {
+        var name = raw.Contains("pair", StringComparison.Ordinal) ? "pair" : "probe";
         using var h = new OnlineHarness();
         h.Transport.ServerUp = true;
         var c = h.Create<ProbeConnection>();
         h.RunUntil(() => c.isConnected, "connected");
 
-        h.Transport.Receive("probe", raw);
+        h.Transport.Receive(name, raw);
         h.Host.Step();
         Assert.Empty(c.got);
-        Assert.Single(h.LogLines("Dropped the server event \"probe\""));
+        Assert.Single(h.LogLines($"Dropped the server event \"{name}\""));
         Assert.True(c.isConnected);
 
         h.Transport.Receive("probe", """["probe",{"name":"fine"}]""");
@@ -198,7 +207,7 @@ public sealed class SocketConnectionTests
         h.Transport.ServerUp = true;
         var c = h.Create<ProbeConnection>();
         c.Register(c); // already registered at creation: no second binding
-        Assert.Equal(4, c.callbacks[c].Count); // the named handler and the three state events
+        Assert.Equal(5, c.callbacks[c].Count); // two named handlers and the three state events
         h.RunUntil(() => c.isConnected, "connected");
 
         h.Transport.RaiseError("boom");
