@@ -38,7 +38,27 @@ public abstract class EngineHost : IDisposable
     public ITextMeasurer Text { get; }
 
     /// <summary>The last frame handed to the renderer (read by tests and screenshots).</summary>
-    public RenderFrame LastFrame => _frame;
+    public RenderFrame LastFrame
+    {
+        get
+        {
+            if (_frameStale)
+            {
+                _frameStale = false;
+                _frame.Clear();
+                SceneRenderer.Collect(World, _frame);
+            }
+            return _frame;
+        }
+    }
+
+    /// <summary>
+    /// False for hosts that draw nothing: the frame's draw lists are then filled only when someone
+    /// reads <see cref="LastFrame"/>, so a headless fight does not pay for drawing it never shows.
+    /// </summary>
+    protected virtual bool CollectsEveryFrame => true;
+
+    private bool _frameStale;
 
     /// <summary>Makes this host's world the running one (for code outside a frame).</summary>
     public void MakeCurrent() => World.Current = World;
@@ -50,6 +70,11 @@ public abstract class EngineHost : IDisposable
         World.Input.BeginFrame(input);
         World.RunFrame(deltaTime);
         Audio.Update();
+        if (!CollectsEveryFrame)
+        {
+            _frameStale = true;
+            return;
+        }
         _frame.Clear();
         SceneRenderer.Collect(World, _frame);
         Render(_frame);

@@ -113,5 +113,7 @@ public sealed class HeadlessHost : EngineHost
         return new Vector2(p.X, p.Y);
     }
 
+    protected override bool CollectsEveryFrame => false;
+
     protected override void Render(RenderFrame frame) { }
 }

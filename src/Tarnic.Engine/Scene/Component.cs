@@ -28,6 +28,7 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool Destroyed;
     internal int UpdateSlot = -1;
+    internal int AllSlot = -1;
     internal int LateUpdateSlot = -1;
     internal int ActiveSetSlot = -1;
 

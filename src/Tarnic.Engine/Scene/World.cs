@@ -19,7 +19,9 @@ public sealed class World
     private static World? _current;
 
     private readonly List<SceneObject> _roots = [];
-    private readonly List<Component> _all = [];
+    // Every live component, in creation order; a destroyed one leaves a hole until the list is compacted.
+    private readonly List<Component?> _all = [];
+    private int _allHoles;
     private readonly List<Component?> _updaters = [];
     private readonly List<Component?> _lateUpdaters = [];
     private readonly List<Component> _startQueue = [];
@@ -91,7 +93,7 @@ public sealed class World
     public Physics.TriggerContacts Triggers { get; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
-    public int ComponentCount => _all.Count;
+    public int ComponentCount => _all.Count - _allHoles;
 
     /// <summary>
     /// One frame. The order is: input (captured by the host; UI pointer notifications go out here, so
@@ -181,9 +183,9 @@ public sealed class World
     }
 
     /// <summary>Application pause, focus and quit reach every live component.</summary>
-    public void SendApplicationPause(bool paused) { foreach (var c in _all.ToArray()) if (!c.Destroyed && c.Awoken) c.OnApplicationPause(paused); }
-    public void SendApplicationFocus(bool focused) { foreach (var c in _all.ToArray()) if (!c.Destroyed && c.Awoken) c.OnApplicationFocus(focused); }
-    public void SendApplicationQuit() { foreach (var c in _all.ToArray()) if (!c.Destroyed && c.Awoken) c.OnApplicationQuit(); }
+    public void SendApplicationPause(bool paused) { foreach (var c in _all.ToArray()) if (c is { Destroyed: false, Awoken: true }) c.OnApplicationPause(paused); }
+    public void SendApplicationFocus(bool focused) { foreach (var c in _all.ToArray()) if (c is { Destroyed: false, Awoken: true }) c.OnApplicationFocus(focused); }
+    public void SendApplicationQuit() { foreach (var c in _all.ToArray()) if (c is { Destroyed: false, Awoken: true }) c.OnApplicationQuit(); }
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 
@@ -196,7 +198,31 @@ public sealed class World
     internal void AddRoot(SceneObject obj) { if (!_roots.Contains(obj)) _roots.Add(obj); }
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
-    internal void Register(Component c) => _all.Add(c);
+    internal void Register(Component c)
+    {
+        c.AllSlot = _all.Count;
+        _all.Add(c);
+    }
+
+    /// <summary>Forgets a destroyed component in constant time; the list is compacted now and then.</summary>
+    private void Unregister(Component c)
+    {
+        var slot = c.AllSlot;
+        if (slot < 0 || slot >= _all.Count || _all[slot] != c) return;
+        _all[slot] = null;
+        c.AllSlot = -1;
+        if (++_allHoles <= 256 || _allHoles <= _all.Count / 2) return;
+        var w = 0;
+        for (var r = 0; r < _all.Count; r++)
+        {
+            var live = _all[r];
+            if (live == null) continue;
+            live.AllSlot = w;
+            _all[w++] = live;
+        }
+        _all.RemoveRange(w, _all.Count - w);
+        _allHoles = 0;
+    }
 
     /// <summary>Called when a component becomes active and enabled.</summary>
     internal void Schedule(Component c)
@@ -291,7 +317,7 @@ public sealed class World
                     if (c.Destroyed) continue;
                     c.RunDestroy();
                     c.SceneObjectOrNull?.RemoveComponent(c);
-                    _all.Remove(c);
+                    Unregister(c);
                 }
             }
             if (_destroyQueue.Count > 0)
@@ -311,7 +337,7 @@ public sealed class World
         {
             if (c.Destroyed) continue;
             c.RunDestroy();
-            _all.Remove(c);
+            Unregister(c);
         }
         obj.MarkDestroyed();
         if (obj.Transform.Parent == null) _roots.Remove(obj);
