@@ -15,7 +15,7 @@ public sealed class ChangeBodyColor : Component
     public float damageBlinkSpeed = 1f;
     private float timeHitDamageBlink = 0.05f;
 
-    public MeshRenderer? ren;
+    public Renderer? ren;
     public bool _isDamageBlink;
     public float _currentTimeDamageBlink;
     public Material? _normalMaterial;
@@ -30,7 +30,7 @@ public sealed class ChangeBodyColor : Component
 
     protected override void Awake()
     {
-        ren ??= GetComponent<MeshRenderer>();
+        ren ??= GetComponent<Renderer>();
         _normalMaterial = ren?.Material;
         _fxMaterial = new Material(Material.StandardShader);
         if (_normalMaterial != null)

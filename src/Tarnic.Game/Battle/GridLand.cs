@@ -1,0 +1,134 @@
+using System.Numerics;
+using Tarnic.Core;
+using Tarnic.Data;
+using Tarnic.Engine.Scene;
+using Tarnic.Services;
+
+namespace Tarnic.Battle;
+
+/// <summary>
+/// The board: a grid of <see cref="numHorizontalCell"/> × <see cref="numVerticalCell"/> cells in the
+/// plane y = 0, centred on the origin, row 0 at the player's edge. It builds both sides of a fight
+/// and keeps every unit of the fight in <see cref="listCharacter"/>, dead ones included.
+/// </summary>
+public sealed class GridLand : Component
+{
+    public const string CHARACTER_TEMPLATE_PATH = "Prefabs/Characters/Character";
+    public const string BODY_TEMPLATE_PATH = "Prefabs/Characters/CharacterBody_";
+
+    public float cellSize = 1f;
+    public int numHorizontalCell = 5;
+    public int numVerticalCell = 8;
+    public int numVerticalMyCell = 3;
+    public Transform? characterParent;
+    public ViewDeploy? viewDeploy;
+    public readonly List<Character> listCharacter = [];
+    private Vector3 anchorPos;
+    private int tempCharacterId;
+
+    protected override void Awake()
+    {
+        anchorPos = new Vector3(-0.5f * numHorizontalCell * cellSize, 0f, -0.5f * numVerticalCell * cellSize);
+        viewDeploy?.Init();
+    }
+
+    public Vector3 GetPos(int xIndex, int yIndex) =>
+        anchorPos + new Vector3((xIndex + 0.5f) * cellSize, 0f, (yIndex + 0.5f) * cellSize);
+
+    /// <summary>A campaign fight: the stored deployment against the level's formation.</summary>
+    public void Init(List<CharacterPosConfig> listCharacterPos)
+    {
+        InitBase();
+        foreach (var pos in listCharacterPos) AddStartCharacter(0, pos.characterId, pos.xIndex, pos.yIndex, true);
+    }
+
+    /// <summary>An online fight: the stored deployment against another player's mirrored formation.</summary>
+    public void Init(CharacterPosData[] listCharacterPos)
+    {
+        InitBase();
+        foreach (var pos in listCharacterPos) AddStartCharacter(0, pos.characterId, pos.xIndex, pos.yIndex, true);
+    }
+
+    public Character? BuyAddNewCharacter(CharacterId characterId)
+    {
+        var cell = viewDeploy?.GetCellAddCharacterAble();
+        if (cell == null) return null;
+        var unit = CreateCharacter(characterId, false);
+        if (unit == null) return null;
+        unit.Transform.Position = GetPos(cell.xIndex, cell.yIndex);
+        cell.PushToCell(unit);
+        SoundManager.INSTANCE?.PlaySound(ESound.DEPLOY);
+        return unit;
+    }
+
+    public Character? CreateUpgradeCharacter(CharacterId characterId, Cell cell)
+    {
+        var unit = CreateCharacter(characterId, false);
+        if (unit == null) return null;
+        unit.Transform.Position = GetPos(cell.xIndex, cell.yIndex);
+        cell.PushToCell(unit);
+        unit.Upgraded();
+        SoundManager.INSTANCE?.PlaySound(ESound.UPGRADE);
+        return unit;
+    }
+
+    /// <summary>The living units of the player's side when <paramref name="getMe"/> is true, else of the enemy's.</summary>
+    public List<Character> GetListCharacterOpponent(bool getMe)
+    {
+        var list = new List<Character>();
+        foreach (var c in listCharacter)
+            if (!c.IsDead() && c.isEnemy != getMe) list.Add(c);
+        return list;
+    }
+
+    private void InitBase()
+    {
+        AppUtils.Log("LoadCharacter");
+        var parent = characterParent ?? Transform;
+        AppUtils.RemoveAllChild(parent.SceneObject);
+        listCharacter.Clear();
+        viewDeploy?.Clear();
+        var deploy = DeployData.instance?.listCharacterPos;
+        if (deploy == null) return;
+        foreach (var pos in deploy)
+            if (pos != null) AddStartCharacter(0, pos.characterId, pos.xIndex, pos.yIndex, false);
+    }
+
+    private Character? AddStartCharacter(int tempId, CharacterId characterId, int xIndex, int yIndex, bool isEnemy)
+    {
+        _ = tempId;
+        var unit = CreateCharacter(characterId, isEnemy);
+        if (unit == null) return null;
+        unit.Transform.Position = GetPos(xIndex, yIndex);
+        if (!isEnemy) viewDeploy?.CheckAndAddToCell(unit);
+        return unit;
+    }
+
+    private Character? CreateCharacter(CharacterId characterId, bool isEnemy)
+    {
+        var record = CharacterConfig.GetCharacterItemConfig(characterId);
+        if (record == null)
+        {
+            AppUtils.Log("AddCharacter: Cannot find CharacterItemConfig: " + characterId);
+            return null;
+        }
+        var resources = World.Resources;
+        if (!resources.HasTemplate(CHARACTER_TEMPLATE_PATH))
+        {
+            AppUtils.Log("AddCharacter: Cannot load character from Resources: " + characterId);
+            return null;
+        }
+        var unitObject = resources.Instantiate(CHARACTER_TEMPLATE_PATH, World, characterParent ?? Transform);
+        var unit = unitObject?.GetComponent<Character>();
+        if (unit == null)
+        {
+            if (unitObject != null) World.Destroy(unitObject);
+            AppUtils.Log("AddCharacter: Cannot load character from Resources: " + characterId);
+            return null;
+        }
+        unit.Init(tempCharacterId, record, isEnemy);
+        listCharacter.Add(unit);
+        tempCharacterId += 1;
+        return unit;
+    }
+}

@@ -1,0 +1,131 @@
+using Tarnic.Core;
+using Tarnic.Data;
+
+namespace Tarnic.Match;
+
+// Match states: preparing a fight, deployment, the fight itself.
+public sealed partial class Game
+{
+    public void SetState(GameState newState)
+    {
+        AppUtils.Log("SetState: " + newState);
+        state = newState;
+    }
+
+    public bool CheckDeployAble() => state == GameState.DEPLOY;
+
+    /// <summary>Prepares a new fight: the board from the stored deployment and the level's formation.</summary>
+    public void GameReady()
+    {
+        AppUtils.Log("GameReady");
+        if (state == GameState.READY) return;
+        SetState(GameState.READY);
+        coinCollected = 0;
+
+        if (animCamera != null) animCamera.Enabled = false;
+        if (camera != null)
+        {
+            camera.Transform.Position = cameraStartPosition;
+            camera.Transform.EulerAngles = cameraStartRotation;
+        }
+
+        Show(viewDeploy, true);
+        Show(viewCoin, true);
+        Show(btnSetting, true);
+        Show(btnStartFight, true);
+        Show(btnMenu, enableOnlineMode);
+        Show(btnSettingInGame, !enableOnlineMode);
+        Show(viewEndGame, false);
+        Show(btnFindOpponent, false);
+        Show(btnFindOpponentRewarded, false);
+        Show(btnRank2, false);
+        Show(btnBackToMenu, false);
+        Show(btnRestart, viewMode == ViewMode.ONLINE);
+
+        if (viewMode == ViewMode.ONLINE)
+        {
+            currentLevel = ONLINE_LEVEL;
+            if (!PrepareOnlineBoard()) return;
+        }
+        else
+        {
+            currentLevel = Profile.lastLevelUnlock;
+            SetText(textLevel, "LEVEL " + currentLevel);
+            Show(textLevel, true);
+            Show(viewLevelBar, true);
+            Show(btnMyCard, true);
+            levelItemConfig = DeployConfig.INSTANCE?.levelConfig?.GetLevelItemConfig(currentLevel);
+            if (levelItemConfig == null)
+            {
+                AppUtils.Log("Cannot get LevelItemConfig! level=" + currentLevel);
+                return;
+            }
+            gridLand?.Init(levelItemConfig.GetListCharacterPos());
+        }
+
+        ShowScenery();
+        GameDeploy();
+    }
+
+    /// <summary>The campaign level an online fight is counted as.</summary>
+    public const int ONLINE_LEVEL = 999;
+
+    public void GameDeploy()
+    {
+        AppUtils.Log("GameDeploy");
+        if (state == GameState.DEPLOY) return;
+        SetState(GameState.DEPLOY);
+        Show(viewDeploy, true);
+    }
+
+    /// <summary>The start button. It acts only during deployment: a pop-up that pauses the match keeps it inert.</summary>
+    public void BtnStartFightClick()
+    {
+        if (state != GameState.DEPLOY) return;
+        GamePlay();
+    }
+
+    public void GamePlay()
+    {
+        AppUtils.Log("GamePlay");
+        if (state == GameState.PLAY) return;
+        SetState(GameState.PLAY);
+        _endOfFightDone = false;
+
+        Show(viewDeploy, false);
+        Show(textLevel, false);
+        Show(viewCoin, false);
+        Show(viewLevelBar, false);
+        Show(btnSetting, false);
+        Show(btnSettingInGame, false);
+        Show(btnMenu, false);
+        Show(btnMyCard, false);
+        Show(btnStartFight, false);
+        Show(btnBuyArcherCoin, false);
+        Show(btnBuyMeleeCoin, false);
+        Show(btnBuyArcherRewarded, false);
+        Show(btnBuyMeleeRewarded, false);
+        Show(btnRestart, false);
+
+        if (gridLand != null)
+            foreach (var unit in gridLand.listCharacter) unit.StartGame();
+
+        if (animCamera != null)
+        {
+            animCamera.Enabled = true;
+            animCamera.Play(CAMERA_STATE, -1, 0f);
+        }
+    }
+
+    /// <summary>The camera animator's state that moves the view in for the fight.</summary>
+    public const string CAMERA_STATE = "Camera";
+
+    /// <summary>One scenery theme is shown; it changes every 10 campaign levels and cycles through the list.</summary>
+    private void ShowScenery()
+    {
+        if (listMap.Length == 0) return;
+        var shown = (Profile.lastLevelUnlock - 1) / 10 % listMap.Length;
+        if (shown < 0) shown += listMap.Length;
+        for (var i = 0; i < listMap.Length; i++) Show(listMap[i], i == shown);
+    }
+}

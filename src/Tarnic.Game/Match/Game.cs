@@ -1,0 +1,91 @@
+using System.Numerics;
+using Tarnic.Battle;
+using Tarnic.Engine.Animation;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+using Tarnic.Engine.UI;
+
+namespace Tarnic.Match;
+
+/// <summary>
+/// The match controller: starts every service, owns the match state and mode, builds the board for
+/// each fight, starts it, notices its end and credits its coins. Its operations are split by concern
+/// over a few files: states (Game.States.cs), the end of a fight (Game.EndGame.cs), labels and views
+/// (Game.Views.cs).
+/// </summary>
+public sealed partial class Game : Component
+{
+    public static Game? INSTANCE;
+
+    static Game() => Core.GameStatics.OnReset(() => INSTANCE = null);
+
+    // Run-time state.
+    public GameState state = GameState.NON;
+    public ViewMode viewMode = ViewMode.OFFLINE;
+    public int currentLevel = 1;
+    public LevelItemConfig? levelItemConfig;
+    public long coinCollected;
+    public Vector3 cameraStartPosition;
+    public Vector3 cameraStartRotation;
+    public int tutIndex;
+    public bool isCheckShowLoginReward;
+
+    /// <summary>Without online play the game opens straight on the campaign and shows no menu button.</summary>
+    public bool enableOnlineMode = true;
+
+    // Scene references, set by the scene builder.
+    public Camera? camera;
+    public Animator? animCamera;
+    public GridLand? gridLand;
+    public ViewDeploy? viewDeploy;
+    public Label? textCoin;
+    public Label? textLevel;
+    public Button? btnSetting;
+    public Button? btnSettingInGame;
+    public Button? btnMyCard;
+    public Button? btnStartFight;
+    public Button? btnBuyArcherCoin;
+    public Button? btnBuyMeleeCoin;
+    public Button? btnBuyArcherRewarded;
+    public Button? btnBuyMeleeRewarded;
+    public Button? btnMenu;
+    public Button? btnBackToMenu;
+    public Button? btnRestart;
+    public Button? btnFindOpponent;
+    public Button? btnFindOpponentRewarded;
+    public Button? btnRank2;
+    public SceneObject? viewCoin;
+    public SceneObject? viewButton;
+    public SceneObject? viewOnline;
+    public SceneObject? viewLevelBar;
+    public SceneObject? viewEndGame;
+    public SceneObject? coinAnim;
+    public SceneObject? fxWin;
+    public SceneObject?[] listMap = [];
+
+    protected override void Awake()
+    {
+        INSTANCE = this;
+        GameManager.Init();
+        btnStartFight?.OnClick.AddListener(BtnStartFightClick);
+        RefreshLabels();
+        if (camera != null)
+        {
+            cameraStartPosition = camera.Transform.Position;
+            cameraStartRotation = camera.Transform.EulerAngles;
+        }
+        tutIndex = Engine.Storage.PlayerPrefs.GetInt("pref_tut_index", 0);
+    }
+
+    protected override void Start()
+    {
+        // Until the menus exist, the game opens on the campaign either way.
+        viewMode = ViewMode.OFFLINE;
+        GameReady();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (INSTANCE == this) INSTANCE = null;
+    }
+}

@@ -1,0 +1,31 @@
+using Tarnic.Core;
+using Tarnic.Data;
+using Tarnic.Engine.Scene;
+
+namespace Tarnic.Match;
+
+/// <summary>The start-up sequence of every service, run once by the controller when it is created.</summary>
+public static class GameManager
+{
+    public static void Init()
+    {
+        Time.TargetFrameRate = 60;
+        Load("GameConfig", GameConfig.Init);
+        Load("DeployConfig", DeployConfig.Init);
+        Load("CharacterConfig", CharacterConfig.Init);
+        Load("RankConfig", RankConfig.Init);
+        GameData.Init();
+        DeployData.Init();
+    }
+
+    /// <summary>
+    /// A balance file that cannot be read keeps the record loaded before it; the failure is logged
+    /// with its stack so the broken file can be found.
+    /// </summary>
+    private static void Load(string name, Action init)
+    {
+        try { init(); }
+        catch (Exception e) { AppUtils.Log("Cannot load " + name + ": " + e.Message);
+            AppUtils.LogError(e); }
+    }
+}

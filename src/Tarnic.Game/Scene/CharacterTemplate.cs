@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tarnic.Battle;
+using Tarnic.Engine.Effects;
+using Tarnic.Engine.Scene;
+using Tarnic.UI.Widgets;
+
+namespace Tarnic.Scene;
+
+/// <summary>
+/// The one unit template, "Prefabs/Characters/Character": the <see cref="Character"/> on the root
+/// (with the collider the pick ray finds), a turnable body holding the kind's body, the health bar,
+/// and the merge, healing and power-up effects.
+/// </summary>
+public static class CharacterTemplate
+{
+    public static SceneObject Build(World world)
+    {
+        var root = new SceneObject("Character", world) { Tag = "Character" };
+        var body = root.Child("Body");
+        var bodyParent = body.Child("BodyParent");
+        var healthBar = root.Child("HealthBar", new Vector3(0f, 1.2f, 0f));
+
+        var character = root.AddComponent<Character>();
+        character.periodAttack = 1f;
+        character.moveSpeed = 1f;
+        character.distanceToAttack = 0.6f;
+        character.prefabArrow = Arrow.TEMPLATE_PATH;
+        character.body = body.Transform;
+        character.bodyParent = bodyParent.Transform;
+        character.healthBar = healthBar.AddComponent<ProgressBar>();
+        character.fxMerge = Effect(root, "FxMerge", 0.8f);
+        character.fxHealing = Effect(root, "FxHealing", 1f);
+        character.fxPowerUp = Effect(root, "FxPowerUp", 1.2f);
+        return root;
+    }
+
+    private static ParticleEffect Effect(SceneObject root, string name, float duration)
+    {
+        var fx = root.Child(name).AddComponent<ParticleEffect>();
+        fx.Duration = duration;
+        return fx;
+    }
+}

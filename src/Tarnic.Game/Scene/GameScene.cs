@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tarnic.Battle;
+using Tarnic.Data;
+using Tarnic.Engine.Animation;
+using Tarnic.Engine.Effects;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+using Tarnic.Match;
+
+namespace Tarnic.Scene;
+
+/// <summary>
+/// Builds the one game scene: templates, camera and light, the board with its cells, the scenery
+/// themes, the HUD and the match controller, wired together. The controller starts up last, once
+/// every reference is set.
+/// </summary>
+public static class GameScene
+{
+    public static readonly Vector3 CAMERA_START_POSITION = new(0f, 10.5f, -9.2f);
+    public static readonly Vector3 CAMERA_START_EULER = new(52f, 0f, 0f);
+    public static readonly Vector3 CAMERA_FIGHT_POSITION = new(0f, 9.2f, -7.6f);
+    public static readonly Vector3 CAMERA_FIGHT_EULER = new(55f, 0f, 0f);
+
+    public static Game Build(World world, bool enableOnlineMode = false)
+    {
+        RegisterTemplates(world);
+
+        var cameraObject = new SceneObject("Main Camera", world) { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = CAMERA_START_POSITION;
+        cameraObject.Transform.EulerAngles = CAMERA_START_EULER;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        var animCamera = cameraObject.AddComponent<Animator>();
+        animCamera.Enabled = false;
+        var move = cameraObject.AddComponent<CameraMove>();
+        move.animator = animCamera;
+        move.startPosition = CAMERA_START_POSITION;
+        move.startEuler = CAMERA_START_EULER;
+        move.fightPosition = CAMERA_FIGHT_POSITION;
+        move.fightEuler = CAMERA_FIGHT_EULER;
+
+        var lightObject = new SceneObject("Directional Light", world);
+        lightObject.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        lightObject.AddComponent<Light>();
+
+        var (gridLand, viewDeploy) = BuildBoard(world);
+
+        var maps = new SceneObject?[PlaceholderArt.SCENERY_COUNT];
+        for (var i = 0; i < maps.Length; i++) maps[i] = PlaceholderArt.Scenery(world, i);
+
+        var controller = new SceneObject("Game", world);
+        controller.SetActive(false);
+        var game = controller.AddComponent<Game>();
+        game.enableOnlineMode = enableOnlineMode;
+        game.camera = camera;
+        game.animCamera = animCamera;
+        game.gridLand = gridLand;
+        game.viewDeploy = viewDeploy;
+        game.listMap = maps;
+        Hud.Build(world, game);
+        var fxWin = controller.Child("fxWin");
+        fxWin.AddComponent<ParticleEffect>().Duration = 3f;
+        fxWin.SetActive(false);
+        game.fxWin = fxWin;
+        DeployData.boardColumns = () => gridLand.numHorizontalCell;
+        controller.SetActive(true);
+        return game;
+    }
+
+    public static void RegisterTemplates(World world)
+    {
+        var resources = world.Resources;
+        resources.RegisterTemplate(GridLand.CHARACTER_TEMPLATE_PATH, CharacterTemplate.Build);
+        resources.RegisterTemplate(Arrow.TEMPLATE_PATH, w => ArrowTemplate.Build(w, PlaceholderArt.ArrowVisual));
+        Art.BodyTemplates.Register(resources);
+    }
+
+    private static (GridLand, ViewDeploy) BuildBoard(World world)
+    {
+        var board = new SceneObject("GridLand", world);
+        board.SetActive(false);
+        var gridLand = board.AddComponent<GridLand>();
+        var units = board.Child("Characters");
+        gridLand.characterParent = units.Transform;
+
+        var deployObject = board.Child("ViewDeploy");
+        var viewDeploy = deployObject.AddComponent<ViewDeploy>();
+        viewDeploy.gridLand = gridLand;
+        viewDeploy.cellParent = deployObject.Transform;
+        viewDeploy.cellTemplate = w =>
+        {
+            var cellObject = new SceneObject("Cell", w);
+            var cell = cellObject.AddComponent<Cell>();
+            var marker = PlaceholderArt.HighlightMarker(w);
+            marker.Transform.SetParent(cellObject.Transform, worldPositionStays: false);
+            cell.highLight = marker;
+            return cellObject;
+        };
+        gridLand.viewDeploy = viewDeploy;
+
+        var tiles = board.Child("Tiles");
+        for (var x = 0; x < gridLand.numHorizontalCell; x++)
+        {
+            for (var y = 0; y < gridLand.numVerticalCell; y++)
+            {
+                var tile = PlaceholderArt.Tile(world, (x + y) % 2 == 0);
+                tile.Transform.SetParent(tiles.Transform, worldPositionStays: false);
+                var p = new Vector3((x + 0.5f - 0.5f * gridLand.numHorizontalCell) * gridLand.cellSize, 0f, (y + 0.5f - 0.5f * gridLand.numVerticalCell) * gridLand.cellSize);
+                tile.Transform.LocalPosition += p;
+            }
+        }
+        board.SetActive(true);
+        return (gridLand, viewDeploy);
+    }
+}

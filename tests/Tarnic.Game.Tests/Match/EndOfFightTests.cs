@@ -1,0 +1,166 @@
+using Tarnic.Battle;
+using Tarnic.Data;
+using Tarnic.Game.Tests.Battle;
+using Tarnic.Match;
+
+namespace Tarnic.Game.Tests.Match;
+
+public sealed class EndOfFightTests
+{
+    private static Arena Duel(int level) =>
+        Arena.Open(level, [new CharacterPosData(CharacterId.ARCHER1, 2, 0)], [(2, CharacterId.ARCHER1)]);
+
+    [Fact]
+    public void Both_sides_dying_in_one_frame_counts_as_a_win()
+    {
+        using var arena = Duel(3);
+        arena.TapStart();
+        arena.Host.Step();
+        var me = arena.Mine.Single();
+        var enemy = arena.Enemies.Single();
+
+        // Two blows in the same frame: the player's last unit falls first, then the last enemy.
+        me.HitDamage(me.currentHealth);
+        Assert.Equal(GameState.GAMEOVER, arena.Game.state);
+        enemy.HitDamage(enemy.currentHealth);
+        arena.Host.Step();
+
+        Assert.Equal(4, GameData.instance!.lastLevelUnlock);
+        arena.Host.RunSeconds(3.1f);
+        Assert.True(arena.Game.lastFightResult!.Win);
+    }
+
+    [Fact]
+    public void The_end_of_fight_steps_run_once_even_when_a_unit_dies_after_the_fight_is_decided()
+    {
+        using var arena = Arena.Open(3, [new CharacterPosData(CharacterId.ARCHER1, 2, 0)], [(1, CharacterId.ARCHER1), (3, CharacterId.ARCHER1)]);
+        arena.TapStart();
+        arena.Host.Step();
+        var me = arena.Mine.Single();
+        me.HitDamage(me.currentHealth);
+        arena.Host.Step();
+        var coinsAfterEnd = GameData.instance!.coin;
+        var levelAfterEnd = GameData.instance.lastLevelUnlock;
+        var scoreBefore = GameData.instance.score;
+
+        // A projectile still in flight, or a lightning bolt, fells an enemy after the loss.
+        arena.Enemies.First().HitDamage(1000);
+        arena.Game.CheckEndGame();
+        arena.Host.RunSeconds(3.1f);
+
+        Assert.Equal(coinsAfterEnd, GameData.instance.coin);
+        Assert.Equal(levelAfterEnd, GameData.instance.lastLevelUnlock);
+        Assert.Equal(scoreBefore + RankConfig.Current.scoreLose, GameData.instance.score);
+        Assert.False(arena.Game.lastFightResult!.Win);
+    }
+
+    // Coins collected in the fight, whether it is won, the cheaper unit price → coins credited at once.
+    public static TheoryData<long, bool, long, long> Rewards => new()
+    {
+        { 0, false, 32, 32 },
+        { 10, true, 32, 32 },
+        { 500, false, 32, 500 },
+        { 100, true, 160, 160 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewards))]
+    public void A_fight_credits_at_least_the_cheaper_unit_price(long collected, bool win, long cheaperPrice, long credited)
+    {
+        using var arena = Duel(3);
+        var data = GameData.instance!;
+        data.currentPriceArcher = cheaperPrice;
+        data.currentPriceMelee = cheaperPrice + 100;
+        arena.TapStart();
+        arena.Host.Step();
+        arena.Game.coinCollected = collected;
+        var loser = win ? arena.Enemies.Single() : arena.Mine.Single();
+        var coinsBefore = data.coin;
+        // The killing blow earns coins of its own only when it lands on an enemy; count them out.
+        var blow = loser.currentHealth;
+        loser.HitDamage(blow);
+        arena.Host.Step();
+        var earnedByBlow = win ? blow * GameConfig.Current.coinEachDamage : 0;
+
+        Assert.Equal(credited, data.coin - coinsBefore);
+        Assert.Equal(Math.Max(collected, cheaperPrice) + earnedByBlow, arena.Game.coinCollected);
+    }
+
+    [Theory]
+    [InlineData(1, true, 0)]
+    [InlineData(1, false, 0)]
+    [InlineData(2, true, 10)]
+    [InlineData(2, false, -3)]
+    public void The_first_level_changes_no_score_and_later_levels_add_the_win_or_loss_score(int level, bool win, int dScore)
+    {
+        using var arena = Duel(level);
+        var data = GameData.instance!;
+        data.score = 25;
+        arena.TapStart();
+        arena.Host.Step();
+        var loser = win ? arena.Enemies.Single() : arena.Mine.Single();
+        loser.HitDamage(loser.currentHealth);
+        arena.Host.RunSeconds(3.1f);
+
+        Assert.Equal(25 + dScore, data.score);
+        Assert.Equal(dScore, arena.Game.lastFightResult!.DScore);
+    }
+
+    [Fact]
+    public void A_won_level_with_a_bonus_ratio_hands_the_multiplied_coins_to_the_result_but_credits_the_collected_ones()
+    {
+        using var arena = Duel(3);
+        arena.Game.levelItemConfig!.bonusWinRatio = 3;
+        var data = GameData.instance!;
+        arena.TapStart();
+        arena.Host.Step();
+        arena.Game.coinCollected = 400;
+        var enemy = arena.Enemies.Single();
+        enemy.currentHealth = 0;
+        enemy.HitDamage(0); // a blow that fells it and earns nothing itself
+        arena.Host.Step();
+        var credited = data.coin;
+        arena.Host.RunSeconds(3.1f);
+
+        Assert.Equal(400, credited);
+        var result = arena.Game.lastFightResult!;
+        Assert.Equal(3, result.RatioBonus);
+        Assert.Equal(400 * 3, result.CoinEarned);
+    }
+
+    [Fact]
+    public void The_start_button_does_nothing_while_a_pop_up_pauses_the_match_nor_when_pressed_twice()
+    {
+        using var arena = Duel(3);
+        arena.Game.SetState(GameState.PAUSE);
+        arena.TapStart();
+        arena.Host.Step(10);
+        Assert.Equal(GameState.PAUSE, arena.Game.state);
+        Assert.All(arena.Mine.Concat(arena.Enemies), u => Assert.Equal(CharacterState.IDLE, u.state));
+
+        arena.Game.SetState(GameState.DEPLOY);
+        arena.TapStart();
+        Assert.Equal(GameState.PLAY, arena.Game.state);
+        Assert.False(arena.Game.btnStartFight!.SceneObject.ActiveSelf);
+        arena.Game.BtnStartFightClick(); // a second, stale press
+        Assert.Equal(GameState.PLAY, arena.Game.state);
+    }
+
+    [Fact]
+    public void A_finished_fight_leads_to_the_next_deployment_after_three_seconds()
+    {
+        using var arena = Duel(3);
+        arena.TapStart();
+        arena.Host.Step();
+        var enemy = arena.Enemies.Single();
+        enemy.HitDamage(enemy.currentHealth);
+        arena.Host.RunSeconds(2.9f);
+        Assert.Equal(GameState.GAMEOVER, arena.Game.state);
+        arena.Host.RunSeconds(0.2f);
+        arena.Host.Step();
+
+        Assert.Equal(GameState.DEPLOY, arena.Game.state);
+        Assert.Equal(4, arena.Game.currentLevel);
+        Assert.All(arena.Board.listCharacter, u => Assert.False(u.IsDead()));
+    }
+}
