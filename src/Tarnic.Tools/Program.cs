@@ -8,6 +8,7 @@ var commands = new ToolCommand[]
     new("decrypt", "FILE", "print the plain text of an encrypted balance file", CipherCommands.Decrypt),
     new("generate-levels", "[--count N] [--report FILE] [--content DIR]", "write the campaign levels (DeployConfig.json) from the difficulty curve", GenerateLevelsCommand.Run),
     new("pack", "[--content DIR]", "encrypt the balance sources into the packed folder the game ships", PackCommand.Run),
+    new("simulate", SimulateCommand.ARGUMENTS, "fight a campaign level headless with the game's own code and print the outcome", SimulateCommand.Run),
     new("sounds", "OUTDIR", "write every game sound as a WAV file and print length, peak and loudness", SoundsCommand.Run),
 };
 

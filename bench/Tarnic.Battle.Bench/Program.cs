@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Running;
+using Tarnic.Battle.Bench;
+
+// Default: side-by-side runs of the game's fight and the bare-array fight, medians and ratios, and
+// the per-frame allocation check. "--bdn" runs the same two fights under BenchmarkDotNet.
+if (args.Contains("--bdn"))
+{
+    BenchmarkRunner.Run<FightBenchmarks>(args: [.. args.Where(a => a != "--bdn")]);
+    return;
+}
+
+if (args.Contains("--profile"))
+{
+    // Game fights back to back, for a profiler to attach to.
+    var until = DateTime.UtcNow.AddSeconds(12);
+    while (DateTime.UtcNow < until)
+    {
+        using var game = new GameFight();
+        while (!game.Over) game.Host.Step();
+    }
+    return;
+}
+
+const float Dt = 1f / 60f;
+var runs = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 15;
+var gameRates = new List<double>();
+var bareRates = new List<double>();
+var ratios = new List<double>();
+float gameSeconds = 0, bareSeconds = 0;
+for (var i = 0; i < runs + 2; i++)
+{
+    using var game = new GameFight();
+    var sw = Stopwatch.StartNew();
+    var frames = 0;
+    while (!game.Over && frames < 60 * 600) { game.Host.Step(); frames++; }
+    var gameWall = sw.Elapsed.TotalSeconds;
+    gameSeconds = frames * Dt;
+
+    var bare = new BareFight(BenchBalance.Kinds(), BenchBalance.PlayerFormation(), BenchBalance.EnemySlots());
+    sw.Restart();
+    var bareFrames = 0;
+    while (!bare.Over && bareFrames < 60 * 600) { bare.Step(Dt); bareFrames++; }
+    var bareWall = sw.Elapsed.TotalSeconds;
+    bareSeconds = bareFrames * Dt;
+    if (i < 2) continue; // warm-up
+    gameRates.Add(gameSeconds / gameWall);
+    bareRates.Add(bareSeconds / bareWall);
+    // Cost per simulated second, game over bare.
+    ratios.Add(gameWall / gameSeconds / (bareWall / bareSeconds));
+}
+
+Console.WriteLine($"15 v 15, fixed step 1/60 s, {runs} runs side by side (medians):");
+Console.WriteLine($"  game fight:  {gameSeconds:F1} simulated s, {Median(gameRates):F0} simulated s per wall s");
+Console.WriteLine($"  bare arrays: {bareSeconds:F1} simulated s, {Median(bareRates):F0} simulated s per wall s");
+Console.WriteLine($"  ratio game / bare, wall time per simulated second: {Median(ratios):F2}x");
+
+// Allocation per frame, split into frames that start a strike or make / end a projectile and quiet ones.
+{
+    using var game = new GameFight();
+    for (var warm = 0; warm < 5; warm++) game.Host.Step();
+    var quiet = new List<long>();
+    var busy = new List<long>();
+    var routines = game.Host.World.Coroutines.Count;
+    var objects = game.ObjectsUnderBoard;
+    while (!game.Over)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var nowRoutines = game.Host.World.Coroutines.Count;
+        var nowObjects = game.ObjectsUnderBoard;
+        (nowRoutines > routines || nowObjects != objects ? busy : quiet).Add(bytes);
+        routines = nowRoutines;
+        objects = nowObjects;
+    }
+    quiet.Sort();
+    Console.WriteLine($"Allocation per frame: {quiet.Count} quiet frames, median {Median(quiet)} B, max {(quiet.Count > 0 ? quiet[^1] : 0)} B, {quiet.Count(b => b > 0)} frames above 0; " +
+        $"{busy.Count} frames with a strike or projectile, median {Median(busy)} B");
+}
+
+static double Median<T>(List<T> values) where T : IConvertible
+{
+    if (values.Count == 0) return 0;
+    var sorted = values.Select(v => v.ToDouble(null)).OrderBy(v => v).ToList();
+    return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+}
+
+/// <summary>The two fights under BenchmarkDotNet (one whole fight per operation).</summary>
+[MemoryDiagnoser]
+public class FightBenchmarks
+{
+    [Benchmark]
+    public int GameFightToTheEnd()
+    {
+        using var game = new GameFight();
+        var frames = 0;
+        while (!game.Over && frames < 60 * 600) { game.Host.Step(); frames++; }
+        return frames;
+    }
+
+    [Benchmark(Baseline = true)]
+    public int BareFightToTheEnd()
+    {
+        var bare = new BareFight(BenchBalance.Kinds(), BenchBalance.PlayerFormation(), BenchBalance.EnemySlots());
+        var frames = 0;
+        while (!bare.Over && frames < 60 * 600) { bare.Step(1f / 60f); frames++; }
+        return frames;
+    }
+}
