@@ -26,6 +26,21 @@ public static class BalanceFile
 
     static BalanceFile() => GameStatics.OnReset(() => bundleText = null);
 
+    /// <summary>Reads the file and completes the record; a failure of the completion also names the file.</summary>
+    public static T Load<T>(string name, Action<T> complete) where T : class
+    {
+        var record = Load<T>(name);
+        try
+        {
+            complete(record);
+        }
+        catch (Exception e) when (e is ArgumentException or System.Text.Json.JsonException)
+        {
+            throw new BalanceFileException(name, "its records do not fit together", e);
+        }
+        return record;
+    }
+
     public static T Load<T>(string name) where T : class
     {
         var text = bundleText?.Invoke(name) ?? World.Current.Resources.LoadText(name)
@@ -47,5 +62,35 @@ public static class BalanceFile
         {
             throw new BalanceFileException(name, "its JSON does not parse", e);
         }
+    }
+
+    /// <summary>
+    /// Parses and completes a plain balance source the way loading does, so that a tool can refuse a
+    /// file the game would not start with. Throws <see cref="BalanceFileException"/> naming the file.
+    /// </summary>
+    public static object Check(string name, string json)
+    {
+        try
+        {
+            object record = name switch
+            {
+                GAME_CONFIG => GameJson.Deserialize<GameConfig>(json),
+                CHARACTER_CONFIG => GameJson.Deserialize<CharacterConfig>(json).Also(c => c.BuildLookups()),
+                DEPLOY_CONFIG => GameJson.Deserialize<DeployConfig>(json).Also(DeployConfig.Complete),
+                RANK_CONFIG => GameJson.Deserialize<RankConfig>(json),
+                _ => throw new ArgumentException($"\"{name}\" is not a balance file."),
+            };
+            return record;
+        }
+        catch (Exception e) when (e is ArgumentException or System.Text.Json.JsonException)
+        {
+            throw new BalanceFileException(name, "it does not fit its records", e);
+        }
+    }
+
+    private static T Also<T>(this T record, Action<T> complete)
+    {
+        complete(record);
+        return record;
     }
 }

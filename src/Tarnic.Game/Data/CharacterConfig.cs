@@ -18,12 +18,10 @@ public sealed class CharacterConfig
 
     public static void Init()
     {
-        var config = BalanceFile.Load<CharacterConfig>(BalanceFile.CHARACTER_CONFIG);
-        config.BuildLookups();
-        INSTANCE = config;
+        INSTANCE = BalanceFile.Load<CharacterConfig>(BalanceFile.CHARACTER_CONFIG, c => c.BuildLookups());
     }
 
-    /// <summary>Fills the lookups from the lists; two enabled kinds with one id throw (duplicate key).</summary>
+    /// <summary>Fills the lookups from the lists; two enabled kinds with one id throw <see cref="ArgumentException"/> (duplicate key).</summary>
     public void BuildLookups()
     {
         Fill(dicArcher, listArcher);
@@ -44,6 +42,9 @@ public sealed class CharacterConfig
         dic.Clear();
         if (list == null) return;
         foreach (var item in list)
-            if (item is { enable: true }) dic.Add(item.id, item);
+        {
+            if (item is not { enable: true }) continue;
+            if (!dic.TryAdd(item.id, item)) throw new ArgumentException($"Two enabled unit kinds have the id {item.id}.");
+        }
     }
 }

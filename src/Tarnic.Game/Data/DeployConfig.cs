@@ -13,9 +13,13 @@ public sealed class DeployConfig
 
     public static void Init()
     {
-        var config = BalanceFile.Load<DeployConfig>(BalanceFile.DEPLOY_CONFIG);
+        INSTANCE = BalanceFile.Load<DeployConfig>(BalanceFile.DEPLOY_CONFIG, Complete);
+    }
+
+    /// <summary>Numbers the levels; a file without levels gives an empty campaign.</summary>
+    public static void Complete(DeployConfig config)
+    {
         config.levelConfig ??= new LevelConfig();
         config.levelConfig.Init();
-        INSTANCE = config;
     }
 }

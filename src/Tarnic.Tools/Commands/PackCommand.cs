@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tarnic.Data;
 
 namespace Tarnic.Tools.Commands;
@@ -6,7 +5,7 @@ namespace Tarnic.Tools.Commands;
 /// <summary>
 /// pack: every balance source content/NAME.json becomes content/packed/NAME.txt, the Base64 cipher
 /// text the game loads as the text asset NAME. Plain-text resources (content/NAME.txt, such as the
-/// local leaderboard) are copied as they are. A source that is not valid JSON stops the pack.
+/// local leaderboard) are copied as they are. A source the game could not load stops the pack.
 /// </summary>
 public static class PackCommand
 {
@@ -33,11 +32,11 @@ public static class PackCommand
             var json = File.ReadAllText(source);
             try
             {
-                using var _ = JsonDocument.Parse(json);
+                BalanceFile.Check(name, json);
             }
-            catch (JsonException e)
+            catch (BalanceFileException e)
             {
-                throw new ToolException($"\"{source}\" is not valid JSON: {e.Message}");
+                throw new ToolException($"{source}: {e.Message}");
             }
             yield return (name, CryptUtils.Encrypt(json) + "\n");
         }

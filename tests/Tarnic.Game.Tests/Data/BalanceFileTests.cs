@@ -138,6 +138,9 @@ public sealed class BalanceFileTests : IDisposable
     public void Two_enabled_kinds_with_one_id_are_refused()
     {
         Pack("CharacterConfig", "{\"listMelee\":[{\"id\":100},{\"id\":100}]}");
-        Assert.Throws<ArgumentException>(CharacterConfig.Init);
+        var e = Assert.Throws<BalanceFileException>(CharacterConfig.Init);
+        Assert.Contains("\"CharacterConfig\"", e.Message);
+        Assert.Contains("MELEE1", e.Message);
+        Assert.Null(CharacterConfig.INSTANCE);
     }
 }
