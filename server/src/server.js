@@ -1,0 +1,99 @@
+// One game server node: HTTP routes and the Socket.IO service on one port, over one store.
+import { createServer } from 'node:http';
+import { createAdapter } from '@socket.io/redis-adapter';
+import { Server } from 'socket.io';
+import { makeBots } from './bots/bot-players.js';
+import { loadGameContent } from './content/game-content.js';
+import { RemoteConfigFile } from './http/remote-config.js';
+import { createHttpHandler } from './http/routes.js';
+import { SessionService } from './service/session-service.js';
+import { openStore } from './store/open-store.js';
+import { attachGateway } from './transport/socket-gateway.js';
+
+/**
+ * @param {import('./settings.js').Settings} settings @param {import('./log.js').Logger} logger
+ * @returns {Promise<{ port: number, store: import('./store/store.js').Store, close: () => Promise<void> }>}
+ */
+export async function startGameServer(settings, logger) {
+  const content = loadGameContent(settings.contentDir, logger);
+  const store = await openStore(settings, logger);
+  const closers = [() => store.close()];
+  try {
+    await seedBots(store, settings.bots, content, logger);
+
+    const remoteConfig = new RemoteConfigFile(settings.remoteConfigFile, settings, logger);
+    const started = Date.now();
+    /** @type {Server | undefined} */
+    let io;
+    const health = async () => {
+      try {
+        await store.ping();
+        return { status: 'ok', store: store.kind, connections: io?.engine.clientsCount ?? 0, uptimeSeconds: Math.round((Date.now() - started) / 1000) };
+      } catch (err) {
+        return { status: 'store unavailable', store: store.kind, error: err instanceof Error ? err.message : String(err) };
+      }
+    };
+    const http = createServer(createHttpHandler({ remoteConfig, bundlesDir: settings.bundlesDir, health, logger }));
+    http.on('clientError', (_err, socket) => socket.destroy());
+    io = new Server(http, {
+      path: '/socket.io/',
+      transports: ['websocket'],
+      perMessageDeflate: false,
+      httpCompression: false,
+      maxHttpBufferSize: settings.maxMessageBytes,
+      serveClient: false,
+    });
+    const server = io;
+    closers.unshift(() => new Promise((resolve) => server.close(() => resolve(undefined))));
+    if (store.kind === 'redis') {
+      const redis = /** @type {import('./store/redis-store.js').RedisStore} */ (store).redis;
+      const pub = redis.duplicate();
+      const sub = redis.duplicate();
+      for (const client of [pub, sub]) client.on('error', (err) => logger.warn(`Redis adapter: ${err.message}`));
+      io.adapter(createAdapter(pub, sub, { key: `${settings.redisPrefix}socket.io` }));
+      closers.push(async () => {
+        await Promise.all([pub.quit().catch(() => pub.disconnect()), sub.quit().catch(() => sub.disconnect())]);
+      });
+    }
+    const service = new SessionService({
+      store,
+      logger,
+      kinds: content.kinds,
+      notifyUser: (userId, event, record) => server.to(`user:${userId}`).emit(event, record),
+    });
+    attachGateway(io, { service, logger, messagesPerSecond: settings.messagesPerSecond });
+    io.engine.on('connection_error', (/** @type {{ code: number, message: string }} */ err) => logger.warn(`Refused a connection: ${err.message}`));
+
+    await new Promise((resolve, reject) => {
+      http.once('error', reject);
+      http.listen(settings.port, settings.host, () => resolve(undefined));
+    });
+    const address = http.address();
+    const port = typeof address === 'object' && address ? address.port : settings.port;
+    let closed = false;
+    return {
+      port,
+      store,
+      close: async () => {
+        if (closed) return;
+        closed = true;
+        for (const close of closers) await close().catch((err) => logger.error('Closing failed', err));
+      },
+    };
+  } catch (err) {
+    for (const close of closers) await close().catch(() => {});
+    throw err;
+  }
+}
+
+/**
+ * An empty store gets its bots once, even when several nodes start together on one Redis.
+ * @param {import('./store/store.js').Store} store @param {number} count
+ * @param {import('./content/game-content.js').GameContent} content @param {import('./log.js').Logger} logger
+ */
+async function seedBots(store, count, content, logger) {
+  if (count === 0 || (await store.userCount()) > 0) return;
+  if (!(await store.claimOnce('bots'))) return;
+  await store.insertUsers(makeBots(count, content));
+  logger.info(`Added ${count} bot players to the empty store`);
+}

@@ -1,0 +1,41 @@
+// Answer records, with their fields in the order the game declares them.
+
+/** @typedef {{ id: string, rank: number, country: string, properties: Record<string, string> }} UserInfo */
+
+/** @param {string} id @param {number} rank @param {string} country @param {Record<string, string>} properties @returns {UserInfo} */
+export const userInfo = (id, rank, country, properties) => ({ id, rank, country, properties });
+
+/** @param {string} accessToken @param {UserInfo} info */
+export const scInitSession = (accessToken, info) => ({ accessToken, userInfo: info });
+
+/** @param {string} id */
+export const scGameSession = (id) => ({ id });
+
+/** @param {UserInfo[]} userInfos @param {number} leaderBoardId */
+export const scLeaderBoard = (userInfos, leaderBoardId) => ({ userInfos, leaderBoardId });
+
+/** @param {UserInfo[]} userInfos @param {number} leaderBoardId */
+export const scMyRank = (userInfos, leaderBoardId) => ({ userInfos, leaderBoardId });
+
+/** @param {UserInfo[]} userInfos @param {number} leaderBoardId @param {number} offset @param {number} count */
+export const scRangeBoard = (userInfos, leaderBoardId, offset, count) => ({ userInfos, leaderBoardId, offset, count });
+
+/**
+ * @param {{ rankBelowFrom: number, rankBelowTo: number, below: UserInfo | null, above: UserInfo | null,
+ *           rankAboveFrom: number, rankAboveTo: number, leaderBoardId: number }} n
+ */
+export const scRankNotify = (n) => ({
+  rankBelowFrom: n.rankBelowFrom,
+  rankBelowTo: n.rankBelowTo,
+  below: n.below,
+  above: n.above,
+  rankAboveFrom: n.rankAboveFrom,
+  rankAboveTo: n.rankAboveTo,
+  leaderBoardId: n.leaderBoardId,
+});
+
+/** @param {string} id @param {number} rank @param {number} total @param {number} leaderBoardId */
+export const scUpdateRank = (id, rank, total, leaderBoardId) => ({ id, rank, total, leaderBoardId });
+
+/** @param {UserInfo | null} info @param {string} userId */
+export const scUserInfo = (info, userId) => ({ userInfo: info, userId });

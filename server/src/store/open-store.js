@@ -1,0 +1,15 @@
+import path from 'node:path';
+import { RedisStore } from './redis-store.js';
+import { SqliteStore } from './sqlite-store.js';
+
+/**
+ * Redis when an address is configured, otherwise the SQLite file in the data folder.
+ * @param {import('../settings.js').Settings} settings @param {import('../log.js').Logger} logger
+ * @returns {Promise<import('./store.js').Store>}
+ */
+export async function openStore(settings, logger) {
+  if (settings.redisUrl) {
+    return new RedisStore(settings.redisUrl, { prefix: settings.redisPrefix, eventsKept: settings.eventsKept, logger }).open();
+  }
+  return new SqliteStore(path.join(settings.dataDir, 'tarnic.sqlite'), { eventsKept: settings.eventsKept });
+}

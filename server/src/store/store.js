@@ -1,0 +1,56 @@
+// The storage contract that the session service relies on. Two implementations keep it:
+// SqliteStore (embedded, one node) and RedisStore (several nodes on one Redis).
+//
+// Boards order players by score, highest first; equal scores by user id, highest first (plain
+// byte order), so that a rank is a position and both stores give the same one.
+
+/**
+ * @typedef {object} NewUser
+ * @property {string} id
+ * @property {string | null} tokenHash  null for bots: nobody can sign in as one
+ * @property {string} country
+ * @property {number} createdAt         ms since 1970
+ * @property {boolean} isBot
+ * @property {Record<string, string>} properties
+ * @property {{ board: number, score: number }[]} scores
+ */
+
+/**
+ * @typedef {object} Visit  what an init_session tells about the installation
+ * @property {number} at
+ * @property {number} platform
+ * @property {number} version
+ * @property {number} appId
+ * @property {number} launchCount
+ * @property {number} remoteConfigId
+ * @property {string | null} packageName
+ * @property {string | null} timeZone
+ * @property {string | null} advertId
+ */
+
+/** @typedef {{ id: string | null, sessionTime: number, launchCount: number, actions: number[], at: number }} GameSession */
+/** @typedef {{ id: string, score: number, rank: number }} BoardEntry  rank counts from 1 */
+/** @typedef {{ id: string, country: string, properties: Record<string, string> }} StoredUser */
+
+/**
+ * @typedef {object} Store
+ * @property {'sqlite' | 'redis'} kind
+ * @property {() => Promise<number>} userCount
+ * @property {(users: NewUser[]) => Promise<void>} insertUsers
+ * @property {(tokenHash: string) => Promise<string | null>} findUserByToken
+ * @property {(id: string, visit: Visit) => Promise<void>} recordVisit
+ * @property {(ids: string[], names: string[] | null) => Promise<(StoredUser | null)[]>} getUsers  names null: every property
+ * @property {(id: string, values: Record<string, string>, scores: { board: number, score: number }[]) => Promise<void>} setProperties
+ * @property {(board: number, id: string) => Promise<number>} rank  0 when the player is not on the board
+ * @property {(board: number) => Promise<number>} count
+ * @property {(board: number, id: string, above: number, below: number) => Promise<BoardEntry[] | null>} window  null when unranked
+ * @property {(board: number, start: number, count: number) => Promise<BoardEntry[]>} slice  positions from 0
+ * @property {(board: number, score: number, inclusive: boolean) => Promise<number>} countAbove  players scoring more (or at least as much)
+ * @property {(userId: string, session: GameSession) => Promise<string>} saveGameSession  returns the session's id
+ * @property {(userId: string, event: Record<string, string>, at: number) => Promise<void>} addEvent
+ * @property {(name: string) => Promise<boolean>} claimOnce  true for the first caller ever, on any node
+ * @property {() => Promise<void>} ping
+ * @property {() => Promise<void>} close
+ */
+
+export {};

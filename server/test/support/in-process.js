@@ -1,0 +1,41 @@
+// The real server in the test's own process, on a free port, with a fresh SQLite file or a Redis.
+import fs from 'node:fs';
+import os from 'node:os';
+import path from 'node:path';
+import { createLogger } from '../../src/log.js';
+import { startGameServer } from '../../src/server.js';
+import { loadSettings } from '../../src/settings.js';
+
+/**
+ * @param {Record<string, string>} [env]
+ * @returns {Promise<{ url: string, port: number, dir: string, lines: string[], server: Awaited<ReturnType<typeof startGameServer>>, stop: () => Promise<void> }>}
+ */
+export async function startInProcess(env = {}) {
+  const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-server-test-'));
+  const settings = loadSettings({ TARNIC_PORT: '0', TARNIC_BOTS: '0', TARNIC_SERVER_DATA_DIR: dir, ...env });
+  /** @type {string[]} */
+  const lines = [];
+  const server = await startGameServer(settings, createLogger('debug', (line) => lines.push(line)));
+  return {
+    url: `http://127.0.0.1:${server.port}`,
+    port: server.port,
+    dir,
+    lines,
+    server,
+    stop: async () => {
+      await server.close();
+      fs.rmSync(dir, { recursive: true, force: true });
+    },
+  };
+}
+
+/** Waits until a log line matches. @param {string[]} lines @param {RegExp} pattern @param {number} [ms] */
+export async function waitForLine(lines, pattern, ms = 5000) {
+  const until = Date.now() + ms;
+  while (Date.now() < until) {
+    const line = lines.find((l) => pattern.test(l));
+    if (line) return line;
+    await new Promise((r) => setTimeout(r, 20));
+  }
+  throw new Error(`no log line like ${pattern} in:\n${lines.slice(-20).join('\n')}`);
+}
