@@ -21,7 +21,10 @@ export async function startGameServer(settings, logger) {
   try {
     await seedBots(store, settings.bots, content, logger);
 
-    const remoteConfig = new RemoteConfigFile(settings.remoteConfigFile, settings, logger);
+    // The published server address needs the bound port, known only after listen().
+    /** @type {RemoteConfigFile | undefined} */
+    let remoteConfigFile;
+    const remoteConfig = { current: () => remoteConfigFile?.current() ?? {} };
     const started = Date.now();
     /** @type {Server | undefined} */
     let io;
@@ -70,6 +73,8 @@ export async function startGameServer(settings, logger) {
     });
     const address = http.address();
     const port = typeof address === 'object' && address ? address.port : settings.port;
+    const publicUrl = settings.port === 0 ? settings.publicUrl.replace(/:0$/, `:${port}`) : settings.publicUrl;
+    remoteConfigFile = new RemoteConfigFile(settings.remoteConfigFile, { publicUrl, packageId: settings.packageId }, logger);
     let closed = false;
     return {
       port,

@@ -8,7 +8,7 @@ const BUNDLE_NAME = /^[A-Za-z0-9_][A-Za-z0-9_.-]{0,127}$/;
 const PRIVACY_PAGE = fs.readFileSync(path.join(path.dirname(fileURLToPath(import.meta.url)), 'privacy-policy.html'));
 
 /**
- * @param {{ remoteConfig: import('./remote-config.js').RemoteConfigFile, bundlesDir: string,
+ * @param {{ remoteConfig: { current: () => object }, bundlesDir: string,
  *           health: () => Promise<object>, logger: import('../log.js').Logger }} deps
  * @returns {(req: import('node:http').IncomingMessage, res: import('node:http').ServerResponse) => void}
  */

@@ -62,6 +62,18 @@ export function attachGateway(io, { service, logger, messagesPerSecond }) {
       const name = typeof event === 'string' ? event.slice(0, 40) : '?';
       const route = Object.hasOwn(routes, name) ? routes[name] : undefined;
       if (!route) return drop(`unknown event "${name}"`);
+      // Tickets are settled in arrival order, so messages still run in the order they came.
+      limiter.consume(socket.id).then(
+        () => enqueue(name, route, args),
+        (err) => {
+          if (err instanceof Error) logger.error(`Rate limiter failed on ${socket.id}`, err);
+          else drop(`"${name}": over ${messagesPerSecond} messages a second`, true);
+        },
+      );
+    });
+
+    /** @param {string} name @param {Route} route @param {unknown[]} args */
+    function enqueue(name, route, args) {
       if (queued >= MAX_QUEUED) return drop(`"${name}": too many messages waiting`, true);
       queued++;
       queue = queue.then(async () => {
@@ -73,16 +85,10 @@ export function attachGateway(io, { service, logger, messagesPerSecond }) {
           queued--;
         }
       });
-    });
+    }
 
     /** @param {string} name @param {Route} route @param {unknown[]} args */
     async function handle(name, route, args) {
-      try {
-        await limiter.consume(socket.id);
-      } catch (err) {
-        if (err instanceof Error) throw err;
-        return drop(`"${name}": over ${messagesPerSecond} messages a second`, true);
-      }
       if (args.length !== 1) return drop(`"${name}": expected one record, got ${args.length} arguments`);
       const parsed = route.schema.safeParse(args[0]);
       if (!parsed.success) return drop(`"${name}": ${S.describeIssues(parsed.error)}`);

@@ -1,0 +1,119 @@
+// Hostile and broken clients: each bad message is logged and dropped, nothing reaches storage,
+// and a well-behaved client on the same server keeps being served.
+import assert from 'node:assert/strict';
+import { after, before, test } from 'node:test';
+import { arrives, connect, deployText, initRecord, request, signIn, updateRecord } from './support/client.js';
+import { startInProcess, waitForLine } from './support/in-process.js';
+
+/** @type {Awaited<ReturnType<typeof startInProcess>>} */
+let server;
+/** @type {Awaited<ReturnType<typeof signIn>>} */
+let bystander;
+before(async () => {
+  server = await startInProcess({ TARNIC_BOTS: '20', TARNIC_MESSAGES_PER_SECOND: '25' });
+  bystander = await signIn(server.url);
+  bystander.socket.emit('update_property', updateRecord({ name: 'Good_Citizen', score: '50' }));
+});
+after(async () => {
+  bystander?.socket.close();
+  await server?.stop();
+});
+
+async function bystanderIsServed() {
+  const answer = await request(bystander.socket, 'my_rank', { leaderBoardId: 2, above: 2, below: 2, properties: ['name'] });
+  assert.ok(answer.userInfos.some((/** @type {any} */ u) => u.id === bystander.user.id));
+}
+
+const sixteenUnits = deployText(Array.from({ length: 16 }, (_, i) => [0, i % 5, Math.floor(i / 5) % 3]));
+const myRank = { leaderBoardId: 2, above: 10, below: 10, properties: ['name'] };
+
+/** @type {{ what: string, signedIn: boolean, event: string, record: unknown, answer?: string, log: RegExp }[]} */
+const CASES = [
+  { what: 'a wrong type', signedIn: true, event: 'my_rank', record: { ...myRank, leaderBoardId: '2' }, answer: 'my_rank', log: /"my_rank": leaderBoardId: .*expected number/ },
+  { what: 'a missing field', signedIn: true, event: 'my_rank', record: { leaderBoardId: 2, above: 10, properties: null }, answer: 'my_rank', log: /"my_rank": below: / },
+  { what: 'an extra field', signedIn: false, event: 'init_session', record: { ...initRecord(), isAdmin: true }, answer: 'init_session', log: /unexpected field "isAdmin"/ },
+  { what: 'a window too wide', signedIn: true, event: 'my_rank', record: { ...myRank, above: 100000 }, answer: 'my_rank', log: /"my_rank": above: / },
+  { what: 'not an object', signedIn: true, event: 'user_info', record: 'all of them', answer: 'user_info', log: /"user_info": \(message\)/ },
+  { what: 'two arguments', signedIn: true, event: 'fetch_rank', record: [{ leaderBoardId: 2, userId: null }, 'more'], answer: 'update_rank', log: /expected one record, got 2/ },
+  { what: 'a name too long', signedIn: true, event: 'update_property', record: updateRecord({ name: 'A'.repeat(21) }), log: /update_property .* dropped: name breaks the name rule/ },
+  { what: 'a name with a hyphen', signedIn: true, event: 'update_property', record: updateRecord({ name: 'Bad-Name' }), log: /name breaks the name rule/ },
+  { what: 'a score that is no number', signedIn: true, event: 'update_property', record: updateRecord({ score: '1e9' }), log: /score is not a whole number/ },
+  { what: 'a formation of 16 units', signedIn: true, event: 'update_property', record: updateRecord({ deploy: sixteenUnits }), log: /deploy has more than 15 units/ },
+  { what: 'a unit off the player cells', signedIn: true, event: 'update_property', record: updateRecord({ deploy: deployText([[0, 2, 3]]) }), log: /outside the player cells/ },
+  { what: 'an unknown unit kind', signedIn: true, event: 'update_property', record: updateRecord({ deploy: deployText([[55, 0, 0]]) }), log: /unknown unit kind/ },
+  { what: 'a formation that is no JSON', signedIn: true, event: 'update_property', record: updateRecord({ deploy: '{"listCharacterPos":[' }), log: /deploy is not JSON/ },
+  { what: 'an oversized property value', signedIn: true, event: 'update_property', record: updateRecord({ deploy: 'x'.repeat(5000) }), log: /keyValues\.deploy: / },
+  { what: 'another player\'s id in an update', signedIn: true, event: 'update_property', record: { keyValues: { score: '9999' }, properties: null, userId: 'someone' }, log: /unexpected field "userId"/ },
+  { what: 'an unknown event', signedIn: true, event: 'give_coins', record: { coins: 100 }, log: /unknown event "give_coins"/ },
+  { what: 'no session (no token)', signedIn: false, event: 'update_property', record: updateRecord({ score: '5000' }), log: /"update_property" before init_session/ },
+  { what: 'a log without its event', signedIn: true, event: 'log', record: { level: '3' }, log: /"log": .*no "event" entry/ },
+];
+
+for (const c of CASES) {
+  test(`dropped: ${c.what}`, async () => {
+    const bad = c.signedIn ? (await signIn(server.url)).socket : await connect(server.url);
+    try {
+      const mark = server.lines.length;
+      const answered = c.answer ? arrives(bad, c.answer, 300) : Promise.resolve(false);
+      const args = Array.isArray(c.record) ? c.record : [c.record];
+      bad.emit(c.event, ...args);
+      const line = await waitForLine(server.lines.slice(mark), c.log).catch(() => waitForLine(server.lines, c.log));
+      assert.match(line, / ERROR /);
+      assert.equal(await answered, false, 'no answer');
+      assert.ok(bad.connected, 'the connection stays');
+      await bystanderIsServed();
+    } finally {
+      bad.close();
+    }
+  });
+}
+
+test('a rejected update leaves every stored value as it was', async () => {
+  const { socket, user } = await signIn(server.url);
+  socket.emit('update_property', updateRecord({ name: 'Kept_Name', score: '10' }));
+  socket.emit('update_property', updateRecord({ name: 'Kept_Name_Changed', score: '999', deploy: sixteenUnits }));
+  const info = await request(socket, 'user_info', { userId: user.id, properties: ['name', 'score', 'deploy'] });
+  assert.deepEqual(info.userInfo.properties, { name: 'Kept_Name', score: '10' });
+  socket.close();
+});
+
+test('a frame over the size limit closes only that connection', async () => {
+  const bad = (await signIn(server.url)).socket;
+  const closed = new Promise((resolve) => bad.once('disconnect', resolve));
+  bad.emit('update_property', updateRecord({ deploy: 'x'.repeat(20000) }));
+  assert.match(String(await closed), /transport/);
+  await bystanderIsServed();
+});
+
+test('a forged token gets a new user, never the owner of another token', async () => {
+  const victim = await signIn(server.url);
+  victim.socket.emit('update_property', updateRecord({ name: 'The_Victim', score: '123' }));
+  await request(victim.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
+
+  const forged = victim.token.slice(0, -4) + (victim.token.endsWith('AAAA') ? 'BBBB' : 'AAAA');
+  const attacker = await signIn(server.url, { accessToken: forged, properties: ['name', 'score'] });
+  assert.notEqual(attacker.user.id, victim.user.id);
+  assert.notEqual(attacker.token, victim.token);
+  assert.deepEqual(attacker.user.properties, {});
+  attacker.socket.emit('update_property', updateRecord({ name: 'Not_The_Victim', score: '1' }));
+
+  const info = await request(victim.socket, 'user_info', { userId: victim.user.id, properties: ['name', 'score'] });
+  assert.deepEqual(info.userInfo.properties, { name: 'The_Victim', score: '123' });
+  await waitForLine(server.lines, /unknown access token; issuing a new user/);
+  assert.ok(!server.lines.some((l) => l.includes(victim.token) || l.includes(forged)), 'no token in the log');
+  victim.socket.close();
+  attacker.socket.close();
+});
+
+test('a flood is cut to the per-connection rate while others are served', async () => {
+  const { socket } = await signIn(server.url);
+  let answers = 0;
+  socket.on('update_rank', () => answers++);
+  for (let i = 0; i < 200; i++) socket.emit('fetch_rank', { leaderBoardId: 2, userId: null });
+  await waitForLine(server.lines, /over 25 messages a second/);
+  await bystanderIsServed();
+  await new Promise((r) => setTimeout(r, 300));
+  assert.ok(answers >= 1 && answers < 200, `${answers} of 200 answered`);
+  assert.ok(socket.connected);
+  socket.close();
+});

@@ -1,0 +1,151 @@
+// Both stores against a brute-force sort of the same seeded random boards.
+import assert from 'node:assert/strict';
+import fs from 'node:fs';
+import os from 'node:os';
+import path from 'node:path';
+import { after, before, describe, test } from 'node:test';
+import { RedisStore } from '../src/store/redis-store.js';
+import { SqliteStore } from '../src/store/sqlite-store.js';
+import { startRedis } from './support/redis-server.js';
+
+/** Deterministic random numbers, so that a failure can be replayed. */
+function seeded(seed) {
+  let s = seed >>> 0;
+  return () => {
+    s = (s + 0x6d2b79f5) >>> 0;
+    let t = s;
+    t = Math.imul(t ^ (t >>> 15), t | 1);
+    t ^= t + Math.imul(t ^ (t >>> 7), t | 61);
+    return ((t ^ (t >>> 14)) >>> 0) / 4294967296;
+  };
+}
+
+const BOARD = 2;
+const id = (/** @type {number} */ i) => `u${String(i).padStart(4, '0')}`;
+
+/** The reference order: score high to low, then id high to low (byte order). */
+function bruteForce(/** @type {Map<string, number>} */ scores) {
+  return [...scores].sort(([a, x], [b, y]) => y - x || (a < b ? 1 : a > b ? -1 : 0)).map(([uid, score], i) => ({ id: uid, score, rank: i + 1 }));
+}
+
+/** @param {import('../src/store/store.js').Store} store @param {Map<string, number>} scores */
+async function insertPlayers(store, scores) {
+  await store.insertUsers([...scores].map(([uid, score]) => ({
+    id: uid, tokenHash: `hash-${uid}`, country: 'de', createdAt: 1, isBot: false,
+    properties: { name: `Player ${uid}`, score: String(score) }, scores: [{ board: BOARD, score }],
+  })));
+}
+
+const stores = [
+  { name: 'SQLite', open: async () => {
+    const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-store-'));
+    const store = new SqliteStore(path.join(dir, 'test.sqlite'));
+    return { store, drop: async () => { await store.close(); fs.rmSync(dir, { recursive: true, force: true }); } };
+  } },
+  { name: 'Redis', open: async () => {
+    const store = await new RedisStore(redis.url, { prefix: `t${Math.random().toString(36).slice(2)}:` }).open();
+    return { store, drop: () => store.close() };
+  } },
+];
+
+/** @type {Awaited<ReturnType<typeof startRedis>>} */
+let redis;
+before(async () => { redis = await startRedis(); });
+after(async () => { await redis?.stop(); });
+
+for (const kind of stores) {
+  describe(`${kind.name} store`, () => {
+    test('ranks, windows, slices and score counts agree with a brute-force sort', async () => {
+      const { store, drop } = await kind.open();
+      try {
+        const random = seeded(7);
+        /** @type {Map<string, number>} */
+        const scores = new Map();
+        // Scores from a narrow range, so that most players share their score with others.
+        for (let i = 0; i < 300; i++) scores.set(id(i), Math.floor(random() * 40));
+        await insertPlayers(store, scores);
+        let expected = bruteForce(scores);
+
+        const check = async () => {
+          assert.equal(await store.count(BOARD), expected.length);
+          for (const e of expected) assert.equal(await store.rank(BOARD, e.id), e.rank, `rank of ${e.id}`);
+          const last = expected.length - 1;
+          for (const at of [0, 1, 5, 150, last - 3, last]) {
+            for (const [above, below] of [[10, 10], [0, 3], [4, 0], [0, 0]]) {
+              const want = expected.slice(Math.max(0, at - above), at + below + 1);
+              assert.deepEqual(await store.window(BOARD, expected[at].id, above, below), want, `window of #${at + 1} (${above}/${below})`);
+            }
+          }
+          for (const [start, count] of [[0, 10], [37, 25], [last, 5], [last + 1, 5], [1000, 1], [3, 0]]) {
+            assert.deepEqual(await store.slice(BOARD, start, count), expected.slice(start, start + count), `slice ${start}+${count}`);
+          }
+          for (const score of [-1, 0, 17, 17.5, 39, 40]) {
+            assert.equal(await store.countAbove(BOARD, score, false), expected.filter((e) => e.score > score).length, `> ${score}`);
+            assert.equal(await store.countAbove(BOARD, score, true), expected.filter((e) => e.score >= score).length, `>= ${score}`);
+          }
+        };
+        await check();
+
+        // Moves across the window: the bottom player to the top, a top player to the bottom,
+        // and a middle one into a crowded tie.
+        for (const [at, score] of [[expected.length - 1, 100], [0, -5], [150, 20]]) {
+          const uid = expected[at].id;
+          await store.setProperties(uid, { score: String(score) }, [{ board: BOARD, score }]);
+          scores.set(uid, score);
+          expected = bruteForce(scores);
+          await check();
+        }
+      } finally {
+        await drop();
+      }
+    });
+
+    test('a board of one, an unknown player and an unknown board', async () => {
+      const { store, drop } = await kind.open();
+      try {
+        assert.equal(await store.window(BOARD, 'nobody', 10, 10), null);
+        assert.deepEqual(await store.slice(BOARD, 0, 10), []);
+        await insertPlayers(store, new Map([['solo', 25]]));
+        assert.deepEqual(await store.window(BOARD, 'solo', 10, 10), [{ id: 'solo', score: 25, rank: 1 }]);
+        assert.equal(await store.rank(BOARD, 'solo'), 1);
+        assert.equal(await store.rank(BOARD, 'nobody'), 0);
+        assert.equal(await store.window(BOARD, 'nobody', 10, 10), null);
+        assert.equal(await store.count(99), 0);
+        assert.equal(await store.rank(99, 'solo'), 0);
+      } finally {
+        await drop();
+      }
+    });
+
+    test('users, tokens, properties, usage sessions, events and one-time claims', async () => {
+      const { store, drop } = await kind.open();
+      try {
+        await insertPlayers(store, new Map([['a', 5], ['b', 9]]));
+        assert.equal(await store.userCount(), 2);
+        assert.equal(await store.findUserByToken('hash-a'), 'a');
+        assert.equal(await store.findUserByToken('hash-zzz'), null);
+
+        await store.setProperties('a', { deploy: '{"listCharacterPos":[]}', name: 'Renamed A' }, []);
+        const [a, missing, b] = await store.getUsers(['a', 'ghost', 'b'], ['name', 'deploy', 'absent']);
+        assert.deepEqual(a, { id: 'a', country: 'de', properties: { name: 'Renamed A', deploy: '{"listCharacterPos":[]}' } });
+        assert.equal(missing, null);
+        assert.deepEqual(b?.properties, { name: 'Player b' });
+        assert.deepEqual((await store.getUsers(['a'], null))[0]?.properties, { name: 'Renamed A', score: '5', deploy: '{"listCharacterPos":[]}' });
+
+        await store.recordVisit('a', { at: 2, platform: 4, version: 3, appId: 1, launchCount: 7, remoteConfigId: 0, packageName: 'p', timeZone: null, advertId: null });
+        const first = await store.saveGameSession('a', { id: null, sessionTime: 1, launchCount: 1, actions: [], at: 3 });
+        assert.equal(await store.saveGameSession('a', { id: first, sessionTime: 5, launchCount: 1, actions: [1], at: 4 }), first);
+        // Someone else's session id is never updated: the sender gets a session of his own.
+        const other = await store.saveGameSession('b', { id: first, sessionTime: 9, launchCount: 1, actions: [], at: 5 });
+        assert.notEqual(other, first);
+
+        await store.addEvent('a', { event: 'log_play', level: '3' }, 6);
+        assert.equal(await store.claimOnce('bots'), true);
+        assert.equal(await store.claimOnce('bots'), false);
+        await store.ping();
+      } finally {
+        await drop();
+      }
+    });
+  });
+}
