@@ -57,7 +57,7 @@ for (const c of CASES) {
       const answered = c.answer ? arrives(bad, c.answer, 300) : Promise.resolve(false);
       const args = Array.isArray(c.record) ? c.record : [c.record];
       bad.emit(c.event, ...args);
-      const line = await waitForLine(server.lines.slice(mark), c.log).catch(() => waitForLine(server.lines, c.log));
+      const line = await waitForLine(server.lines, c.log, { from: mark });
       assert.match(line, / ERROR /);
       assert.equal(await answered, false, 'no answer');
       assert.ok(bad.connected, 'the connection stays');

@@ -29,11 +29,11 @@ export async function startInProcess(env = {}) {
   };
 }
 
-/** Waits until a log line matches. @param {string[]} lines @param {RegExp} pattern @param {number} [ms] */
-export async function waitForLine(lines, pattern, ms = 5000) {
+/** Waits until a log line from `from` on matches. @param {string[]} lines @param {RegExp} pattern @param {{ from?: number, ms?: number }} [options] */
+export async function waitForLine(lines, pattern, { from = 0, ms = 5000 } = {}) {
   const until = Date.now() + ms;
   while (Date.now() < until) {
-    const line = lines.find((l) => pattern.test(l));
+    const line = lines.slice(from).find((l) => pattern.test(l));
     if (line) return line;
     await new Promise((r) => setTimeout(r, 20));
   }

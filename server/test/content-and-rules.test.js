@@ -1,0 +1,106 @@
+// The name rule, formation checks, the game's balance content and the bots made from it.
+import assert from 'node:assert/strict';
+import fs from 'node:fs';
+import os from 'node:os';
+import path from 'node:path';
+import { test } from 'node:test';
+import { builtInKinds, loadGameContent } from '../src/content/game-content.js';
+import { makeBots } from '../src/bots/bot-players.js';
+import { createLogger } from '../src/log.js';
+import { checkProperties, isValidName, parseFormation } from '../src/protocol/properties.js';
+import { countryOfTimeZone } from '../src/service/countries.js';
+
+test('names follow the name dialog: A-Z, a-z, 0-9, _ and white space, 6 to 20 characters', () => {
+  for (const [name, valid] of /** @type {[string, boolean][]} */ ([
+    ['Abcde', false], ['Abcdef', true], ['A'.repeat(20), true], ['A'.repeat(21), false],
+    ['Dino_1234567', true], ['Ab_de f 9012', true], ['Bad-Name', false], ['Éva Kovács', false], ['      ', true], ['', false],
+  ])) assert.equal(isValidName(name), valid, JSON.stringify(name));
+});
+
+test('formations: at most 15 known kinds, one per cell of the three player rows', () => {
+  const kinds = builtInKinds();
+  const units = (/** @type {[number, number, number][]} */ list) => JSON.stringify({ listCharacterPos: list.map(([characterId, xIndex, yIndex]) => ({ characterId, xIndex, yIndex })) });
+  const full = Array.from({ length: 15 }, (_, i) => /** @type {[number, number, number]} */ ([i % 2 ? 110 : 10, i % 5, Math.floor(i / 5)]));
+  assert.equal(parseFormation(units(full), kinds).ok, true);
+  for (const [text, reason] of [
+    [units([...full, [0, 0, 0]]), /more than 15/],
+    [units([[0, 0, 0], [1, 0, 0]]), /two units on one cell/],
+    [units([[0, 5, 0]]), /outside/], [units([[0, -1, 0]]), /outside/], [units([[0, 0, 3]]), /outside/], [units([[0, 1.5, 0]]), /outside/],
+    [units([[11, 0, 0]]), /unknown unit kind/], [units([[-1, 0, 0]]), /unknown unit kind/],
+    ['[]', /not an object/], ['{"listCharacterPos":{}}', /not an array/], ['nope', /not JSON/],
+  ]) {
+    const r = parseFormation(/** @type {string} */ (text), kinds);
+    assert.equal(r.ok, false, String(text));
+    assert.match(/** @type {any} */ (r).reason, /** @type {RegExp} */ (reason));
+  }
+  // Extra keys are dropped, an absent list is an empty formation, power is health + damage.
+  const clean = parseFormation('{"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0,"hp":9999}],"cheat":1}', kinds);
+  assert.deepEqual(clean, { ok: true, text: '{"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0}]}', power: 130 });
+  assert.deepEqual(parseFormation('{}', kinds), { ok: true, text: '{"listCharacterPos":[]}', power: 0 });
+  assert.deepEqual(checkProperties({ score: '007', power: '0', custom: 'x' }, kinds), { ok: true, values: { score: '7', power: '0', custom: 'x' } });
+});
+
+test('countries come from IANA and Windows time zone names', () => {
+  assert.equal(countryOfTimeZone('Europe/Budapest'), 'hu');
+  assert.equal(countryOfTimeZone('Tokyo Standard Time'), 'jp');
+  assert.equal(countryOfTimeZone('Mars/Olympus_Mons'), 'us');
+  assert.equal(countryOfTimeZone(null), 'us');
+});
+
+/** @param {Record<string, string>} files */
+function contentDir(files) {
+  const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-content-'));
+  for (const [name, text] of Object.entries(files)) fs.writeFileSync(path.join(dir, name), text);
+  return dir;
+}
+
+test('bots take unit kinds and campaign formations from the content folder', () => {
+  const character = { listArcher: [{ id: 0, health: 50, attackDamage: 5, isArcher: true }, { id: 1, enable: false }], listMelee: [{ id: 100, health: 200, attackDamage: 20 }] };
+  const slots = (/** @type {number[]} */ ids) => ({ listCharacterPos: Array.from({ length: 15 }, (_, i) => ({ characterId: ids[i] ?? -1 })) });
+  const deploy = { levelConfig: { listLevel: [slots([100]), slots([-1, 0, 0, -1, -1, -1, -1, 100])] } };
+  const dir = contentDir({ 'CharacterConfig.json': JSON.stringify(character), 'DeployConfig.json': JSON.stringify(deploy) });
+  try {
+    /** @type {string[]} */
+    const lines = [];
+    const content = loadGameContent(dir, createLogger('debug', (l) => lines.push(l)));
+    assert.deepEqual([...content.kinds.keys()], [0, 100], 'the disabled kind is no kind');
+    assert.deepEqual(content.levels[1].slice(0, 8), [-1, 0, 0, -1, -1, -1, -1, 100]);
+
+    const bots = makeBots(200, content);
+    const seen = new Set();
+    for (const bot of bots) {
+      assert.ok(isValidName(bot.properties.name), bot.properties.name);
+      assert.match(bot.country, /^[a-z]{2}$/);
+      const formation = parseFormation(bot.properties.deploy, content.kinds);
+      assert.ok(formation.ok);
+      assert.equal(bot.properties.power, String(/** @type {any} */ (formation).power));
+      assert.deepEqual(bot.scores.map((s) => s.board).sort(), [1, 2]);
+      seen.add(bot.properties.deploy);
+    }
+    // Level 2, slots 1 and 2 (back row, columns 1 and 2 on the enemy side) and slot 7 (middle row,
+    // column 2): mirrored into the uploader's own cells.
+    assert.ok(seen.has('{"listCharacterPos":[{"characterId":0,"xIndex":3,"yIndex":0},{"characterId":0,"xIndex":2,"yIndex":0},{"characterId":100,"xIndex":2,"yIndex":1}]}'));
+    assert.ok(seen.has('{"listCharacterPos":[{"characterId":100,"xIndex":4,"yIndex":0}]}'));
+  } finally {
+    fs.rmSync(dir, { recursive: true, force: true });
+  }
+});
+
+test('missing or broken content falls back to the built-in kinds, with a log line', () => {
+  const dir = contentDir({ 'CharacterConfig.json': '{"listArcher": [', 'DeployConfig.json': '{"levelConfig": 3}' });
+  try {
+    /** @type {string[]} */
+    const lines = [];
+    const content = loadGameContent(dir, createLogger('debug', (l) => lines.push(l)));
+    assert.equal(content.kinds.size, 22);
+    assert.deepEqual(content.levels, []);
+    assert.ok(lines.some((l) => / ERROR CharacterConfig\.json is not valid JSON/.test(l)));
+    assert.ok(lines.some((l) => / ERROR DeployConfig\.json has no levelConfig\.listLevel/.test(l)));
+    for (const bot of makeBots(50, content)) {
+      const f = parseFormation(bot.properties.deploy, content.kinds);
+      assert.ok(f.ok && JSON.parse(bot.properties.deploy).listCharacterPos.length >= 2);
+    }
+  } finally {
+    fs.rmSync(dir, { recursive: true, force: true });
+  }
+});
