@@ -10,6 +10,13 @@ public static class PackedResources
 {
     public const string EXTENSION = ".txt";
 
+    /// <summary>Where the game ships them, under its own folder.</summary>
+    public static readonly string SHIPPED_FOLDER = Path.Combine("content", "packed");
+
+    /// <summary>Registers the packed content next to the running program.</summary>
+    public static List<string> RegisterShipped(ResourceLibrary library) =>
+        RegisterFolder(library, Path.Combine(AppContext.BaseDirectory, SHIPPED_FOLDER));
+
     /// <summary>Registers every file of the folder; returns the names. A missing folder registers nothing.</summary>
     public static List<string> RegisterFolder(ResourceLibrary library, string folder)
     {
