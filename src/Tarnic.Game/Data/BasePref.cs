@@ -37,6 +37,7 @@ public abstract class BasePref<T> where T : BasePref<T>, new()
             catch (Exception e) when (UnreadableEntry.IsDecodeFailure(e))
             {
                 UnreadableEntry.KeepAside(PrefName, stored, e);
+                PlayerPrefs.DeleteKey(PrefName);
                 record = new T();
                 isNew = true;
             }

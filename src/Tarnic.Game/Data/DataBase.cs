@@ -35,6 +35,8 @@ public abstract class DataBase<T> where T : DataBase<T>, new()
             {
                 var storeKey = AntiCheatPref.prefix + key;
                 UnreadableEntry.KeepAside(storeKey, PlayerPrefs.GetString(storeKey, ""), e);
+                // Kept aside once: the next start must not find it (and copy it) again.
+                PlayerPrefs.DeleteKey(storeKey);
                 instance = fresh;
             }
         }

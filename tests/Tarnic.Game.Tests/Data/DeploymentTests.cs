@@ -42,4 +42,14 @@ public sealed class DeploymentTests : IDisposable
         Assert.Equal(220, deploy.CalcPower());
         Assert.Equal(0, new DeployData().CalcPower());
     }
+
+    [Fact]
+    public void A_corrupt_deployment_is_kept_aside_once_and_starts_from_the_raptor()
+    {
+        AntiCheatPref.SetString("DeployData", "{\"listCharacterPos\":[{\"characterId\":\"x\"}]}");
+        DataBase<DeployData>.Init();
+        DataBase<DeployData>.Init();
+        Assert.Equal(CharacterId.MELEE1, Deploy.listCharacterPos!.Single().characterId);
+        Assert.Single(_game.Errors());
+    }
 }
