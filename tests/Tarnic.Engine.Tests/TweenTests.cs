@@ -119,6 +119,19 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_coin_counter_tween_counts_in_whole_numbers_and_lands_on_the_end()
+    {
+        long coins = 100;
+        var seen = new List<long>();
+        Tween.To(() => coins, v => { coins = v; seen.Add(v); }, 1_000_000_000_123L, 0.5f).SetEase(Ease.Linear);
+        _host.Step(15);
+        Assert.InRange(coins, 100 + (1_000_000_000_123L - 100) / 2 - 1000, 100 + (1_000_000_000_123L - 100) / 2 + 1000);
+        _host.Step(15);
+        Assert.Equal(1_000_000_000_123L, coins);
+        Assert.Equal(seen.Order(), seen);
+    }
+
+    [Fact]
     public void Scaled_time_holds_a_tween_unless_it_ignores_the_time_scale()
     {
         float held = 0f, free = 0f;

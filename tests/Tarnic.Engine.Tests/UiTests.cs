@@ -114,7 +114,7 @@ public sealed class UiTests : IDisposable
         button.Interactable = false;
         _host.TapObject("Start");
         Assert.Equal(["down", "up"], log);
-        Assert.Equal(Button.DisabledTint, button.TargetGraphic!.Tint);
+        Assert.Equal(button.DisabledColor, button.TargetGraphic!.Tint);
 
         button.Interactable = true;
         log.Clear();
@@ -127,17 +127,31 @@ public sealed class UiTests : IDisposable
     }
 
     [Fact]
-    public void Pointer_enter_and_exit_follow_the_pointer()
+    public void Enter_and_exit_come_only_while_touching_like_a_finger()
     {
         var button = MakeButton("Hover", Vector2.Zero, new Vector2(200, 200));
         var log = new List<string>();
         button.OnEnter.AddListener(() => log.Add("enter"));
         button.OnExit.AddListener(() => log.Add("exit"));
-        _host.PointerMove(new Vector2(270, 480));
+        button.OnDown.AddListener(() => log.Add("down"));
+        button.OnUp.AddListener(() => log.Add("up"));
+        button.OnClick.AddListener(() => log.Add("click"));
+
+        _host.PointerMove(new Vector2(270, 480)); // a mouse hovering is not a finger
         _host.Step();
-        _host.PointerMove(new Vector2(10, 10));
+        Assert.Empty(log);
+
+        _host.TapObject("Hover");
+        Assert.Equal(["enter", "down", "up", "click", "exit"], log);
+
+        log.Clear();
+        _host.PointerDown(new Vector2(270, 480));
         _host.Step();
-        Assert.Equal(["enter", "exit"], log);
+        _host.PointerMove(new Vector2(270, 900)); // slides off while held
+        _host.Step();
+        _host.PointerUp();
+        _host.Step();
+        Assert.Equal(["enter", "down", "exit", "up"], log);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class RenderFrame
     public readonly List<MeshDraw> Meshes = [];
     public readonly List<UiDraw> Ui = [];
     internal readonly List<MeshDraw> TransparentScratch = [];
+    internal readonly SceneRenderer.FarToNear TransparentOrder = new();
 
     /// <summary>Canvas reference size; UI rectangles are in these units, origin bottom left, y up.</summary>
     public Vector2 CanvasSize = new(1080, 1920);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
 
@@ -10,8 +11,6 @@ namespace Tarnic.Engine.Rendering;
 /// </summary>
 public static class SceneRenderer
 {
-    private static readonly FarToNear FarToNearOrder = new();
-
     public static void Collect(World world, RenderFrame frame)
     {
         var camera = Camera.FindMain(world);
@@ -43,16 +42,19 @@ public static class SceneRenderer
         }
         if (scratch.Count == 0) return;
         draws.RemoveRange(w, draws.Count - w);
-        FarToNearOrder.Eye = eye;
-        scratch.Sort(FarToNearOrder);
+        frame.TransparentOrder.Eye = eye;
+        // A span sort with a cached comparison: List.Sort(IComparer) would make a delegate every frame.
+        CollectionsMarshal.AsSpan(scratch).Sort(frame.TransparentOrder.Compare);
         draws.AddRange(scratch);
     }
 
-    private sealed class FarToNear : IComparer<MeshDraw>
+    /// <summary>Orders transparent draws from the farthest to the nearest; one per frame, so worlds never share it.</summary>
+    internal sealed class FarToNear
     {
         public Vector3 Eye;
+        public readonly Comparison<MeshDraw> Compare;
 
-        public int Compare(MeshDraw a, MeshDraw b) =>
+        public FarToNear() => Compare = (a, b) =>
             Vector3.DistanceSquared(b.World.Translation, Eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, Eye));
     }
 }

@@ -69,6 +69,10 @@ public abstract class Tween
     public static Tween To(Func<double> getter, Action<double> setter, double endValue, float duration) =>
         new ValueTween<double>(World.Current, null, getter, setter, endValue, duration, ValueTween.LerpDouble);
 
+    /// <summary>A whole-number tween (coins counting up): the value is truncated towards zero on the way, and lands on the end value.</summary>
+    public static Tween To(Func<long> getter, Action<long> setter, long endValue, float duration) =>
+        new ValueTween<long>(World.Current, null, getter, setter, endValue, duration, ValueTween.LerpLong);
+
     public static Tween To(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, System.Numerics.Vector3 endValue, float duration) =>
         new ValueTween<System.Numerics.Vector3>(World.Current, null, getter, setter, endValue, duration, ValueTween.LerpVector3);
 

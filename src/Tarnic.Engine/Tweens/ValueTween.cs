@@ -34,6 +34,7 @@ public static class ValueTween
 {
     public static readonly Func<float, float, float, float> LerpFloat = static (a, b, t) => a + (b - a) * t;
     public static readonly Func<double, double, float, double> LerpDouble = static (a, b, t) => a + (b - a) * t;
+    public static readonly Func<long, long, float, long> LerpLong = static (a, b, t) => t >= 1f ? b : a + (long)((b - a) * (double)t);
     public static readonly Func<Vector2, Vector2, float, Vector2> LerpVector2 = static (a, b, t) => a + (b - a) * t;
     public static readonly Func<Vector3, Vector3, float, Vector3> LerpVector3 = static (a, b, t) => a + (b - a) * t;
     public static readonly Func<Quaternion, Quaternion, float, Quaternion> SlerpQuaternion = static (a, b, t) => Quaternion.Slerp(a, b, t);

@@ -6,15 +6,24 @@ namespace Tarnic.Engine.UI;
 /// <summary>
 /// A pressable control. A press and release on it (without dragging away) raises <see cref="OnClick"/>
 /// while it is interactable; its pointer down / up / enter / exit are raised too, for feedback
-/// components. A button that is not interactable greys its target graphic and ignores clicks.
+/// components (a button that is not interactable still reports them). A button that is not
+/// interactable ignores clicks and, unless told otherwise, greys its target graphic.
 /// </summary>
 public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    /// <summary>How a button that cannot be pressed is tinted.</summary>
-    public static readonly Color DisabledTint = new(0.62f, 0.62f, 0.62f, 0.85f);
-
     private bool _interactable = true;
     private Graphic? _targetGraphic;
+    private bool _tintWhenDisabled = true;
+
+    /// <summary>How the target graphic is tinted while the button cannot be pressed.</summary>
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+
+    /// <summary>Off when a feedback component of the game draws the disabled look itself.</summary>
+    public bool TintWhenDisabled
+    {
+        get => _tintWhenDisabled;
+        set { _tintWhenDisabled = value; ApplyTint(); }
+    }
 
     public UiEvent OnClick { get; } = new();
     public UiEvent OnDown { get; } = new();
@@ -74,6 +83,6 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     private void ApplyTint()
     {
         var g = TargetGraphic;
-        if (g != null) g.Tint = _interactable ? Color.White : DisabledTint;
+        if (g != null) g.Tint = _interactable || !_tintWhenDisabled ? Color.White : DisabledColor;
     }
 }

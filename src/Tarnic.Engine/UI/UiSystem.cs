@@ -7,7 +7,8 @@ namespace Tarnic.Engine.UI;
 
 /// <summary>
 /// The world's UI: its canvases, the pointer notifications (down, up, click, enter, exit, drag) sent
-/// at the start of each frame, the focused text field, and the draw lists. A touch that lands on a
+/// at the start of each frame, the focused text field, and the draw lists. The pointer behaves like a
+/// finger: it is over an element only while pressed, so enter and exit come only during a touch. A touch that lands on a
 /// touchable UI element sets <see cref="InputState.PointerOverUi"/> from its press to its release, so
 /// world code that checks it leaves the touch alone.
 /// </summary>
@@ -67,7 +68,9 @@ public sealed class UiSystem
         var hit = _world.Ui.Canvases.Count > 0 ? HitTest(screen) : null;
         _data.PointerCurrent = hit;
 
-        UpdateHover(hit);
+        // Touch semantics: only a finger on the glass is over anything. Enter comes with the press (before
+        // down), follows the finger while it is held, and exit comes after the release.
+        if (input.PointerDown || input.PointerHeld) UpdateHover(hit);
 
         if (input.PointerDown)
         {
@@ -108,6 +111,7 @@ public sealed class UiSystem
             _clickTarget = null;
             _dragTarget = null;
         }
+        if (!input.PointerHeld) UpdateHover(null);
         input.PointerOverUi = overUi;
     }
 
