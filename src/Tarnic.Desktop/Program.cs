@@ -17,8 +17,9 @@ public static class Program
     /// <summary>Frames run before a benchmark starts measuring (first uploads, atlas building).</summary>
     private const int BenchWarmUpFrames = 30;
 
-    /// <summary>The game this program runs; the demo scene until the game takes its place.</summary>
-    public static IGameSetup CreateGame(DesktopOptions options) => new DemoScene(options.DemoMeshes);
+    /// <summary>The game this program runs; <c>--demo-meshes N</c> still opens the renderer's demo scene.</summary>
+    public static IGameSetup CreateGame(DesktopOptions options) =>
+        options.DemoMeshes > 0 ? new DemoScene(options.DemoMeshes) : new GameSetup();
 
     public static int Main(string[] args)
     {

@@ -18,8 +18,8 @@ public static class GameScene
 {
     public static readonly Vector3 CAMERA_START_POSITION = new(0f, 10.5f, -9.2f);
     public static readonly Vector3 CAMERA_START_EULER = new(52f, 0f, 0f);
-    public static readonly Vector3 CAMERA_FIGHT_POSITION = new(0f, 9.2f, -7.6f);
-    public static readonly Vector3 CAMERA_FIGHT_EULER = new(55f, 0f, 0f);
+    public static readonly Vector3 CAMERA_FIGHT_POSITION = new(0f, 10.4f, -7.4f);
+    public static readonly Vector3 CAMERA_FIGHT_EULER = new(58f, 0f, 0f);
 
     public static Game Build(World world, bool enableOnlineMode = false)
     {
@@ -109,6 +109,8 @@ public static class GameScene
                 tile.Transform.LocalPosition += p;
             }
         }
+        var frame = PlaceholderArt.Frame(world, gridLand.numHorizontalCell * gridLand.cellSize, gridLand.numVerticalCell * gridLand.cellSize, gridLand.numVerticalMyCell * gridLand.cellSize);
+        frame.Transform.SetParent(board.Transform, worldPositionStays: false);
         board.SetActive(true);
         return (gridLand, viewDeploy);
     }

@@ -34,9 +34,24 @@ public static class PlaceholderArt
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Cube;
         r.Material = new Material(light ? Color.FromHex("#86EFAC") : Color.FromHex("#4ADE80"));
-        obj.Transform.LocalScale = new Vector3(0.98f, 0.1f, 0.98f);
+        obj.Transform.LocalScale = new Vector3(0.94f, 0.1f, 0.94f);
         obj.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
         return obj;
+    }
+
+    /// <summary>A wooden frame around a board of the given size, and a blue rim that marks the player's rows.</summary>
+    public static SceneObject Frame(World world, float width, float depth, float playerDepth)
+    {
+        var root = new SceneObject("BoardFrame", world);
+        var wood = Color.FromHex("#A0522D");
+        const float beam = 0.28f, height = 0.22f;
+        root.Shape("FrameNear", Primitives.Cube, wood, new Vector3(0, 0, -depth / 2 - beam / 2), new Vector3(width + 2 * beam, height, beam));
+        root.Shape("FrameFar", Primitives.Cube, wood, new Vector3(0, 0, depth / 2 + beam / 2), new Vector3(width + 2 * beam, height, beam));
+        root.Shape("FrameLeft", Primitives.Cube, wood, new Vector3(-width / 2 - beam / 2, 0, 0), new Vector3(beam, height, depth));
+        root.Shape("FrameRight", Primitives.Cube, wood, new Vector3(width / 2 + beam / 2, 0, 0), new Vector3(beam, height, depth));
+        var mat = root.Shape("PlayerRows", Primitives.Cube, Color.FromHex("#2563EB"), new Vector3(0, -0.07f, -depth / 2 + playerDepth / 2), new Vector3(width, 0.1f, playerDepth));
+        _ = mat;
+        return root;
     }
 
     public static SceneObject HighlightMarker(World world)
