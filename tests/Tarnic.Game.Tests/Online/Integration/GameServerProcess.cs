@@ -24,9 +24,7 @@ internal sealed class GameServerProcess : IDisposable
 
     /// <summary>Why these tests cannot run here, or null when they can.</summary>
     public static string? Unavailable =>
-        NodeVersion.Value == null ? "Node.js is not installed: the tests against the real game server are skipped."
-        : ServerDirectory == null ? "The game server's folder (server/ with package.json) was not found."
-        : null;
+        NodeVersion.Value == null ? "Node.js is not installed: the tests against the real game server are skipped." : null;
 
     public static string? ServerDirectory { get; } = FindServerDirectory();
 
@@ -43,6 +41,7 @@ internal sealed class GameServerProcess : IDisposable
     public void Start()
     {
         if (_process != null) throw new InvalidOperationException("The server is running already.");
+        if (ServerDirectory == null) throw new InvalidOperationException("The game server's folder (server/ with src/main.js) was not found above " + AppContext.BaseDirectory);
         EnsureInstalled();
         var info = new ProcessStartInfo("node", "src/main.js")
         {
