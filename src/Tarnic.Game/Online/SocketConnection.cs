@@ -260,7 +260,8 @@ public class SocketConnection : Component
 
     private void HandleConnected(string socketId)
     {
-        if (_closed) return;
+        // One connection is announced once, however often the client repeats itself.
+        if (_closed || isConnected && headers.TryGetValue("session", out var current) && current == socketId) return;
         _attempting = false;
         _retryAt = null;
         _backoff.Reset();
