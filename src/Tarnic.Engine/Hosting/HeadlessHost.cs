@@ -18,16 +18,28 @@ public sealed class HeadlessHost : EngineHost
     private string _typed = "";
     private bool _backspace;
     private bool _enter;
+    private bool _ownsDataDirectory;
 
     public HeadlessHost(HostOptions options, float fixedStep = 1f / 60f)
         : base(options, new SilentAudioBackend(), new EstimatedTextMeasurer())
     {
-        FixedStep = fixedStep;
+        FixedStep = fixedStep > 0f && float.IsFinite(fixedStep) ? fixedStep : 1f / 60f;
     }
 
-    /// <summary>A host with a fresh temporary data folder.</summary>
-    public static HeadlessHost CreateTemporary(int seed = 1) =>
-        new(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "tarnic-test-" + Guid.NewGuid().ToString("N")), RandomSeed = seed });
+    /// <summary>A host with a fresh temporary data folder, removed again when the host is disposed.</summary>
+    public static HeadlessHost CreateTemporary(int seed = 1, float fixedStep = 1f / 60f)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tarnic-test-" + Guid.NewGuid().ToString("N"));
+        return new HeadlessHost(new HostOptions { DataDirectory = dir, RandomSeed = seed }, fixedStep) { _ownsDataDirectory = true };
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (!_ownsDataDirectory) return;
+        try { Directory.Delete(Options.DataDirectory, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a leftover temp folder harms nobody */ }
+    }
 
     public float FixedStep { get; }
 

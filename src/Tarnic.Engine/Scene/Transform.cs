@@ -181,7 +181,8 @@ public class Transform
 
     private void MarkDirty()
     {
-        if (_worldDirty && _children.Count == 0) return;
+        // Children of a dirty transform are dirty too (they can only clean up through it), so stop here.
+        if (_worldDirty) return;
         _worldDirty = true;
         foreach (var c in _children) c.MarkDirty();
     }
