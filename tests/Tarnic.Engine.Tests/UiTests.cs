@@ -65,6 +65,19 @@ public sealed class UiTests : IDisposable
     }
 
     [Fact]
+    public void Setting_a_canvas_position_lands_the_pivot_there_under_any_parent()
+    {
+        var parent = RectTransform.Create("Panel", _canvas.Transform).Anchor(new Vector2(0.2f, 0.7f), new Vector2(300, 300));
+        parent.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        var coin = RectTransform.Create("Coin", parent.Transform).Anchor(new Vector2(1, 0), new Vector2(50, 50));
+        coin.CanvasPosition = new Vector2(900, 300);
+        Assert.True(Vector2.Distance(new Vector2(900, 300), coin.CanvasPosition) < 1e-2f);
+        coin.ScreenPosition = new Vector2(10, 20);
+        Assert.True(Vector2.Distance(new Vector2(10, 20), coin.ScreenPosition) < 1e-2f);
+    }
+
+    [Fact]
     public void The_last_drawn_element_takes_the_touch_and_masks_and_groups_let_it_pass()
     {
         var under = MakeButton("Under", Vector2.Zero, new Vector2(300, 300));

@@ -59,6 +59,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>True while the object is in its world's list of roots.</summary>
+    internal bool IsRoot { get; set; }
+
     /// <summary>Kept when the world loads another scene.</summary>
     public bool SurvivesSceneLoad { get; set; }
 

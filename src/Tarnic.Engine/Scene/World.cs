@@ -195,8 +195,21 @@ public sealed class World
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
     }
 
-    internal void AddRoot(SceneObject obj) { if (!_roots.Contains(obj)) _roots.Add(obj); }
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        if (obj.IsRoot) return;
+        obj.IsRoot = true;
+        _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (!obj.IsRoot) return;
+        obj.IsRoot = false;
+        // From the end: the roots that leave soonest are the newest (parts of a template being put together).
+        var i = _roots.LastIndexOf(obj);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
 
     internal void Register(Component c)
     {
@@ -340,7 +353,7 @@ public sealed class World
             Unregister(c);
         }
         obj.MarkDestroyed();
-        if (obj.Transform.Parent == null) _roots.Remove(obj);
+        if (obj.Transform.Parent == null) RemoveRoot(obj);
         obj.Transform.DetachFromParentSilently();
     }
 

@@ -76,6 +76,38 @@ public sealed class RectTransform : Component
     /// <summary>The canvas the element belongs to, if any.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
+    /// <summary>
+    /// Where the pivot sits on the canvas (canvas units from its bottom left); setting it moves the
+    /// element there whatever its anchors and parents (a coin flying to the coin label, a pointing hand).
+    /// </summary>
+    public Vector2 CanvasPosition
+    {
+        get => Space.Origin;
+        set
+        {
+            var parent = Transform.Parent;
+            RectF parentRect;
+            UiSpace parentSpace;
+            if (parent == null)
+            {
+                var size = CanvasScaler.CanvasSize(World.Screen);
+                parentRect = new RectF(-size.X / 2f, -size.Y / 2f, size.X, size.Y);
+                parentSpace = new UiSpace(size / 2f, 0f, Vector2.One);
+            }
+            else parentSpace = UiTree.SpaceOf(parent.SceneObject, out parentRect);
+            var wanted = parentSpace.ToLocal(value);
+            var now = ComputeLayout(parentRect).PivotInParent;
+            AnchoredPosition += wanted - now;
+        }
+    }
+
+    /// <summary>The pivot in screen pixels; setting it moves the element there.</summary>
+    public Vector2 ScreenPosition
+    {
+        get => CanvasScaler.CanvasToScreen(World.Screen, CanvasPosition);
+        set => CanvasPosition = CanvasScaler.ScreenToCanvas(World.Screen, value);
+    }
+
     /// <summary>The element's centre in screen pixels (origin bottom left).</summary>
     public Vector2 ScreenCenter
     {
