@@ -201,6 +201,11 @@ public sealed class UiTests : IDisposable
         // A row scrolled out of the viewport is clipped: touching above the viewport hits nothing of it.
         Assert.Null(_host.World.Ui.HitTest(CanvasScaler.CanvasToScreen(_host.World.Screen, new Vector2(540, 1500))));
 
+        view.SnapTo(view.Content.Transform.GetChild(7).SceneObject.GetComponent<RectTransform>()!);
+        Assert.Equal(700, view.ScrollOffset, 2);
+        view.SnapTo(view.Content.Transform.GetChild(19).SceneObject.GetComponent<RectTransform>()!);
+        Assert.Equal(1000, view.ScrollOffset, 2); // the last rows cannot reach the top
+
         view.ScrollOffset = 99999;
         Assert.Equal(1000, view.ScrollOffset, 3);
         Assert.Equal(0, view.VerticalNormalizedPosition, 3);

@@ -19,7 +19,7 @@ public abstract class EngineHost : IDisposable
     {
         Options = options;
         Directory.CreateDirectory(options.DataDirectory);
-        World = new World
+        World = new World(options.Clock)
         {
             Screen = new ScreenSize(options.ScreenWidth, options.ScreenHeight),
             Random = options.RandomSeed is int seed ? new Random(seed) : new Random(),

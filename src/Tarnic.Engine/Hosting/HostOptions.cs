@@ -9,6 +9,9 @@ public sealed class HostOptions
     /// <summary>Seed of the world's random source; fixed seeds give repeatable runs.</summary>
     public int? RandomSeed { get; init; }
 
+    /// <summary>The clock the world runs on; a fresh one unless a test brings its own (e.g. with a time scale set).</summary>
+    public Scene.GameClock? Clock { get; init; }
+
     /// <summary>Game view size in pixels.</summary>
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;

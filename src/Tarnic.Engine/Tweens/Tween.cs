@@ -56,6 +56,7 @@ public abstract class Tween
     public bool IsActive { get; private set; } = true;
     public bool IsComplete { get; private set; }
     public bool IsPaused { get; private set; }
+    public bool IsPlaying => IsActive && !IsPaused;
 
     /// <summary>Any string or object to find and kill tweens by, besides their target.</summary>
     public object? Id { get; private set; }

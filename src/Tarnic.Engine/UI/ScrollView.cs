@@ -75,6 +75,19 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     public float Velocity => _velocity;
 
+    /// <summary>Scrolls so that the top of <paramref name="child"/> (a row of the content) sits at the top of the viewport, as far as the range allows.</summary>
+    public void SnapTo(RectTransform child)
+    {
+        if (Content == null) return;
+        var viewport = Viewport ?? GetComponent<RectTransform>();
+        if (viewport == null) return;
+        StopMovement();
+        var viewTop = UiTree.Bounds(viewport.Space, viewport.Rect).YMax;
+        var rowTop = UiTree.Bounds(child.Space, child.Rect).YMax;
+        var scale = MathF.Abs(Content.Space.Scale.Y);
+        ScrollOffset += (viewTop - rowTop) / (scale > 1e-6f ? scale : 1f);
+    }
+
     /// <summary>Stops any glide (before setting the offset by code).</summary>
     public void StopMovement() => _velocity = 0f;
 
