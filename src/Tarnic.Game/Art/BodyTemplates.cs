@@ -1,4 +1,6 @@
 using Tarnic.Art.Bodies;
+using Tarnic.Art.Sounds;
+using Tarnic.Battle;
 using Tarnic.Engine.Resources;
 using Tarnic.Engine.Scene;
 
@@ -32,7 +34,12 @@ public static class BodyTemplates
     }
 
     /// <summary>A new body of the kind; an unknown value gets the first tier of its side, so a bad record never leaves a unit invisible.</summary>
-    public static SceneObject Instantiate(int value, World world) => BodyFactory.Build(Blueprint(value), "CharacterBody_" + value, world);
+    public static SceneObject Instantiate(int value, World world)
+    {
+        var body = BodyFactory.Build(Blueprint(value), "CharacterBody_" + value, world);
+        UnitVoices.Attach(body.GetComponent<CharacterBody>()!, value);
+        return body;
+    }
 
     public static BodyBlueprint Blueprint(int value)
     {

@@ -1,5 +1,6 @@
 using Tarnic.Core;
 using Tarnic.Data;
+using Tarnic.UI.Widgets;
 
 namespace Tarnic.Match;
 
@@ -53,6 +54,7 @@ public sealed partial class Game
             SetText(textLevel, "LEVEL " + currentLevel);
             Show(textLevel, true);
             Show(viewLevelBar, true);
+            viewLevelBar?.GetComponent<ViewLevelBar>()?.Init(currentLevel);
             Show(btnMyCard, true);
             levelItemConfig = DeployConfig.INSTANCE?.levelConfig?.GetLevelItemConfig(currentLevel);
             if (levelItemConfig == null)

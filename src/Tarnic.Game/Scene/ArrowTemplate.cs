@@ -1,3 +1,4 @@
+using Tarnic.Art.Sounds;
 using Tarnic.Battle;
 using Tarnic.Engine.Scene;
 using Tarnic.Services;
@@ -13,14 +14,18 @@ public static class ArrowTemplate
     /// <summary>How many archer tiers have a visual.</summary>
     public const int TIER_COUNT = 11;
 
+    // A full board shoots a few dozen times a second: strikes sit well under the interface sounds.
+    private const float RELEASE_VOLUME = 0.3f;
+    private const float IMPACT_VOLUME = 0.35f;
+
     public static SceneObject Build(World world, Func<World, int, SceneObject> visual)
     {
         var root = new SceneObject("Arrow", world);
         var arrow = root.AddComponent<Arrow>();
         arrow.moveSpeed = 5f;
         arrow.isChasing = true;
-        arrow.soundRelease = root.AddComponent<IndividualSound>();
-        arrow.soundImpact = root.AddComponent<IndividualSound>();
+        arrow.soundRelease = SoundLayout.AddObjectSound(root, ObjectSound.BOW_RELEASE, volume: RELEASE_VOLUME);
+        arrow.soundImpact = SoundLayout.AddObjectSound(root, ObjectSound.IMPACT, volume: IMPACT_VOLUME);
         arrow.listBody = new SceneObject?[TIER_COUNT];
         arrow.bodyFactory = visual;
         return root;

@@ -27,7 +27,8 @@ public static class CharacterTemplate
         character.prefabArrow = Arrow.TEMPLATE_PATH;
         character.body = body.Transform;
         character.bodyParent = bodyParent.Transform;
-        character.healthBar = healthBar.AddComponent<ProgressBar>();
+        character.healthBar = WidgetLayout.HealthBar(healthBar);
+        character.prefabCoinFloat = WidgetLayout.COIN_FLOAT_PATH;
         character.fxMerge = Effect(root, "FxMerge", 0.8f);
         character.fxHealing = Effect(root, "FxHealing", 1f);
         character.fxPowerUp = Effect(root, "FxPowerUp", 1.2f);

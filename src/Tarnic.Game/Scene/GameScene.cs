@@ -6,6 +6,8 @@ using Tarnic.Engine.Effects;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 using Tarnic.Match;
+using Tarnic.Services;
+using Tarnic.UI.Widgets;
 
 namespace Tarnic.Scene;
 
@@ -23,6 +25,7 @@ public static class GameScene
 
     public static Game Build(World world, bool enableOnlineMode = false)
     {
+        var sounds = Art.Sounds.SoundBank.Prepare();
         RegisterTemplates(world);
 
         var cameraObject = new SceneObject("Main Camera", world) { Tag = Camera.MainCameraTag };
@@ -47,6 +50,9 @@ public static class GameScene
 
         var maps = new SceneObject?[PlaceholderArt.SCENERY_COUNT];
         for (var i = 0; i < maps.Length; i++) maps[i] = PlaceholderArt.Scenery(world, i);
+
+        sounds.Wait();
+        SoundLayout.BuildManager(world);
 
         var controller = new SceneObject("Game", world);
         controller.SetActive(false);
@@ -73,6 +79,7 @@ public static class GameScene
         resources.RegisterTemplate(GridLand.CHARACTER_TEMPLATE_PATH, CharacterTemplate.Build);
         resources.RegisterTemplate(Arrow.TEMPLATE_PATH, w => ArrowTemplate.Build(w, PlaceholderArt.ArrowVisual));
         Art.BodyTemplates.Register(resources);
+        WidgetLayout.RegisterTemplates(resources);
     }
 
     private static (GridLand, ViewDeploy) BuildBoard(World world)

@@ -3,6 +3,9 @@ using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
 using Tarnic.Match;
+using Tarnic.Services;
+using Tarnic.UI;
+using Tarnic.UI.Widgets;
 
 namespace Tarnic.Scene;
 
@@ -34,6 +37,7 @@ public static class Hud
         game.textLevel = Text("textLevel", root, "LEVEL 1", 96, TextAlign.Center);
         game.textLevel.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.9f), new Vector2(700, 140));
         game.textLevel.Color = Color.White;
+        game.viewLevelBar = WidgetLayout.LevelBar(root, new Vector2(0.5f, 0.835f)).SceneObject;
 
         // Start button, bottom centre.
         var start = Panel("btnStartFight", root, new Vector2(0.5f, 0.07f), new Vector2(560, 180), new Vector2(0.5f, 0f), Color.FromHex("#F97316"));
@@ -42,6 +46,7 @@ public static class Hud
         var label = Text("Label", start.Transform, "FIGHT!", 96, TextAlign.Center);
         label.SceneObject.GetComponent<RectTransform>()!.Stretch();
         label.Color = Color.White;
+        start.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON, useVibrate = true });
         return canvas;
     }
 

@@ -65,13 +65,7 @@ public static class Mastering
         }
         if (!any) return;
         var span = Math.Max(1, Synth.Samples(LookAheadSeconds));
-        var held = new float[n];
-        for (var i = 0; i < n; i++)
-        {
-            var m = 1f;
-            for (var j = i; j < Math.Min(n, i + span); j++) m = MathF.Min(m, need[j]);
-            held[i] = m;
-        }
+        var held = ForwardMinimum(need, span);
         var release = MathF.Exp(-1f / (ReleaseSeconds * Synth.SampleRate));
         var gain = 1f;
         double window = 0;
@@ -83,6 +77,23 @@ public static class Mastering
             gain = target < gain ? target : target + (gain - target) * release;
             buffer[i] *= gain;
         }
+    }
+
+    /// <summary>held[i] = the least of need[i .. i + span), by a sliding window of candidates (one pass).</summary>
+    private static float[] ForwardMinimum(float[] need, int span)
+    {
+        var n = need.Length;
+        var held = new float[n];
+        var window = new int[n];
+        int head = 0, tail = 0;
+        for (var j = n - 1; j >= 0; j--)
+        {
+            while (tail > head && need[window[tail - 1]] >= need[j]) tail--;
+            window[tail++] = j;
+            while (window[head] >= j + span) head++;
+            held[j] = MathF.Min(1f, need[window[head]]);
+        }
+        return held;
     }
 
     private static short[] ToPcm(float[] buffer, float ceiling)

@@ -4,14 +4,20 @@ using Tarnic.Services;
 namespace Tarnic.Art.Sounds;
 
 /// <summary>
-/// Every sound of the game, synthesised and mastered once per process on first use (about a tenth
-/// of a second for all of them) and shared from then on. Nothing is read from disk, so a sound can
+/// Every sound of the game, synthesised and mastered once per process on first use (about 0.07 s
+/// for all of them, on a worker thread if <see cref="Prepare"/> started it) and shared from then on. Nothing is read from disk, so a sound can
 /// never be missing or corrupt, and what plays is always what the recipes say.
 /// </summary>
 public static class SoundBank
 {
     private static readonly Lazy<IReadOnlyDictionary<ESound, AudioClip>> _interface = new(BuildInterface);
     private static readonly Lazy<IReadOnlyDictionary<ObjectSound, AudioClip>> _objects = new(BuildObjects);
+
+    /// <summary>
+    /// Starts making every sound on a worker thread, so that the work overlaps the rest of start-up;
+    /// a sound asked for before it is done waits for it.
+    /// </summary>
+    public static Task Prepare() => Task.Run(() => (_interface.Value, _objects.Value));
 
     /// <summary>The clip of an interface sound; null for <see cref="ESound.NON"/> or an unknown value.</summary>
     public static AudioClip? Get(ESound sound) => _interface.Value.GetValueOrDefault(sound);
