@@ -49,6 +49,54 @@ public static class Gallery
         }
     }
 
+    /// <summary>
+    /// The battlefield look in one picture: scenery theme <paramref name="theme"/>, the board, a few
+    /// units of both sides (enemies turned to face the player), a lit cell marker and, after
+    /// <paramref name="effectsAfter"/> seconds of play, the effects. Seen from the player's seat.
+    /// </summary>
+    public static void BuildBoard(World world, int theme, bool withEffects = true)
+    {
+        var cameraObj = new SceneObject("GalleryCamera", world) { Tag = Camera.MainCameraTag };
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        cameraObj.Transform.Position = new Vector3(0, 9.6f, -8.6f);
+        cameraObj.Transform.LookAt(new Vector3(0, 0, 0.9f));
+        var sun = new SceneObject("Sun", world).AddComponent<Light>();
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0);
+
+        Scenery.Build(world, theme);
+        BoardLook.Build(world);
+        var marker = BoardLook.HighlightMarker(world);
+        marker.Transform.Position = BoardLook.CellCenter(3, 1);
+        marker.SetActive(true);
+
+        (int Value, int X, int Y)[] mine = [(0, 0, 0), (4, 1, 0), (10, 2, 0), (7, 3, 1), (2, 4, 0), (100, 0, 2), (103, 2, 2), (108, 4, 2)];
+        (int Value, int X, int Y)[] theirs = [(101, 0, 6), (105, 1, 5), (110, 2, 6), (106, 3, 5), (102, 4, 6), (1, 1, 7), (8, 3, 7)];
+        foreach (var (v, x, y) in mine) Place(world, v, x, y, enemy: false);
+        foreach (var (v, x, y) in theirs) Place(world, v, x, y, enemy: true);
+
+        if (!withEffects) return;
+        PlayAt(Effects.Merge(world), BoardLook.CellCenter(2, 0));
+        PlayAt(Effects.Healing(world), BoardLook.CellCenter(0, 2));
+        PlayAt(Effects.PowerUp(world), BoardLook.CellCenter(3, 1));
+        PlayAt(Effects.Lightning(world), BoardLook.CellCenter(2, 6) + new Vector3(0.3f, 0, -0.4f));
+        PlayAt(Effects.CoinBurst(world), BoardLook.CellCenter(1, 5));
+    }
+
+    private static void Place(World world, int value, int x, int y, bool enemy)
+    {
+        var body = BodyTemplates.Instantiate(value, world);
+        body.Transform.Position = BoardLook.CellCenter(x, y);
+        if (enemy) body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        body.GetComponent<CharacterBody>()?.animator?.Play(enemy ? "Idle" : "Attack", -1, 0.3f + x * 0.05f);
+    }
+
+    private static void PlayAt(Engine.Effects.ParticleEffect fx, Vector3 at)
+    {
+        fx.Transform.Position = at;
+        fx.Play();
+    }
+
     private static Mesh GroundMesh()
     {
         var b = new ShapeBuilder();

@@ -51,7 +51,7 @@ public static class ArcherModel
     {
         var b = new ShapeBuilder();
         // Tunic body and the flare of its skirt.
-        b.Blob(new(0, 0.17f, 0), new(0.32f, 0.34f, 0.25f), 0.11f, l.Tunic, segments: 12, rings: 7);
+        b.Blob(new(0, 0.17f, 0), new(0.32f, 0.34f, 0.25f), 0.11f, l.Tunic, smoothness: 3);
         b.Cylinder(new(0, -0.05f, 0), 0.175f, 0.15f, 0.13f, l.Tunic.Darker(0.12f), sides: 12);
         b.Cylinder(new(0, -0.055f, 0), 0.18f, 0.18f, 0.03f, l.Trim, sides: 12);
         // Collar.
@@ -61,7 +61,7 @@ public static class ArcherModel
         b.Box(new(0, 0.08f, 0.165f), new(0.06f, 0.05f, 0.02f), Buckle);
         if (l.Armor is { } armor)
         {
-            b.Blob(new(0, 0.2f, 0.035f), new(0.3f, 0.24f, 0.22f), 0.09f, armor, segments: 12, rings: 5);
+            b.Blob(new(0, 0.2f, 0.035f), new(0.3f, 0.24f, 0.22f), 0.09f, armor, smoothness: 3);
             b.Ellipsoid(new(0.17f, 0.29f, 0), new(0.08f, 0.05f, 0.09f), armor.Darker(0.08f), segments: 10, rings: 6);
             b.Ellipsoid(new(-0.17f, 0.29f, 0), new(0.08f, 0.05f, 0.09f), armor.Darker(0.08f), segments: 10, rings: 6);
             b.Sphere(new(0, 0.22f, 0.145f), 0.028f, l.Accent.A > 0 ? l.Accent : Buckle, 8, 6); // a gem on the breastplate
@@ -175,7 +175,7 @@ public static class ArcherModel
     private static ShapeBuilder Arm(ArcherLook l, bool bowArm)
     {
         var b = new ShapeBuilder();
-        b.Blob(new(0, -0.1f, 0), new(0.105f, 0.24f, 0.105f), 0.052f, l.Tunic.Darker(0.05f), segments: 8, rings: 5);
+        b.Blob(new(0, -0.1f, 0), new(0.105f, 0.24f, 0.105f), 0.052f, l.Tunic.Darker(0.05f), smoothness: 2);
         b.Cylinder(new(0, -0.19f, 0), 0.058f, 0.058f, 0.035f, l.Armor ?? Leather, sides: 8);
         b.Sphere(new(0, -0.225f, 0.005f), 0.05f, l.Skin, 8, 6);
         if (l.Armor is { } armor && !bowArm) b.Ellipsoid(new(0, -0.03f, 0), new(0.07f, 0.05f, 0.07f), armor, segments: 8, rings: 5);
@@ -217,8 +217,8 @@ public static class ArcherModel
     private static ShapeBuilder Leg(ArcherLook l)
     {
         var b = new ShapeBuilder();
-        b.Blob(new(0, -0.13f, 0), new(0.11f, 0.24f, 0.11f), 0.055f, l.Pants, segments: 8, rings: 5);
-        b.Blob(new(0, -0.265f, 0.025f), new(0.12f, 0.085f, 0.165f), 0.04f, l.Boots, segments: 8, rings: 5);
+        b.Blob(new(0, -0.13f, 0), new(0.11f, 0.24f, 0.11f), 0.055f, l.Pants, smoothness: 2);
+        b.Blob(new(0, -0.265f, 0.025f), new(0.12f, 0.085f, 0.165f), 0.04f, l.Boots, smoothness: 2);
         b.Cylinder(new(0, -0.23f, 0.0f), 0.062f, 0.066f, 0.04f, l.Boots.Lighter(0.15f), sides: 8);
         return b;
     }
@@ -227,8 +227,8 @@ public static class ArcherModel
     {
         var b = new ShapeBuilder();
         var flare = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f);
-        b.Blob(new(0, -0.2f, -0.04f), new(0.36f, 0.44f, 0.035f), 0.017f, cape, flare, segments: 8, rings: 3);
-        b.Blob(new(0, -0.41f, -0.085f), new(0.37f, 0.04f, 0.04f), 0.018f, l.Trim.Lighter(0.2f), flare, segments: 8, rings: 3);
+        b.Blob(new(0, -0.2f, -0.04f), new(0.36f, 0.44f, 0.035f), 0.017f, cape, flare, smoothness: 2);
+        b.Blob(new(0, -0.41f, -0.085f), new(0.37f, 0.04f, 0.04f), 0.018f, l.Trim.Lighter(0.2f), flare, smoothness: 2);
         b.Cylinder(new(0, -0.01f, 0.02f), 0.2f, 0.18f, 0.04f, cape.Darker(0.15f), sides: 12); // mantle over the shoulders
         return b;
     }

@@ -111,8 +111,8 @@ public static class DinoModel
         var b = new ShapeBuilder { Placement = Matrix4x4.CreateScale(k) };
         var rex = l.Frame == DinoFrame.Rex;
         // Skull and snout.
-        b.Blob(new(0, 0.06f, 0.1f), new(0.22f, 0.17f, rex ? 0.3f : 0.28f), 0.075f, l.Skin, segments: 12, rings: 7);
-        b.Blob(new(0, 0.04f, 0.22f), new(0.17f, 0.11f, 0.16f), 0.05f, l.Skin, segments: 12, rings: 5);
+        b.Blob(new(0, 0.06f, 0.1f), new(0.22f, 0.17f, rex ? 0.3f : 0.28f), 0.075f, l.Skin, smoothness: 3);
+        b.Blob(new(0, 0.04f, 0.22f), new(0.17f, 0.11f, 0.16f), 0.05f, l.Skin, smoothness: 3);
         b.Sphere(new(0.035f, 0.085f, 0.3f), 0.012f, Black, 6, 4);
         b.Sphere(new(-0.035f, 0.085f, 0.3f), 0.012f, Black, 6, 4);
         // Upper teeth along the jaw line.
@@ -175,7 +175,7 @@ public static class DinoModel
     private static ShapeBuilder Jaw(DinoLook l, Frame f)
     {
         var b = new ShapeBuilder { Placement = Matrix4x4.CreateScale(f.HeadScale) };
-        b.Blob(new(0, -0.035f, 0.1f), new(0.17f, 0.065f, 0.26f), 0.03f, l.Belly.Mix(l.Skin, 0.3f), segments: 12, rings: 5);
+        b.Blob(new(0, -0.035f, 0.1f), new(0.17f, 0.065f, 0.26f), 0.03f, l.Belly.Mix(l.Skin, 0.3f), smoothness: 3);
         b.Ellipsoid(new(0, -0.005f, 0.1f), new(0.065f, 0.01f, 0.1f), Mouth, segments: 10, rings: 4);
         foreach (var s in (ReadOnlySpan<float>)[1f, -1f])
             for (var i = 0; i < 3; i++)
@@ -216,7 +216,7 @@ public static class DinoModel
         var knee = new Vector3(0, -hip * 0.5f, -0.02f);
         var ankle = new Vector3(0, -hip + 0.05f, -0.04f);
         b.Tube([knee, ankle], [radius * 0.7f, radius * 0.55f], l.Skin.Darker(0.05f), 8);
-        b.Blob(new(0, -hip + 0.03f, 0.03f), new(radius * 1.4f, 0.06f, radius * 2.2f), 0.03f, l.Skin.Darker(0.1f), segments: 8, rings: 3);
+        b.Blob(new(0, -hip + 0.03f, 0.03f), new(radius * 1.4f, 0.06f, radius * 2.2f), 0.03f, l.Skin.Darker(0.1f), smoothness: 2);
         for (var i = -1; i <= 1; i++)
             b.Cone(new(i * radius * 0.45f, -hip + 0.025f, 0.03f + radius * 1.05f), 0.016f, 0.045f, Claw, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2 + 0.3f), sides: 5);
         return b;

@@ -82,32 +82,43 @@ public sealed class ShapeBuilder
     }
 
     /// <summary>
-    /// A soft rounded shape: a sphere of <paramref name="radius"/> stretched so that its flat middle
-    /// spans <paramref name="size"/> − 2 × radius on each axis. With size = 2r it is a sphere, with a
-    /// long y it is a capsule, with everything larger than 2r a pillow-like rounded box.
+    /// A soft rounded box: flat faces spanning <paramref name="size"/> − 2 × radius on each axis,
+    /// joined by rounded edges and corners of <paramref name="radius"/>. With size = 2r it is a sphere,
+    /// with a long y a capsule. <paramref name="smoothness"/> is the number of steps per rounded edge.
     /// </summary>
-    public ShapeBuilder Blob(Vector3 center, Vector3 size, float radius, Color color, Quaternion? rotation = null, int segments = 12, int rings = 7)
+    public ShapeBuilder Blob(Vector3 center, Vector3 size, float radius, Color color, Quaternion? rotation = null, int smoothness = 2)
     {
         var m = Pose(center, rotation);
         var inner = Vector3.Max(size * 0.5f - new Vector3(radius), Vector3.Zero);
-        segments = Math.Max(4, segments / 4 * 4);
-        rings |= 1; // odd: no ring sits on the equator, so the stretch falls between rings
+        var k = Math.Max(1, smoothness);
+        // Angles a hair off each axis: a pair of rings either side of an axis spans a flat face.
+        const float eps = 1e-3f;
+        var quarter = new float[k + 1];
+        for (var i = 0; i <= k; i++) quarter[i] = eps + (MathF.PI / 2 - 2 * eps) * i / k;
+        var lats = new List<float> { 0f };
+        lats.AddRange(quarter);
+        lats.AddRange(quarter.Select(a => a + MathF.PI / 2));
+        lats.Add(MathF.PI);
+        var lons = new List<float>();
+        for (var q = 0; q < 4; q++) lons.AddRange(quarter.Select(a => a + q * MathF.PI / 2));
+        lons.Add(lons[0] + 2 * MathF.PI);
+
         var first = VertexCount;
-        for (var r = 0; r <= rings; r++)
+        foreach (var lat in lats)
         {
-            var lat = MathF.PI * r / rings;
             float y = MathF.Cos(lat), ring = MathF.Sin(lat);
-            for (var s = 0; s <= segments; s++)
+            foreach (var lon in lons)
             {
-                var lon = 2f * MathF.PI * (s + 0.5f) / segments;
                 var n = new Vector3(ring * MathF.Sin(lon), y, ring * MathF.Cos(lon));
-                var p = n * radius + new Vector3(MathF.Sign(n.X) * inner.X, MathF.Sign(MathF.Round(n.Y, 5)) * inner.Y, MathF.Sign(n.Z) * inner.Z);
-                Vertex(p, n, color, m);
+                var side = new Vector3(SignOff(n.X), SignOff(n.Y), SignOff(n.Z));
+                Vertex(n * radius + side * inner, n, color, m);
             }
         }
-        GridIndices(first, rings, segments);
+        GridIndices(first, lats.Count - 1, lons.Count - 1);
         return this;
     }
+
+    private static float SignOff(float v) => MathF.Abs(v) < 1e-6f ? 0f : MathF.Sign(v);
 
     /// <summary>A smooth ellipsoid with the given radii.</summary>
     public ShapeBuilder Ellipsoid(Vector3 center, Vector3 radii, Color color, Quaternion? rotation = null, int segments = 12, int rings = 8) =>

@@ -1,0 +1,38 @@
+using Tarnic.Engine.Effects;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+
+namespace Tarnic.Art.Particles;
+
+/// <summary>
+/// The lightning bolt itself: for the first moments of its effect's play it flickers between a few
+/// jagged shapes, fading out, then hides.
+/// </summary>
+public sealed class BoltFlicker : Component
+{
+    public ParticleEffect? effect;
+    public MeshRenderer? bolt;
+    public Mesh[] shapes = [];
+    public float visibleSeconds = 0.45f;
+    public float flickerSeconds = 0.05f;
+    public Color color = new(0.85f, 0.95f, 1f);
+
+    protected override void Update()
+    {
+        if (effect == null || bolt == null || shapes.Length == 0) return;
+        var t = effect.PlayTime;
+        var show = effect.IsPlaying && t < visibleSeconds;
+        if (bolt.Enabled != show) bolt.Enabled = show;
+        if (!show) return;
+        bolt.Mesh = shapes[(int)(t / flickerSeconds) % shapes.Length];
+        if (bolt.Material is { } m)
+        {
+            var fade = 1f - t / visibleSeconds;
+            // A strobe on top of the fade: the bolt flashes on and off like the real thing.
+            var strobe = (int)(t / flickerSeconds) % 3 == 1 ? 0.45f : 1f;
+            var a = Math.Clamp(fade * strobe * 1.4f, 0f, 1f);
+            m.Color = color.WithAlpha(a);
+            m.Emission = new Color(color.R * a, color.G * a, color.B * a);
+        }
+    }
+}
