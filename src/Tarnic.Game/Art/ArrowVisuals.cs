@@ -57,27 +57,33 @@ public static class ArrowVisuals
         headRenderer.Material = PartMaterials.For(glow ? look.ArrowColor.Times(0.8f) : default, unlit: glow);
         arrowBody.listMeshRenderer = [bodyRenderer, headRenderer];
 
-        var trail = Effect("Trail", root.Transform, world, 1f, loop: true);
-        trail.SceneObject.AddComponent<AutoPlay>().effect = trail;
-        AddEmitter(trail, new EmitterStyle
-        {
-            Mesh = ParticleMeshes.Diamond, Rate = 45f + tier * 6f, MaxParticles = 24 + tier * 2, LifeMin = 0.18f + tier * 0.015f, LifeMax = 0.26f + tier * 0.02f,
-            SpeedMin = 0f, SpeedMax = 0.2f, SpawnBox = new(0.015f, 0.015f, 0.02f), SizeStart = 0.05f + tier * 0.006f, SizeEnd = 0f, Spin = 6f,
-            ColorStart = look.TrailColor.WithAlpha(0.9f), ColorEnd = look.ArrowColor.WithAlpha(0f), Glow = 0.9f, WorldSpace = true,
-        }, new Vector3(0, 0, -0.2f));
+        // The trail is its own effect that starts whenever the visual is shown, and leaves its
+        // particles behind in the air as the arrow flies on.
+        var trail = Fx.Root("Trail", world, 1f);
+        trail.Transform.SetParent(root.Transform, false);
+        trail.Transform.LocalPosition = new Vector3(0, 0, -0.2f);
+        trail.Loop = true;
+        trail.ParticleMesh = ParticleMeshes.Diamond;
+        trail.RateOverTime = 45f + tier * 6f;
+        trail.MaxParticles = 24 + tier * 2;
+        trail.Life(0.18f + tier * 0.015f, 0.26f + tier * 0.02f);
+        trail.Speeds(0f, 0.2f);
+        trail.Sizes(0.05f + tier * 0.006f, 0f);
+        trail.SpinSpeed = 360f;
+        trail.Colors(look.TrailColor.WithAlpha(0.9f), look.ArrowColor.WithAlpha(0f), 0.9f);
+        trail.PlayOnEnable = true;
         arrowBody.listFlyParticle = [trail];
 
-        var hit = Effect("Hit", root.Transform, world, 0.6f, loop: false);
-        AddEmitter(hit, new EmitterStyle
-        {
-            Mesh = ParticleMeshes.Diamond, Burst = 9 + tier, MaxParticles = 9 + tier, LifeMin = 0.2f, LifeMax = 0.4f, SpeedMin = 1.2f, SpeedMax = 2.6f,
-            Drag = 3f, SizeStart = 0.08f + tier * 0.004f, SizeEnd = 0f, Spin = 8f, ColorStart = Color.White, ColorEnd = look.ArrowColor.WithAlpha(0f), Glow = 1f,
-        }, new Vector3(0, 0, 0.2f));
-        AddEmitter(hit, new EmitterStyle
-        {
-            Mesh = ParticleMeshes.Ball, Burst = 1, MaxParticles = 1, LifeMin = 0.16f, LifeMax = 0.16f, SpeedMin = 0, SpeedMax = 0,
-            SizeStart = 0.12f, SizeEnd = 0.5f + tier * 0.03f, SizeJitter = 0, ColorStart = look.TrailColor.WithAlpha(0.85f), ColorEnd = look.ArrowColor.WithAlpha(0f), Glow = 1f,
-        }, new Vector3(0, 0, 0.2f));
+        var hit = Fx.Root("Hit", world, 0.2f);
+        hit.Transform.SetParent(root.Transform, false);
+        hit.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
+        var sparks = Fx.Child(hit, "Sparks", Vector3.Zero, ParticleMeshes.Diamond);
+        sparks.Burst = 9 + tier; sparks.MaxParticles = 9 + tier; sparks.Life(0.2f, 0.4f); sparks.Speeds(1.2f, 2.6f);
+        sparks.Damping = 0.05f; sparks.Sizes(0.08f + tier * 0.004f, 0f); sparks.SpinSpeed = 460f;
+        sparks.Colors(Color.White, look.ArrowColor.WithAlpha(0f), 1f);
+        var flash = Fx.Child(hit, "Flash", Vector3.Zero, ParticleMeshes.Ball);
+        flash.Burst = 1; flash.MaxParticles = 1; flash.Life(0.16f, 0.16f); flash.Sizes(0.12f, 0.5f + tier * 0.03f);
+        flash.Colors(look.TrailColor.WithAlpha(0.85f), look.ArrowColor.WithAlpha(0f), 1f);
         hit.SceneObject.SetActive(false);
         arrowBody.hitParticle = hit;
 
@@ -105,25 +111,5 @@ public static class ArrowVisuals
         head.Cone(new Vector3(0, 0, 0.17f), 0.04f, 0.1f, tip, along, sides: 6);
         if (tier >= 5) head.Sphere(new Vector3(0, 0, 0.185f), 0.03f, look.TrailColor, 8, 6);
         return (body.Build("Arrow" + tier), head.Build("ArrowHead" + tier));
-    }
-
-    private static ParticleEffect Effect(string name, Transform parent, World world, float duration, bool loop)
-    {
-        var obj = new SceneObject(name, world);
-        obj.Transform.SetParent(parent, false);
-        var fx = obj.AddComponent<ParticleEffect>();
-        fx.Duration = duration;
-        fx.Loop = loop;
-        return fx;
-    }
-
-    private static void AddEmitter(ParticleEffect fx, EmitterStyle style, Vector3 at)
-    {
-        var obj = new SceneObject("Emitter", fx.World);
-        obj.Transform.SetParent(fx.Transform, false);
-        obj.Transform.LocalPosition = at;
-        var e = obj.AddComponent<Emitter>();
-        e.effect = fx;
-        e.style = style;
     }
 }

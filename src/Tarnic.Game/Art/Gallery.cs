@@ -20,32 +20,45 @@ public static class Gallery
     {
         var cameraObj = new SceneObject("GalleryCamera", world) { Tag = Camera.MainCameraTag };
         var camera = cameraObj.AddComponent<Camera>();
-        camera.FieldOfView = 30f;
+        camera.FieldOfView = world.Screen.Aspect < 1f ? 21f : 30f;
         camera.BackgroundColor = Tint.Hex("#8FD3FF");
-        cameraObj.Transform.Position = new Vector3(0, 4.2f, 11.5f);
-        cameraObj.Transform.LookAt(new Vector3(0, 0.35f, -0.45f));
+        // Portrait (the game's window) stacks six rows of up to four; a wide window shows two rows of eleven.
+        var portrait = world.Screen.Aspect < 1f;
+        cameraObj.Transform.Position = portrait ? new Vector3(0, 13.5f, 26f) : new Vector3(0, 4.2f, 11.5f);
+        cameraObj.Transform.LookAt(portrait ? new Vector3(0, 0.1f, -0.7f) : new Vector3(0, 0.35f, -0.45f));
 
         var sun = new SceneObject("Sun", world).AddComponent<Light>();
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.95f, 0);
         sun.AmbientColor = new Color(0.5f, 0.52f, 0.6f);
 
+        var spots = new List<(int Value, Vector3 At)>();
+        var kinds = BodyTemplates.Values.ToArray(); // archers first, then dinosaurs
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var dino = kinds[i] >= 100;
+            var tier = dino ? kinds[i] - 100 : kinds[i];
+            Vector3 at;
+            if (portrait)
+            {
+                var row = tier / 4;
+                var col = tier % 4;
+                var z = dino ? -1.3f - row * 2.1f : 4.6f - row * 1.85f;
+                at = new Vector3((1.5f - col) * 1.25f + (row % 2) * 0.3f, 0, z);
+            }
+            // The camera looks back along −z, so the first tier stands at +x to appear on the left.
+            else at = new Vector3((5 - tier) * Spacing, 0, dino ? -1.3f : 0.6f);
+            spots.Add((kinds[i], at));
+        }
+
         var ground = new SceneObject("Ground", world).AddComponent<MeshRenderer>();
-        ground.Mesh = GroundMesh();
+        ground.Mesh = GroundMesh(spots.Select(s => s.At));
         ground.Material = PartMaterials.For();
 
-        var row = 0;
-        foreach (var group in new[] { Enumerable.Range(100, DinoLook.Tiers.Length), Enumerable.Range(0, ArcherLook.Tiers.Length) })
+        foreach (var (value, at) in spots)
         {
-            var i = 0;
-            foreach (var value in group)
-            {
-                var body = BodyTemplates.Instantiate(value, world);
-                // The camera looks back along −z, so the first tier stands at +x to appear on the left.
-                body.Transform.Position = new Vector3((5 - i) * Spacing, 0, row == 0 ? -1.3f : 0.6f);
-                body.GetComponent<CharacterBody>()?.animator?.Play(state, -1, stateTime + i * 0.07f);
-                i++;
-            }
-            row++;
+            var body = BodyTemplates.Instantiate(value, world);
+            body.Transform.Position = at;
+            body.GetComponent<CharacterBody>()?.animator?.Play(state, -1, stateTime + (value % 100) * 0.07f);
         }
     }
 
@@ -97,13 +110,12 @@ public static class Gallery
         fx.Play();
     }
 
-    private static Mesh GroundMesh()
+    private static Mesh GroundMesh(IEnumerable<Vector3> spots)
     {
         var b = new ShapeBuilder();
         b.Quad(new Vector3(0, -0.01f, 0), new Vector2(40, 30), Tint.Hex("#5DB847"));
-        for (var i = 0; i < 11; i++)
-            foreach (var z in (ReadOnlySpan<float>)[-1.3f, 0.6f])
-                b.Disc(new Vector3((i - 5) * Spacing, 0.002f, z), 0.5f, Tint.Hex("#86D05E"), Tint.Hex("#6CC250"), 20);
+        foreach (var at in spots)
+            b.Disc(at + new Vector3(0, 0.002f, 0), 0.55f, Tint.Hex("#86D05E"), Tint.Hex("#6CC250"), 20);
         return b.Build("GalleryGround");
     }
 }

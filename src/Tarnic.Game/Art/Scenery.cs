@@ -96,8 +96,8 @@ public static class Scenery
         }
 
         var placed = new List<Vector2>();
-        Scatter(b, theme.Near, rnd, placed, 30, minX: 3.2f, maxX: 6.5f, minZ: -6.5f, maxZ: 9f, spacing: 0.9f);
-        Scatter(b, theme.Far, rnd, placed, 16, minX: -7.5f, maxX: 7.5f, minZ: 5.2f, maxZ: 9.5f, spacing: 1.5f, anyX: true);
+        Scatter(b, theme.Near, rnd, placed, 30, minX: 3.2f, maxX: 7f, minZ: -6.5f, maxZ: 9f, spacing: 0.9f);
+        Scatter(b, theme.Far, rnd, placed, 16, minX: -7.5f, maxX: 7.5f, minZ: 5f, maxZ: 10f, spacing: 1.5f, anyX: true);
         Scatter(b, theme.Horizon, rnd, placed, 9, minX: -12f, maxX: 12f, minZ: 10f, maxZ: 15f, spacing: 3.5f, anyX: true);
 
         Mesh? glow = null;
@@ -132,14 +132,18 @@ public static class Scenery
         {
             var x = Range(rnd, minX, maxX) * (anyX ? 1 : (rnd.Next(2) == 0 ? -1 : 1));
             var z = Range(rnd, minZ, maxZ);
-            if (MathF.Abs(x) < 3.1f && z < 4.9f) continue; // keep clear of the board and its frame
-            var p = new Vector2(x, z);
-            if (placed.Any(q => Vector2.Distance(q, p) < spacing)) continue;
             var pick = (float)rnd.NextDouble() * total;
             var choice = choices[^1];
             foreach (var c in choices) { if ((pick -= c.Weight) <= 0) { choice = c; break; } }
+            var size = Range(rnd, choice.MinSize, choice.MaxSize);
+            // Keep a prop's whole reach (about its size: crowns, fronds) clear of the board and frame.
+            var dx = MathF.Max(MathF.Abs(x) - 2.9f, 0f);
+            var dz = MathF.Max(MathF.Abs(z) - 4.4f, 0f);
+            if (MathF.Sqrt(dx * dx + dz * dz) < size * 1.05f + 0.2f) continue;
+            var p = new Vector2(x, z);
+            if (placed.Any(q => Vector2.Distance(q, p) < spacing)) continue;
             placed.Add(p);
-            Props.Add(b, choice.Kind, new Vector3(x, -0.05f, z), Range(rnd, choice.MinSize, choice.MaxSize), Range(rnd, 0, MathF.Tau), rnd.Next(1000), choice.Tint);
+            Props.Add(b, choice.Kind, new Vector3(x, -0.05f, z), size, Range(rnd, 0, MathF.Tau), rnd.Next(1000), choice.Tint);
             n++;
         }
     }

@@ -22,6 +22,13 @@ public static class BodyFactory
         var root = new SceneObject(name, world);
         root.Transform.LocalScale = new Vector3(bp.Size);
         var animator = root.AddComponent<Animator>();
+        // One pass of each state, as the poser times its moves; the poses themselves come from code.
+        var archer = bp.Rig == RigKind.Archer;
+        animator.AddState("Idle", archer ? 1.8f : 1.6f)
+            .AddState("Run", archer ? 0.45f : 0.4f)
+            .AddState("Attack", archer ? 1f : 0.8f, loop: false)
+            .AddState("Victory", archer ? 0.6f : 0.7f)
+            .AddState("Die", archer ? 0.8f : 0.9f, loop: false);
         var body = root.AddComponent<CharacterBody>();
         var poser = root.AddComponent<BodyPoser>();
         poser.animator = animator;
