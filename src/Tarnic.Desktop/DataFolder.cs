@@ -6,9 +6,10 @@ public static class DataFolder
     /// <summary>Linux: $XDG_DATA_HOME/tarnic or ~/.local/share/tarnic; Windows: %LOCALAPPDATA%\Tarnic; macOS: ~/Library/Application Support/Tarnic.</summary>
     public static string Default()
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // DoNotVerify: a folder that does not exist yet must not turn into "" (and a path relative to wherever we run).
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tarnic");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Tarnic");
         if (OperatingSystem.IsMacOS())
             return Path.Combine(home, "Library", "Application Support", "Tarnic");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

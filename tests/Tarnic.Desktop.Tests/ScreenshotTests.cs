@@ -42,7 +42,7 @@ public sealed class ScreenshotTests
 
         var run = DesktopProcess.Run(["--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2"]);
 
-        Assert.Equal(Program.ExitFailed, run.ExitCode);
+        Assert.True(run.ExitCode == Program.ExitFailed, $"exit {run.ExitCode}: {run.Stdout} {run.Stderr}");
         Assert.Contains("Tarnic:", run.Stderr);
     }
 }
