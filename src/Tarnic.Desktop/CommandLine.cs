@@ -18,7 +18,10 @@ public static class CommandLine
                                 run with --headless (default 600)
           --headless            no window: run the scene on the headless host and exit
           --bench-frames N      run N frames as fast as possible, print p50/p99 frame times
-          --demo-meshes N       add N moving meshes to the demo scene (benchmark load)
+          --demo-meshes N       let the demo scene draw N meshes, adding floating gems to the
+                                board's own (a load for --bench-frames)
+          --server URL          the game server's Socket.IO address, e.g.
+                                http://127.0.0.1:8888/socket.io/
           --tap X,Y@F           click the window at X,Y (pixels from the top left) on frame F;
                                 may be given several times
           --help                show this text
@@ -60,6 +63,11 @@ public static class CommandLine
                 case "--width": error = Count(arg, Value(), 64, 16384, out var w); o = o with { Width = w }; break;
                 case "--height": error = Count(arg, Value(), 64, 16384, out var h); o = o with { Height = h }; break;
                 case "--demo-meshes": error = Count(arg, Value(), 0, 100_000, out var meshes); o = o with { DemoMeshes = meshes }; break;
+                case "--server":
+                    var url = Value();
+                    if (string.IsNullOrWhiteSpace(url)) error = "--server needs the game server's address";
+                    else o = o with { ServerAddress = url };
+                    break;
                 case "--tap":
                     if (TryTap(Value(), out var tap)) taps.Add(tap);
                     else error = "--tap needs X,Y@FRAME, e.g. --tap 270,800@30";

@@ -21,8 +21,11 @@ public sealed record DesktopOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
-    /// <summary>Extra moving meshes in the demo scene (a load for the frame-time benchmark).</summary>
+    /// <summary>Meshes the demo scene draws at least: floating gems make up what the board lacks (a load for the frame-time benchmark).</summary>
     public int DemoMeshes { get; init; }
+
+    /// <summary>The game server's Socket.IO address, when given.</summary>
+    public string? ServerAddress { get; init; }
 
     /// <summary>Scripted clicks: a press at a window point (pixels, origin top left) on a frame, released two frames later.</summary>
     public IReadOnlyList<(Vector2 Window, int Frame)> Taps { get; init; } = [];

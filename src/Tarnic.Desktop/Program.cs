@@ -3,6 +3,7 @@ using Tarnic.Desktop.Demo;
 using Tarnic.Engine;
 using Tarnic.Engine.Hosting;
 using Tarnic.Engine.Raylib;
+using Tarnic.Online;
 
 namespace Tarnic.Desktop;
 
@@ -34,6 +35,8 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        // Checked (http or https only) where it is used; a bad one is logged and the next source taken.
+        OnlineSettings.CommandLineServerAddress = options.ServerAddress;
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options);

@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     public void Reads_every_option()
     {
         var (o, error) = CommandLine.Parse(["--data-dir", "saves", "--screenshot", "a.PNG", "--frames", "12", "--width", "800", "--height", "600",
-            "--demo-meshes", "400", "--tap", "270.5,800@30", "--tap", "10,20@5"]);
+            "--demo-meshes", "400", "--server", "http://127.0.0.1:9/socket.io/", "--tap", "270.5,800@30", "--tap", "10,20@5"]);
 
         Assert.Null(error);
         Assert.NotNull(o);
@@ -17,6 +17,7 @@ public sealed class CommandLineTests
         Assert.Equal(12, o.Frames);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal(400, o.DemoMeshes);
+        Assert.Equal("http://127.0.0.1:9/socket.io/", o.ServerAddress);
         Assert.Equal([(new Vector2(270.5f, 800), 30), (new Vector2(10, 20), 5)], o.Taps);
     }
 

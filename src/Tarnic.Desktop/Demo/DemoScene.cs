@@ -9,9 +9,10 @@ namespace Tarnic.Desktop.Demo;
 /// <summary>
 /// A stand-in scene until the game takes over: the board in sunlight, archers on the player's rows,
 /// dinosaurs pacing the far side, and a panel whose button changes its label.
-/// <paramref name="extraMeshes"/> adds floating gems as a drawing load for benchmarks.
+/// With <paramref name="meshTotal"/> above what the scene draws by itself, floating gems are added
+/// until it draws that many meshes (a load for the frame-time benchmark).
 /// </summary>
-public sealed class DemoScene(int extraMeshes = 0) : IGameSetup
+public sealed class DemoScene(int meshTotal = 0) : IGameSetup
 {
     public void Build(EngineHost host)
     {
@@ -32,7 +33,8 @@ public sealed class DemoScene(int extraMeshes = 0) : IGameSetup
 
         DemoBoard.Build(world);
         AddFigures(world);
-        AddGems(world, extraMeshes, host.World.Random);
+        var drawn = world.FindObjectsOfType<MeshRenderer>().Count;
+        AddGems(world, meshTotal - drawn, world.Random);
     }
 
     private static void AddFigures(World world)
