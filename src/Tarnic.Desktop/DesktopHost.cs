@@ -84,6 +84,7 @@ public sealed class DesktopHost : EngineHost
         UpdateFocusAndPause();
         var input = _input.Read(_box, PointerScript?.Invoke(_frameIndex));
         var dt = fixedStep ?? Math.Min(GetFrameTime(), MaxStep);
+        _renderer.Fonts.PixelScale = PixelScale;
         StepFrame(dt, input);
         if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
         _frameIndex++;
@@ -105,9 +106,12 @@ public sealed class DesktopHost : EngineHost
     /// </summary>
     public bool RenderAtReferenceSize { get; set; }
 
+    /// <summary>Canvas-texture pixels per canvas unit.</summary>
+    private float PixelScale => RenderAtReferenceSize ? 1f : _box.Scale;
+
     protected override void Render(RenderFrame frame)
     {
-        _renderer.DrawCanvas(frame, RenderAtReferenceSize ? 1f : _box.Scale);
+        _renderer.DrawCanvas(frame, PixelScale);
         _renderer.Present(_box);
     }
 

@@ -41,12 +41,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>
     /// Draws the frame into the canvas texture (not yet onto the window). <paramref name="pixelScale"/>
     /// is texture pixels per canvas unit: the letterbox scale, so the window shows it pixel for
-    /// pixel, or 1 for a picture at the full reference size.
+    /// pixel, or 1 for a picture at the full reference size. Set <see cref="FontCache.PixelScale"/> to
+    /// the same before the frame's UI is laid out, so text is measured with the atlas it is drawn with.
     /// </summary>
     public void DrawCanvas(RenderFrame frame, float pixelScale)
     {
         EnsureCanvas(frame.CanvasSize, pixelScale);
-        Fonts.PixelScale = pixelScale;
         BeginTextureMode(_canvas);
         ClearBackground(frame.ClearColor.ToRaylib());
         if (frame.Meshes.Count > 0 && frame.Camera.Far > frame.Camera.Near) Draw3D(frame);

@@ -14,7 +14,8 @@ internal static class DemoBoard
     public const int Rows = 8;
     public const int PlayerRows = 3;
     public const float Cell = 1f;
-    public const float TileTop = 0.2f;
+    public const float TileTop = 0.22f;
+    private const float TileHeight = 0.2f;
 
     /// <summary>Centre of a cell's top face; row 0 is nearest the camera.</summary>
     public static Vector3 CellCenter(int column, int row) =>
@@ -42,7 +43,7 @@ internal static class DemoBoard
                     ? (light ? DemoPalette.PlayerGrassLight : DemoPalette.PlayerGrassDark)
                     : (light ? DemoPalette.GrassLight : DemoPalette.GrassDark);
                 var c = CellCenter(col, row);
-                Box($"cell{col}_{row}", board, color, c with { Y = TileTop / 2 + 0.02f }, new Vector3(Cell * 0.9f, TileTop, Cell * 0.9f));
+                Box($"cell{col}_{row}", board, color, c with { Y = TileTop - TileHeight / 2 }, new Vector3(Cell * 0.9f, TileHeight, Cell * 0.9f));
             }
         }
 

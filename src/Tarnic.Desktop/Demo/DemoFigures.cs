@@ -8,6 +8,15 @@ namespace Tarnic.Desktop.Demo;
 /// <summary>Little toy figures from primitives: an archer with hat and bow, a chunky spiked dinosaur. Both face +z at rest.</summary>
 internal static class DemoFigures
 {
+    private static readonly Material ShadowMaterial = new(new Color(0.05f, 0.12f, 0.02f, 0.28f)) { Transparent = true, Unlit = true };
+
+    /// <summary>A soft dark disc on the ground under a figure, so it stands on the board instead of floating.</summary>
+    public static void BlobShadow(SceneObject figure, float radius)
+    {
+        var shadow = Shape(PrimitiveType.Cylinder, "shadow", figure, Color.Black, new Vector3(0, 0.01f, 0), new Vector3(radius * 2, 0.01f, radius * 2));
+        shadow.GetComponent<MeshRenderer>()!.Material = ShadowMaterial;
+    }
+
     public static SceneObject Archer(World world, Vector3 at, float size)
     {
         var root = new SceneObject("archer", world);
@@ -15,6 +24,7 @@ internal static class DemoFigures
         var body = new SceneObject("body", world);
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         body.Transform.LocalScale = new Vector3(size);
+        BlobShadow(root, 0.3f * size);
         Shape(PrimitiveType.Capsule, "torso", body, DemoPalette.Archer, new Vector3(0, 0.32f, 0), new Vector3(0.36f, 0.3f, 0.32f));
         Shape(PrimitiveType.Sphere, "head", body, DemoPalette.Skin, new Vector3(0, 0.78f, 0), new Vector3(0.34f));
         Shape(PrimitiveType.Cone, "hat", body, DemoPalette.ArcherHat, new Vector3(0, 1.02f, 0), new Vector3(0.36f, 0.28f, 0.36f));
@@ -34,6 +44,7 @@ internal static class DemoFigures
         var body = new SceneObject("body", world);
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         body.Transform.LocalScale = new Vector3(size);
+        BlobShadow(root, 0.42f * size);
         Shape(PrimitiveType.Sphere, "belly", body, skin, new Vector3(0, 0.38f, 0), new Vector3(0.62f, 0.5f, 0.78f));
         Shape(PrimitiveType.Sphere, "chest", body, DemoPalette.DinoBelly, new Vector3(0, 0.33f, 0.16f), new Vector3(0.46f, 0.36f, 0.5f));
         Shape(PrimitiveType.Sphere, "head", body, skin, new Vector3(0, 0.74f, 0.36f), new Vector3(0.46f, 0.42f, 0.5f));

@@ -22,8 +22,8 @@ public sealed class DemoScene(int meshTotal = 0) : IGameSetup
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 42f;
         camera.BackgroundColor = DemoPalette.Sky;
-        cameraObject.Transform.Position = new Vector3(0, 10.5f, -10.2f);
-        cameraObject.Transform.LookAt(new Vector3(0, 0, 0.4f));
+        cameraObject.Transform.Position = new Vector3(0, 12f, -11f);
+        cameraObject.Transform.LookAt(new Vector3(0, 0, -0.9f));
 
         var sun = new SceneObject("Sun", world).AddComponent<Light>();
         sun.Transform.Rotation = MathUtil.FromEulerDegrees(52f, -35f, 0f);
@@ -35,6 +35,7 @@ public sealed class DemoScene(int meshTotal = 0) : IGameSetup
         AddFigures(world);
         var drawn = world.FindObjectsOfType<MeshRenderer>().Count;
         AddGems(world, meshTotal - drawn, world.Random);
+        DemoPanel.Build(world);
     }
 
     private static void AddFigures(World world)

@@ -42,8 +42,10 @@ internal sealed class Wander : Component
         var forward = cycle < 1f;
         var u = forward ? cycle : 2f - cycle;
         var eased = u * u * (3f - 2f * u);
+        // The body hops; the object (and the shadow on it) stays on the ground.
         var hop = MathF.Abs(MathF.Sin(t * MathF.PI * 2.4f)) * HopHeight;
-        Transform.Position = Vector3.Lerp(From, To, eased) + new Vector3(0, hop, 0);
+        if (_body != null) _body.LocalPosition = new Vector3(0, hop, 0);
+        Transform.Position = Vector3.Lerp(From, To, eased);
         var heading = forward ? To - From : From - To;
         var yaw = MathF.Atan2(heading.X, heading.Z) * MathUtil.Rad2Deg;
         Transform.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
