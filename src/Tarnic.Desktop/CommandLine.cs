@@ -18,8 +18,10 @@ public static class CommandLine
                                 run with --headless (default 600)
           --headless            no window: run the scene on the headless host and exit
           --bench-frames N      run N frames as fast as possible, print p50/p99 frame times
-          --demo-meshes N       let the demo scene draw N meshes, adding floating gems to the
-                                board's own (a load for --bench-frames)
+          --demo                run the engine's demo scene (board, figures, a button)
+                                instead of the game
+          --demo-meshes N       the demo scene, drawing N meshes: floating gems are added
+                                to the board's own (a load for --bench-frames)
           --server URL          the game server's Socket.IO address, e.g.
                                 http://127.0.0.1:8888/socket.io/
           --tap X,Y@F           click the window at X,Y (pixels from the top left) on frame F;
@@ -47,6 +49,7 @@ public static class CommandLine
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
+                case "--demo": o = o with { Demo = true }; break;
                 case "--data-dir":
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) error = "--data-dir needs a folder";
@@ -62,7 +65,7 @@ public static class CommandLine
                 case "--bench-frames": error = Count(arg, Value(), 1, 10_000_000, out var bench); o = o with { BenchFrames = bench }; break;
                 case "--width": error = Count(arg, Value(), 64, 16384, out var w); o = o with { Width = w }; break;
                 case "--height": error = Count(arg, Value(), 64, 16384, out var h); o = o with { Height = h }; break;
-                case "--demo-meshes": error = Count(arg, Value(), 0, 100_000, out var meshes); o = o with { DemoMeshes = meshes }; break;
+                case "--demo-meshes": error = Count(arg, Value(), 0, 100_000, out var meshes); o = o with { DemoMeshes = meshes, Demo = true }; break;
                 case "--server":
                     var url = Value();
                     if (string.IsNullOrWhiteSpace(url)) error = "--server needs the game server's address";

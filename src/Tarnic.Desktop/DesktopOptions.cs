@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Run the engine's demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Meshes the demo scene draws at least: floating gems make up what the board lacks (a load for the frame-time benchmark).</summary>
     public int DemoMeshes { get; init; }
 

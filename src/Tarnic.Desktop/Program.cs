@@ -18,9 +18,9 @@ public static class Program
     /// <summary>Frames run before a benchmark starts measuring (first uploads, atlas building).</summary>
     private const int BenchWarmUpFrames = 30;
 
-    /// <summary>The game this program runs; <c>--demo-meshes N</c> still opens the renderer's demo scene.</summary>
+    /// <summary>What this program runs: the game, or with <c>--demo</c> the engine's demo scene.</summary>
     public static IGameSetup CreateGame(DesktopOptions options) =>
-        options.DemoMeshes > 0 ? new DemoScene(options.DemoMeshes) : new GameSetup();
+        options.Demo ? new DemoScene(options.DemoMeshes) : new GameSetup();
 
     public static int Main(string[] args)
     {

@@ -42,7 +42,7 @@ public sealed class ButtonPressTests
         var window = box.ViewToWindow(canvasPoint * box.Scale);
         var dir = DesktopProcess.TempFolder();
         var tap = string.Create(CultureInfo.InvariantCulture, $"{window.X:0.#},{window.Y:0.#}@5");
-        return DesktopProcess.Run(["--data-dir", dir, "--width", $"{width}", "--height", $"{height}", "--tap", tap,
+        return DesktopProcess.Run(["--demo", "--data-dir", dir, "--width", $"{width}", "--height", $"{height}", "--tap", tap,
             "--frames", "12", "--screenshot", Path.Combine(dir, "after.png")]);
     }
 }

@@ -17,6 +17,7 @@ public sealed class CommandLineTests
         Assert.Equal(12, o.Frames);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal(400, o.DemoMeshes);
+        Assert.True(o.Demo);
         Assert.Equal("http://127.0.0.1:9/socket.io/", o.ServerAddress);
         Assert.Equal([(new Vector2(270.5f, 800), 30), (new Vector2(10, 20), 5)], o.Taps);
     }
@@ -30,6 +31,7 @@ public sealed class CommandLineTests
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.Null(o.DataDirectory);
         Assert.False(o.Headless);
+        Assert.False(o.Demo);
         Assert.Empty(o.Taps);
     }
 

@@ -4,18 +4,15 @@ namespace Tarnic.Desktop.Tests;
 public sealed class ScreenshotTests
 {
     private static bool Grass((byte R, byte G, byte B) c) => c.G > c.R + 25 && c.G > c.B + 40;
+    private static bool Greenish((byte R, byte G, byte B) c) => c.G > c.R + 15 && c.G > c.B + 15;
     private static bool PlayerMat((byte R, byte G, byte B) c) => c.B > c.R + 80 && c.B > c.G + 30;
     private static bool Wood((byte R, byte G, byte B) c) => c.R > c.G + 35 && c.G > c.B + 25 && c.R > 110;
     private static bool NearBlack((byte R, byte G, byte B) c) => c.R < 24 && c.G < 24 && c.B < 24;
 
     [Fact]
-    public void Screenshot_is_a_full_size_picture_of_the_board()
+    public void Demo_screenshot_is_a_full_size_picture_of_the_board()
     {
-        Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
-        var dir = DesktopProcess.TempFolder();
-        var shot = Path.Combine(dir, "pictures", "board.png"); // the folder does not exist yet
-
-        var run = DesktopProcess.Run(["--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--frames", "20"]);
+        var (run, shot) = Shoot("--demo");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
         Assert.Contains(shot, run.Stdout);
@@ -33,6 +30,19 @@ public sealed class ScreenshotTests
     }
 
     [Fact]
+    public void Game_screenshot_is_a_real_frame()
+    {
+        var (run, shot) = Shoot();
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        var picture = Picture.Load(shot);
+        Assert.Equal((1080, 1920), (picture.Width, picture.Height));
+        Assert.InRange(picture.Share(Greenish), 0.3, 1.0); // a board of grass
+        Assert.InRange(picture.Share(NearBlack), 0.0, 0.05);
+        Assert.True(picture.DistinctColours() > 300, $"only {picture.DistinctColours()} colours: a flat picture, not a lit scene");
+    }
+
+    [Fact]
     public void Screenshot_into_an_unwritable_place_fails_with_a_message()
     {
         Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
@@ -40,9 +50,18 @@ public sealed class ScreenshotTests
         var blocker = Path.Combine(dir, "file");
         File.WriteAllText(blocker, "not a folder");
 
-        var run = DesktopProcess.Run(["--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2"]);
+        var run = DesktopProcess.Run(["--demo", "--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2"]);
 
         Assert.True(run.ExitCode == Program.ExitFailed, $"exit {run.ExitCode}: {run.Stdout} {run.Stderr}");
         Assert.Contains("Tarnic:", run.Stderr);
+    }
+
+    private static (DesktopProcess.Result Run, string Shot) Shoot(params string[] extra)
+    {
+        Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
+        var dir = DesktopProcess.TempFolder();
+        var shot = Path.Combine(dir, "pictures", "frame.png"); // the folder does not exist yet
+        var run = DesktopProcess.Run([.. extra, "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--frames", "20"]);
+        return (run, shot);
     }
 }
