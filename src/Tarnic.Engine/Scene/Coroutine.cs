@@ -12,7 +12,7 @@ public sealed class Coroutine
     }
 
     internal Component Owner { get; }
-    internal Stack<IEnumerator> Stack { get; } = new();
+    internal Stack<IEnumerator> Stack { get; } = new(2); // most routines never nest
     internal object? Waiting;
     internal double WakeTime;
     internal bool Stopped;
