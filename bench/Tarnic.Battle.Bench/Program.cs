@@ -11,6 +11,16 @@ if (args.Contains("--bdn"))
     return;
 }
 
+if (args.Contains("--census"))
+{
+    using var game = new GameFight();
+    var counts = new Dictionary<string, int>();
+    foreach (var c in game.Host.World.FindObjectsOfType<Tarnic.Engine.Scene.Component>())
+        counts[c.GetType().Name] = counts.GetValueOrDefault(c.GetType().Name) + 1;
+    foreach (var (name, n) in counts.OrderByDescending(kv => kv.Value)) Console.WriteLine($"{n,6} {name}");
+    return;
+}
+
 if (args.Contains("--profile"))
 {
     // Game fights back to back, for a profiler to attach to.
@@ -38,11 +48,19 @@ for (var i = 0; i < runs + 2; i++)
     var gameWall = sw.Elapsed.TotalSeconds;
     gameSeconds = frames * Dt;
 
-    var bare = new BareFight(BenchBalance.Kinds(), BenchBalance.PlayerFormation(), BenchBalance.EnemySlots());
-    sw.Restart();
+    // The bare fight is short: run it several times so its timing is not lost in the noise.
+    const int BareRepeats = 10;
+    var bareWall = 0.0;
     var bareFrames = 0;
-    while (!bare.Over && bareFrames < 60 * 600) { bare.Step(Dt); bareFrames++; }
-    var bareWall = sw.Elapsed.TotalSeconds;
+    for (var k = 0; k < BareRepeats; k++)
+    {
+        var bare = new BareFight(BenchBalance.Kinds(), BenchBalance.PlayerFormation(), BenchBalance.EnemySlots());
+        sw.Restart();
+        bareFrames = 0;
+        while (!bare.Over && bareFrames < 60 * 600) { bare.Step(Dt); bareFrames++; }
+        bareWall += sw.Elapsed.TotalSeconds;
+    }
+    bareWall /= BareRepeats;
     bareSeconds = bareFrames * Dt;
     if (i < 2) continue; // warm-up
     gameRates.Add(gameSeconds / gameWall);

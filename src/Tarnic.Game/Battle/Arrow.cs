@@ -20,6 +20,8 @@ public sealed class Arrow : Component
     /// <summary>Time the impact effect gets before the projectile object goes.</summary>
     public const float DESTROY_DELAY = 1.1f;
 
+    private static readonly WaitForSeconds DestroyWait = new(DESTROY_DELAY);
+
     public float moveSpeed = 5f;
     public bool isChasing = true;
     public IndividualSound? soundRelease;
@@ -111,7 +113,7 @@ public sealed class Arrow : Component
 
     private IEnumerator DelayToDestroy()
     {
-        yield return new WaitForSeconds(DESTROY_DELAY);
+        yield return DestroyWait;
         World.Destroy(SceneObject);
     }
 

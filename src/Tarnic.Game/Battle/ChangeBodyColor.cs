@@ -39,6 +39,8 @@ public sealed class ChangeBodyColor : Component
             _fxMaterial.Unlit = _normalMaterial.Unlit;
             _fxMaterial.Emission = _normalMaterial.Emission;
         }
+        // Only a blink needs the frame; a body has many parts, so they sleep until hit.
+        Enabled = false;
     }
 
     public void SetDamageBlink()
@@ -48,6 +50,7 @@ public sealed class ChangeBodyColor : Component
         _fxMaterial.Color = damageColorStart;
         _isDamageBlink = true;
         _currentTimeDamageBlink = timeHitDamageBlink;
+        Enabled = true;
     }
 
     public void SetDie()
@@ -60,13 +63,18 @@ public sealed class ChangeBodyColor : Component
 
     protected override void Update()
     {
-        if (!_isDamageBlink || _fxMaterial == null) return;
+        if (!_isDamageBlink || _fxMaterial == null)
+        {
+            Enabled = false;
+            return;
+        }
         _fxMaterial.Color = Color.Lerp(damageColorStart, damageColorEnd, PingPong(Time.GameTime * damageBlinkSpeed, 0.3f));
         _currentTimeDamageBlink -= Time.DeltaTime;
         if (_currentTimeDamageBlink < 0f)
         {
             _isDamageBlink = false;
             if (ren != null) ren.Material = _normalMaterial;
+            Enabled = false;
         }
     }
 

@@ -4,6 +4,7 @@ using Tarnic.Data;
 using Tarnic.Engine;
 using Tarnic.Engine.Effects;
 using Tarnic.Engine.Scene;
+using Tarnic.Engine.Tweens;
 using Tarnic.Match;
 using Tarnic.Core;
 using Tarnic.Services;
@@ -48,6 +49,19 @@ public sealed class Character : Component
     public bool isPowerUp;
     private float timeToShowFloat;
     private bool showFloatAble = true;
+
+    /// <summary>From the start of a strike to its projectile.</summary>
+    public const float STRIKE_DELAY = 0.45f;
+
+    /// <summary>The extra breath enemies take before each strike on the first two levels.</summary>
+    public const float ENEMY_FIRST_LEVELS_DELAY = 0.6f;
+
+    // Waits hold no state, so every strike shares them.
+    private static readonly WaitForSeconds StrikeWait = new(STRIKE_DELAY);
+    private static readonly WaitForSeconds EnemyFirstLevelsWait = new(ENEMY_FIRST_LEVELS_DELAY);
+
+    /// <summary>How close to its wanted rotation a unit must be to count as facing its target (about 0.1°).</summary>
+    private const float FACING_DOT = 0.9999996f;
 
     public bool IsDead() => state == CharacterState.DEAD;
 
@@ -133,7 +147,13 @@ public sealed class Character : Component
 
         var look = isEnemy ? -d : d;
         if (look.LengthSquared() > 1e-12f)
-            Transform.Rotation = MathUtil.Slerp(Transform.Rotation, MathUtil.LookRotation(look, Vector3.UnitY), 40f * dt);
+        {
+            var current = Transform.Rotation;
+            var wanted = MathUtil.LookRotation(look, Vector3.UnitY);
+            // A unit that already faces its target is left alone: no work for the body below it.
+            if (MathF.Abs(Quaternion.Dot(current, wanted)) < FACING_DOT)
+                Transform.Rotation = MathUtil.Slerp(current, wanted, 40f * dt);
+        }
     }
 
     private void FindTarget(GridLand? gridLand)
@@ -202,7 +222,7 @@ public sealed class Character : Component
         {
             if (isEnemy)
             {
-                yield return new WaitForSeconds(0.6f);
+                yield return EnemyFirstLevelsWait;
                 if (IsDead()) yield break;
             }
             else if (IsDead())
@@ -211,7 +231,7 @@ public sealed class Character : Component
             }
         }
         PlayAnim(characterBody?.AnimName(CharacterAnimType.ATTACK));
-        yield return new WaitForSeconds(0.45f);
+        yield return StrikeWait;
         if (IsDead()) yield break;
 
         var parent = Transform.Parent;
@@ -280,35 +300,21 @@ public sealed class Character : Component
         if (IsDead()) return;
         currentHealth = Math.Min(maxHealth, currentHealth + health);
         healthBar?.SetValue(currentHealth);
-        fxHealing?.Play();
+        PlayFx(fxHealing);
     }
 
     public void UseSkillPowerUp()
     {
         if (IsDead() || isPowerUp) return;
         isPowerUp = true;
-        fxPowerUp?.Play();
+        PlayFx(fxPowerUp);
         var config = GameConfig.Current;
-        StartCoroutine(ScaleTo(config.skillPowerUpScaleRatio, 0.5f));
+        Transform.DoScale(config.skillPowerUpScaleRatio, 0.5f);
         var factor = config.skillPowerUpScalePower + config.skillPowerUpDScalePower * (GameData.instance?.skillPowerLevel ?? 0);
         maxHealth = (int)(maxHealth * factor);
         currentHealth = (int)(currentHealth * factor);
         healthBar?.Init(maxHealth);
         healthBar?.SetValue(currentHealth);
-    }
-
-    /// <summary>Grows the unit uniformly with the out-quad ease that tweens use by default.</summary>
-    private IEnumerator ScaleTo(float target, float duration)
-    {
-        var from = Transform.LocalScale;
-        var to = new Vector3(target);
-        for (var t = 0f; t < duration;)
-        {
-            yield return null;
-            t += Time.DeltaTime;
-            var p = Math.Clamp(t / duration, 0f, 1f);
-            Transform.LocalScale = Vector3.Lerp(from, to, 1f - (1f - p) * (1f - p));
-        }
     }
 
     public void StartGame() => characterBody?.sound?.PlayLoop();
@@ -337,5 +343,13 @@ public sealed class Character : Component
         ChangeState(CharacterState.IDLE);
     }
 
-    public void Upgraded() => fxMerge?.Play();
+    public void Upgraded() => PlayFx(fxMerge);
+
+    /// <summary>Effects wait switched off until first played, so that idle ones cost no frame time.</summary>
+    private static void PlayFx(ParticleEffect? fx)
+    {
+        if (fx == null) return;
+        fx.SceneObject.SetActive(true);
+        fx.Play();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnic.Battle;
 using Tarnic.Engine.Effects;
+using Tarnic.Engine.Physics;
 using Tarnic.Engine.Scene;
 using Tarnic.UI.Widgets;
 
@@ -19,6 +20,11 @@ public static class CharacterTemplate
         var body = root.Child("Body");
         var bodyParent = body.Child("BodyParent");
         var healthBar = root.Child("HealthBar", new Vector3(0f, 1.2f, 0f));
+
+        // On the unit object itself, so that the pick ray and the lightning volume find the Character.
+        var collider = root.AddComponent<SphereCollider>();
+        collider.Center = new Vector3(0f, 0.45f, 0f);
+        collider.Radius = 0.45f;
 
         var character = root.AddComponent<Character>();
         character.periodAttack = 1f;
@@ -39,6 +45,7 @@ public static class CharacterTemplate
     {
         var fx = root.Child(name).AddComponent<ParticleEffect>();
         fx.Duration = duration;
+        fx.SceneObject.SetActive(false);
         return fx;
     }
 }
