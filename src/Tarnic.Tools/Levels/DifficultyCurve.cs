@@ -16,13 +16,19 @@ public static class DifficultyCurve
 {
     public const int DEFAULT_LEVELS = 60;
     public const double FIRST_SHARE = 0.60;
-    public const double LAST_SHARE = 0.88;
-    public const double BOSS_FACTOR = 1.10;
+    public const double LAST_SHARE = 0.80;
+    public const double BOSS_FACTOR = 1.08;
     public const double BREATHER_FACTOR = 0.85;
     public const int BOSS_BONUS = 2;
     public const int FIRST_ENEMY_ARCHER_LEVEL = 4;
     public const double MIN_ARCHER_SHARE = 0.20;
     public const double MAX_ARCHER_SHARE = 0.45;
+
+    /// <summary>
+    /// Enemy units are at most this many tiers below the player's strongest unit: a swarm of small units
+    /// soaks up one big strike each, so it fights far above its value.
+    /// </summary>
+    public const int ENEMY_TIER_SPAN = 3;
 
     /// <summary>The enemy's share of the player's value at a level (level 1 is fixed, see above).</summary>
     public static double Share(int level, int levelCount)

@@ -34,7 +34,7 @@ public sealed class LevelGenerator(UnitValue values, GameConfig prices)
             var share = DifficultyCurve.Share(level, levelCount);
             var config = new LevelItemConfig { level = level, bonusWinRatio = DifficultyCurve.BonusWinRatio(level) };
             if (level == 1) config.listCharacterPos![FIRST_LEVEL_SLOT].characterId = CharacterId.ARCHER1;
-            else Fill(config, playerValue * share, DifficultyCurve.ArcherShare(level));
+            else Fill(config, playerValue * share, DifficultyCurve.ArcherShare(level), LowestTier(formation));
 
             var enemy = config.listCharacterPos!.Where(s => s.characterId != CharacterId.NON).Select(s => values.Kind(s.characterId)).ToList();
             var health = enemy.Sum(k => (long)k.health);
@@ -46,21 +46,28 @@ public sealed class LevelGenerator(UnitValue values, GameConfig prices)
         return levels;
     }
 
-    private void Fill(LevelItemConfig config, double target, double archerShare)
+    /// <summary>The weakest tier the enemy may field against this formation (see <see cref="DifficultyCurve.ENEMY_TIER_SPAN"/>).</summary>
+    public static int LowestTier(IEnumerable<CharacterId> formation)
     {
-        var archers = Pick(target * archerShare, archer: true, ARCHER_SLOTS.Length);
-        var melee = Pick(target - archers.Sum(values.Of), archer: false, MELEE_SLOTS.Length);
+        var top = formation.Select(id => (int)id % 100 + 1).DefaultIfEmpty(1).Max();
+        return Math.Max(1, top - DifficultyCurve.ENEMY_TIER_SPAN);
+    }
+
+    private void Fill(LevelItemConfig config, double target, double archerShare, int lowestTier)
+    {
+        var archers = Pick(target * archerShare, archer: true, ARCHER_SLOTS.Length, lowestTier);
+        var melee = Pick(target - archers.Sum(values.Of), archer: false, MELEE_SLOTS.Length, lowestTier);
         if (melee.Count == 0) melee.Add(CharacterId.MELEE1);
         for (var i = 0; i < melee.Count; i++) config.listCharacterPos![MELEE_SLOTS[i]].characterId = melee[i];
         for (var i = 0; i < archers.Count; i++) config.listCharacterPos![ARCHER_SLOTS[i]].characterId = archers[i];
     }
 
-    /// <summary>Strongest units first that still fit the value left; a last first-tier unit rounds it off.</summary>
-    private List<CharacterId> Pick(double value, bool archer, int slots)
+    /// <summary>Strongest units first that still fit the value left; a last unit of the lowest tier rounds it off.</summary>
+    private List<CharacterId> Pick(double value, bool archer, int slots, int lowestTier)
     {
         var picked = new List<CharacterId>();
         var left = value;
-        for (var tier = PlayerModel.TOP_TIER; tier >= 1 && picked.Count < slots; tier--)
+        for (var tier = PlayerModel.TOP_TIER; tier >= lowestTier && picked.Count < slots; tier--)
         {
             var id = UnitValue.Id(archer, tier);
             var v = values.Of(id);
@@ -70,7 +77,7 @@ public sealed class LevelGenerator(UnitValue values, GameConfig prices)
                 left -= v;
             }
         }
-        if (picked.Count < slots && left >= 0.5 * values.Of(UnitValue.Id(archer, 1))) picked.Add(UnitValue.Id(archer, 1));
+        if (picked.Count < slots && left >= 0.5 * values.Of(UnitValue.Id(archer, lowestTier))) picked.Add(UnitValue.Id(archer, lowestTier));
         return picked;
     }
 }
