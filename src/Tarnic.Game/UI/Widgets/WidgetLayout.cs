@@ -45,7 +45,7 @@ public static class WidgetLayout
         var root = new SceneObject("CoinFloat", world);
         var anchor = WorldUiAnchor.Create(root, new Vector2(320, 90));
         var label = anchor.element.SceneObject.AddComponent<Label>();
-        label.FontSize = 64;
+        label.FontSize = 76;
         label.Color = Gold;
         label.OutlineColor = Ink;
         label.OutlineWidth = 6;
