@@ -5,8 +5,9 @@ namespace Tarnic.Art.Sounds;
 
 /// <summary>
 /// Every sound of the game, synthesised and mastered once per process on first use (about 0.1 s
-/// for all of them, on a worker thread if <see cref="Prepare"/> started it) and shared from then on. Nothing is read from disk, so a sound can
-/// never be missing or corrupt, and what plays is always what the recipes say.
+/// for all of them, on a worker thread if <see cref="Prepare"/> started it) and shared from then
+/// on. Nothing is read from disk, so a sound can never be missing or corrupt, and what plays is
+/// always what the recipes say.
 /// </summary>
 public static class SoundBank
 {
