@@ -22,6 +22,9 @@ public static class CommandLine
                                 instead of the game
           --demo-meshes N       the demo scene, drawing N meshes: floating gems are added
                                 to the board's own (a load for --bench-frames)
+          --gallery WHAT        show the art instead of the game: "bodies" (every unit
+                                body) or a scenery theme (meadow, desert, snow, volcano,
+                                jungle) with the board, units and effects in it
           --server URL          the game server's Socket.IO address, e.g.
                                 http://127.0.0.1:8888/socket.io/
           --tap X,Y@F           click the window at X,Y (pixels from the top left) on frame F;
@@ -66,6 +69,11 @@ public static class CommandLine
                 case "--width": error = Count(arg, Value(), 64, 16384, out var w); o = o with { Width = w }; break;
                 case "--height": error = Count(arg, Value(), 64, 16384, out var h); o = o with { Height = h }; break;
                 case "--demo-meshes": error = Count(arg, Value(), 0, 100_000, out var meshes); o = o with { DemoMeshes = meshes, Demo = true }; break;
+                case "--gallery":
+                    var what = Value();
+                    if (what == null || !GallerySetup.IsKnown(what)) error = "--gallery needs \"bodies\" or a scenery theme: " + string.Join(", ", GallerySetup.Themes);
+                    else o = o with { Gallery = what };
+                    break;
                 case "--server":
                     var url = Value();
                     if (string.IsNullOrWhiteSpace(url)) error = "--server needs the game server's address";

@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>Meshes the demo scene draws at least: floating gems make up what the board lacks (a load for the frame-time benchmark).</summary>
     public int DemoMeshes { get; init; }
 
+    /// <summary>Show the art gallery instead of the game: "bodies", or a scenery theme's name for the board in it.</summary>
+    public string? Gallery { get; init; }
+
     /// <summary>The game server's Socket.IO address, when given.</summary>
     public string? ServerAddress { get; init; }
 

@@ -20,7 +20,8 @@ public static class Program
 
     /// <summary>What this program runs: the game, or with <c>--demo</c> the engine's demo scene.</summary>
     public static IGameSetup CreateGame(DesktopOptions options) =>
-        options.Demo ? new DemoScene(options.DemoMeshes) : new GameSetup();
+        options.Gallery is { } gallery ? new GallerySetup(gallery)
+        : options.Demo ? new DemoScene(options.DemoMeshes) : new GameSetup();
 
     public static int Main(string[] args)
     {

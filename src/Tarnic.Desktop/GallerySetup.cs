@@ -1,0 +1,23 @@
+using Tarnic.Art;
+using Tarnic.Engine.Hosting;
+
+namespace Tarnic.Desktop;
+
+/// <summary>The art gallery: every unit body in one picture, or the board in one scenery theme.</summary>
+public sealed class GallerySetup(string what) : IGameSetup
+{
+    public const string Bodies = "bodies";
+
+    public static IEnumerable<string> Themes => Scenery.Themes.Select(t => t.Name.ToLowerInvariant());
+
+    public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0;
+
+    public void Build(EngineHost host)
+    {
+        var theme = ThemeIndex(what);
+        if (theme >= 0) Gallery.BuildBoard(host.World, theme);
+        else Gallery.Build(host.World);
+    }
+
+    private static int ThemeIndex(string name) => Array.FindIndex(Scenery.Themes, t => t.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
+}
