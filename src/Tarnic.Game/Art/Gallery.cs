@@ -20,12 +20,12 @@ public static class Gallery
     {
         var cameraObj = new SceneObject("GalleryCamera", world) { Tag = Camera.MainCameraTag };
         var camera = cameraObj.AddComponent<Camera>();
-        camera.FieldOfView = world.Screen.Aspect < 1f ? 21f : 30f;
+        camera.FieldOfView = world.Screen.Aspect < 1f ? 27f : 30f;
         camera.BackgroundColor = Tint.Hex("#8FD3FF");
-        // Portrait (the game's window) stacks six rows of up to four; a wide window shows two rows of eleven.
+        // Portrait (the game's window) stacks eight rows of up to three; a wide window shows two rows of eleven.
         var portrait = world.Screen.Aspect < 1f;
-        cameraObj.Transform.Position = portrait ? new Vector3(0, 13.5f, 26f) : new Vector3(0, 4.2f, 11.5f);
-        cameraObj.Transform.LookAt(portrait ? new Vector3(0, 0.1f, -0.7f) : new Vector3(0, 0.35f, -0.45f));
+        cameraObj.Transform.Position = portrait ? new Vector3(0, 12.6f, 19.4f) : new Vector3(0, 4.2f, 11.5f);
+        cameraObj.Transform.LookAt(portrait ? new Vector3(0, 0.3f, 0.25f) : new Vector3(0, 0.35f, -0.45f));
 
         var sun = new SceneObject("Sun", world).AddComponent<Light>();
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.95f, 0);
@@ -40,10 +40,10 @@ public static class Gallery
             Vector3 at;
             if (portrait)
             {
-                var row = tier / 4;
-                var col = tier % 4;
-                var z = dino ? -1.3f - row * 2.1f : 4.6f - row * 1.85f;
-                at = new Vector3((1.5f - col) * 1.25f + (row % 2) * 0.3f, 0, z);
+                var row = tier / 3;
+                var col = tier % 3;
+                var z = dino ? -0.9f - row * 1.95f : 6.2f - row * 1.6f;
+                at = new Vector3((1 - col) * 1.35f + (row % 2) * 0.25f, 0, z);
             }
             // The camera looks back along −z, so the first tier stands at +x to appear on the left.
             else at = new Vector3((5 - tier) * Spacing, 0, dino ? -1.3f : 0.6f);

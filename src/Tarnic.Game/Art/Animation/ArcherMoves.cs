@@ -87,7 +87,7 @@ public static class ArcherMoves
         var fall = Span(t, 0.05f, 0.55f);
         var bounce = MathF.Sin(MathF.PI * Math.Clamp((t - 0.55f) / 0.2f, 0f, 1f)) * 0.08f;
         p[(int)Joint.Rig].Turn.X = -1.45f * fall + bounce;
-        p[(int)Joint.Rig].Offset = new(0, 0.1f * fall, -0.05f * fall);
+        p[(int)Joint.Rig].Offset = new(0, 0.05f * fall, -0.05f * fall);
         p[(int)Joint.ArmL].Turn = new(-0.3f * fall, 0, -1.3f * fall);
         p[(int)Joint.ArmR].Turn = new(-0.3f * fall, 0, 1.3f * fall);
         p[(int)Joint.LegL].Turn.X = -0.25f * fall;

@@ -24,7 +24,7 @@ public static class DinoModel
     {
         DinoFrame.Raptor => new(0.40f, new(0.19f, 0.18f, 0.29f), -0.12f, new(0, 0.1f, 0.25f), 0.85f, 0.12f, -0.03f, 0.12f, 0.62f, false, 0f),
         DinoFrame.Quadruped => new(0.33f, new(0.26f, 0.22f, 0.36f), 0.04f, new(0, 0.06f, 0.33f), 1.0f, 0.16f, -0.17f, 0.15f, 0.5f, true, 0.2f),
-        _ => new(0.48f, new(0.23f, 0.25f, 0.29f), -0.42f, new(0, 0.15f, 0.2f), 1.3f, 0.15f, -0.02f, 0.17f, 0.6f, false, 0f),
+        _ => new(0.48f, new(0.23f, 0.25f, 0.3f), -0.3f, new(0, 0.15f, 0.22f), 1.3f, 0.15f, -0.03f, 0.17f, 0.65f, false, 0f),
     };
 
     public static BodyBlueprint Build(DinoLook look, int value)
@@ -50,7 +50,7 @@ public static class DinoModel
             parts.Add(ArcherModel.Part(name, "FrontR", "Rig", new(-f.LegX * 0.9f, f.Hip, f.FrontZ), Leg(look, f.Hip, 0.08f)));
         }
         if (look.EyeGlow is { } glow) parts.Add(ArcherModel.Part(name, "Glow", "Head", Vector3.Zero, Eyes(f, glow, pupilsOnly: true), glow.Times(0.9f)));
-        return new BodyBlueprint(RigKind.Dino, look.Size, parts, new Vector3(0, BodyBlueprint.TopOf(parts) + 0.15f, 0), "Head", new Vector3(0, 0.02f, 0.3f) * f.HeadScale);
+        return new BodyBlueprint(RigKind.Dino, look.Size, parts, new Vector3(0, BodyBlueprint.TopOf(parts) + 0.15f, 0), "Head", new Vector3(0, 0.02f, 0.34f) * f.HeadScale);
     }
 
     private static ShapeBuilder Torso(DinoLook l, Frame f, Quaternion tilt)
@@ -111,17 +111,18 @@ public static class DinoModel
         var b = new ShapeBuilder { Placement = Matrix4x4.CreateScale(k) };
         var rex = l.Frame == DinoFrame.Rex;
         // Skull and snout.
-        b.Blob(new(0, 0.06f, 0.1f), new(0.22f, 0.17f, rex ? 0.3f : 0.28f), 0.075f, l.Skin, smoothness: 3);
-        b.Blob(new(0, 0.04f, 0.22f), new(0.17f, 0.11f, 0.16f), 0.05f, l.Skin, smoothness: 3);
-        b.Sphere(new(0.035f, 0.085f, 0.3f), 0.012f, Black, 6, 4);
-        b.Sphere(new(-0.035f, 0.085f, 0.3f), 0.012f, Black, 6, 4);
+        b.Blob(new(0, 0.07f, 0.06f), new(0.23f, 0.19f, 0.24f), 0.08f, l.Skin, smoothness: 3);
+        b.Blob(new(0, 0.045f, 0.21f), new(0.165f, 0.125f, rex ? 0.28f : 0.25f), 0.055f, l.Skin, smoothness: 3);
+        b.Sphere(new(0.035f, 0.1f, rex ? 0.34f : 0.325f), 0.013f, Black, 6, 4);
+        b.Sphere(new(-0.035f, 0.1f, rex ? 0.34f : 0.325f), 0.013f, Black, 6, 4);
         // Upper teeth along the jaw line.
         foreach (var s in (ReadOnlySpan<float>)[1f, -1f])
             for (var i = 0; i < 4; i++)
-                b.Cone(new(s * 0.07f, -0.005f, 0.13f + i * 0.045f), 0.014f, 0.035f, Tooth, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), sides: 5);
+                b.Cone(new(s * 0.068f, -0.01f, 0.16f + i * 0.045f), 0.015f, 0.04f, Tooth, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), sides: 5);
         b.Append(Eyes(f, default, pupilsOnly: false, scaled: false), Matrix4x4.Identity);
-        // Brow ridge.
-        b.Ellipsoid(new(0, 0.14f, 0.06f), new(0.11f, 0.03f, 0.06f), l.Skin.Darker(0.1f), segments: 10, rings: 5);
+        // Brow ridges over the eyes.
+        b.Ellipsoid(new(0.085f, 0.165f, 0.07f), new(0.05f, 0.025f, 0.06f), l.Skin.Darker(0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.3f), segments: 8, rings: 5);
+        b.Ellipsoid(new(-0.085f, 0.165f, 0.07f), new(0.05f, 0.025f, 0.06f), l.Skin.Darker(0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f), segments: 8, rings: 5);
         if (l.Crest)
             for (var i = 0; i < 3; i++)
                 b.Cylinder(new(0, 0.13f, 0.1f - i * 0.06f), 0.035f, 0f, 0.12f - i * 0.02f, l.Accent, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f), sides: 4, faceted: true);
@@ -140,7 +141,7 @@ public static class DinoModel
         }
         var hornColor = l.Frame == DinoFrame.Quadruped ? l.Accent : l.Accent.Lighter(0.1f);
         if (l.Horns >= 3 || l.Horns == 1)
-            b.Cone(new(0, 0.1f, 0.25f), 0.035f, 0.11f, hornColor, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f), sides: 6);
+            b.Cone(new(0, 0.1f, 0.27f), 0.037f, 0.12f, hornColor, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f), sides: 6);
         if (l.Horns >= 2)
         {
             var len = l.Frame == DinoFrame.Quadruped ? 0.24f : 0.1f;
@@ -163,11 +164,11 @@ public static class DinoModel
         {
             if (!pupilsOnly)
             {
-                b.Sphere(new(s * 0.085f, 0.115f, 0.1f), 0.042f, White, 10, 8);
-                b.Ellipsoid(new(s * 0.1f, 0.118f, 0.122f), new(0.022f, 0.028f, 0.022f), Black, segments: 8, rings: 6);
-                b.Sphere(new(s * 0.104f, 0.13f, 0.14f), 0.008f, White, 6, 4);
+                b.Sphere(new(s * 0.098f, 0.125f, 0.085f), 0.042f, White, 10, 8);
+                b.Ellipsoid(new(s * 0.118f, 0.128f, 0.105f), new(0.021f, 0.027f, 0.021f), Black, segments: 8, rings: 6);
+                b.Sphere(new(s * 0.125f, 0.14f, 0.118f), 0.008f, White, 6, 4);
             }
-            else b.Ellipsoid(new(s * 0.103f, 0.118f, 0.124f), new(0.024f, 0.03f, 0.024f), glow, segments: 8, rings: 6);
+            else b.Ellipsoid(new(s * 0.119f, 0.128f, 0.106f), new(0.023f, 0.029f, 0.023f), glow, segments: 8, rings: 6);
         }
         return b;
     }
@@ -175,11 +176,12 @@ public static class DinoModel
     private static ShapeBuilder Jaw(DinoLook l, Frame f)
     {
         var b = new ShapeBuilder { Placement = Matrix4x4.CreateScale(f.HeadScale) };
-        b.Blob(new(0, -0.035f, 0.1f), new(0.17f, 0.065f, 0.26f), 0.03f, l.Belly.Mix(l.Skin, 0.3f), smoothness: 3);
-        b.Ellipsoid(new(0, -0.005f, 0.1f), new(0.065f, 0.01f, 0.1f), Mouth, segments: 10, rings: 4);
+        var rex = l.Frame == DinoFrame.Rex;
+        b.Blob(new(0, -0.035f, 0.14f), new(0.155f, 0.065f, rex ? 0.32f : 0.29f), 0.03f, l.Belly.Mix(l.Skin, 0.3f), smoothness: 3);
+        b.Ellipsoid(new(0, -0.004f, 0.15f), new(0.06f, 0.01f, 0.12f), Mouth, segments: 10, rings: 4);
         foreach (var s in (ReadOnlySpan<float>)[1f, -1f])
             for (var i = 0; i < 3; i++)
-                b.Cone(new(s * 0.06f, -0.01f, 0.08f + i * 0.05f), 0.012f, 0.03f, Tooth, sides: 5);
+                b.Cone(new(s * 0.058f, -0.012f, 0.13f + i * 0.055f), 0.013f, 0.034f, Tooth, sides: 5);
         return b;
     }
 
