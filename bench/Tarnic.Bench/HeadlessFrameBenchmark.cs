@@ -13,6 +13,7 @@ namespace Tarnic.Bench;
 /// 500 own a running tween and 500 wait in a routine; the other 7,000 only sit there.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class HeadlessFrameBenchmark
 {
     private HeadlessHost _host = null!;

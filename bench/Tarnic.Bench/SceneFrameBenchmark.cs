@@ -16,6 +16,7 @@ namespace Tarnic.Bench;
 /// (hit-tested every frame under a held pointer). Measures the engine side of a drawn frame.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SceneFrameBenchmark
 {
     private HeadlessHost _host = null!;
