@@ -74,6 +74,9 @@ for (const kind of stores) {
             for (const [above, below] of [[10, 10], [0, 3], [4, 0], [0, 0]]) {
               const want = expected.slice(Math.max(0, at - above), at + below + 1);
               assert.deepEqual(await store.window(BOARD, expected[at].id, above, below), want, `window of #${at + 1} (${above}/${below})`);
+              const around = await store.usersAround(BOARD, expected[at].id, above, below, ['score', 'absent']);
+              assert.deepEqual(around?.entries, want);
+              assert.deepEqual(around?.users.map((u) => u?.properties.score), want.map((e) => String(e.score)));
             }
           }
           for (const [start, count] of [[0, 10], [37, 25], [last, 5], [last + 1, 5], [1000, 1], [3, 0]]) {
@@ -110,6 +113,10 @@ for (const kind of stores) {
         assert.equal(await store.rank(BOARD, 'solo'), 1);
         assert.equal(await store.rank(BOARD, 'nobody'), 0);
         assert.equal(await store.window(BOARD, 'nobody', 10, 10), null);
+        assert.equal(await store.usersAround(BOARD, 'nobody', 10, 10, ['name']), null);
+        assert.deepEqual(await store.usersAround(BOARD, 'solo', 10, 10, null), {
+          entries: [{ id: 'solo', score: 25, rank: 1 }], users: [{ id: 'solo', country: 'de', properties: { name: 'Player solo', score: '25' } }],
+        });
         assert.equal(await store.count(99), 0);
         assert.equal(await store.rank(99, 'solo'), 0);
       } finally {

@@ -9,7 +9,6 @@ import { BOARD_COLUMNS, isValidName } from '../protocol/properties.js';
 
 const FIRST = ['Swift', 'Brave', 'Iron', 'Stone', 'Wild', 'Dark', 'Red', 'Silent', 'Mighty', 'Lucky', 'Sly', 'Grim', 'Storm', 'Frost', 'Amber', 'Jade'];
 const SECOND = ['Archer', 'Raptor', 'Hunter', 'Rex', 'Claw', 'Fang', 'Arrow', 'Bow', 'Ranger', 'Tusk', 'Spike', 'Horn', 'Scale', 'Talon', 'Bolt', 'Roar'];
-const START_RATING = 25;
 
 /**
  * @param {number} count
@@ -24,7 +23,7 @@ export function makeBots(count, content, random = Math.random) {
   for (let i = 0; i < count; i++) {
     // Most bots sit near the start rating, a few far above it.
     const strength = Math.min(1, -Math.log(1 - random()) / 5);
-    const score = Math.round(START_RATING + strength * 1500 * (0.8 + 0.4 * random()));
+    const score = Math.round(content.startScore + strength * 1500 * (0.8 + 0.4 * random()));
     const units = formation(strength, content, random);
     const properties = {
       name: botName(pick, random),

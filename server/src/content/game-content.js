@@ -4,7 +4,7 @@ import fs from 'node:fs';
 import path from 'node:path';
 
 /** @typedef {{ id: number, health: number, attackDamage: number, isArcher: boolean }} UnitKind */
-/** @typedef {{ kinds: Map<number, UnitKind>, levels: number[][] }} GameContent */
+/** @typedef {{ kinds: Map<number, UnitKind>, levels: number[][], startScore: number }} GameContent */
 
 export const SLOTS_PER_LEVEL = 15;
 
@@ -24,7 +24,9 @@ export function builtInKinds() {
 export function loadGameContent(contentDir, logger) {
   const kinds = readKinds(path.join(contentDir, 'CharacterConfig.json'), logger) ?? builtInKinds();
   const levels = readLevels(path.join(contentDir, 'DeployConfig.json'), kinds, logger) ?? [];
-  return { kinds, levels };
+  const rank = readJson(path.join(contentDir, 'RankConfig.json'), logger);
+  const startScore = Number.isInteger(rank?.startScore) && rank.startScore >= 0 ? rank.startScore : 25;
+  return { kinds, levels, startScore };
 }
 
 /** @param {string} file @param {import('../log.js').Logger} logger */

@@ -124,13 +124,17 @@ export class SessionService {
     let infos = /** @type {R.UserInfo[]} */ ([]);
     const board = req.leaderBoardId;
     if (this._knownBoard(board, 'my_rank')) {
-      let entries = await this._store.window(board, /** @type {string} */ (c.userId), req.above, req.below);
-      if (entries === null) {
+      const around = await this._store.usersAround(board, /** @type {string} */ (c.userId), req.above, req.below, req.properties);
+      if (around) {
+        around.entries.forEach((e, i) => {
+          const u = around.users[i];
+          if (u) infos.push(R.userInfo(u.id, e.rank, u.country, u.properties));
+        });
+      } else {
         // Not ranked yet: he would enter at the bottom, so show him the bottom of the board.
         const total = await this._store.count(board);
-        entries = await this._store.slice(board, Math.max(0, total - req.above), req.above);
+        infos = await this._userInfosOf(await this._store.slice(board, Math.max(0, total - req.above), req.above), req.properties);
       }
-      infos = await this._userInfosOf(entries, req.properties);
     }
     c.emit(Events.MY_RANK, R.scMyRank(infos, board));
   }

@@ -15,6 +15,22 @@ if s < 0 then s = 0 end
 return {r, s, redis.call('ZREVRANGE', KEYS[1], s, r + tonumber(ARGV[3]), 'WITHSCORES')}
 `;
 
+// The neighbourhood with the asked fields of every user in it, in one round trip: a window is
+// the hot query of matchmaking. (User keys are built inside the script, so this needs a single
+// Redis, not a Redis Cluster.)
+const WINDOW_USERS_SCRIPT = `
+local r = redis.call('ZREVRANK', KEYS[1], ARGV[1])
+if not r then return false end
+local s = r - tonumber(ARGV[2])
+if s < 0 then s = 0 end
+local range = redis.call('ZREVRANGE', KEYS[1], s, r + tonumber(ARGV[3]), 'WITHSCORES')
+local out = {s, range}
+for i = 1, #range, 2 do
+  out[#out + 1] = redis.call('HMGET', ARGV[4] .. range[i], unpack(ARGV, 5))
+end
+return out
+`;
+
 /** @implements {import('./store.js').Store} */
 export class RedisStore {
   kind = /** @type {const} */ ('redis');
@@ -34,6 +50,7 @@ export class RedisStore {
       logger?.warn(`Redis: ${err.message}`);
     });
     this.redis.defineCommand('boardWindow', { numberOfKeys: 1, lua: WINDOW_SCRIPT });
+    this.redis.defineCommand('boardWindowUsers', { numberOfKeys: 1, lua: WINDOW_USERS_SCRIPT });
   }
 
   async open() {
@@ -105,15 +122,7 @@ export class RedisStore {
         for (const [k, v] of Object.entries(all)) if (k.startsWith('p:')) properties[k.slice(2)] = v;
         return { id, country: all.c, properties };
       }
-      const values = /** @type {(string | null)[]} */ (replies[i]);
-      if (values[0] === null) return null;
-      /** @type {Record<string, string>} */
-      const properties = {};
-      names.forEach((n, j) => {
-        const v = values[j + 1];
-        if (v !== null) properties[n] = v;
-      });
-      return { id, country: /** @type {string} */ (values[0]), properties };
+      return fromFields(id, /** @type {(string | null)[]} */ (replies[i]), names);
     });
   }
 
@@ -145,13 +154,28 @@ export class RedisStore {
       await /** @type {any} */ (this.redis).boardWindow(this._board(board), id, above, below)
     );
     if (reply === null) return null;
-    return entries(reply[2], reply[1]);
+    return toEntries(reply[2], reply[1]);
+  }
+
+  /** @param {number} board @param {string} id @param {number} above @param {number} below @param {string[] | null} names */
+  async usersAround(board, id, above, below, names) {
+    if (names === null) {
+      const entries = await this.window(board, id, above, below);
+      return entries && { entries, users: await this.getUsers(entries.map((e) => e.id), null) };
+    }
+    const reply = /** @type {[number, string[], ...(string | null)[][]] | null} */ (
+      await /** @type {any} */ (this.redis).boardWindowUsers(this._board(board), id, above, below, `${this._p}user:`, 'c', ...names.map((n) => `p:${n}`))
+    );
+    if (reply === null) return null;
+    const entries = toEntries(reply[1], reply[0]);
+    const users = entries.map((e, i) => fromFields(e.id, /** @type {(string | null)[]} */ (reply[2 + i]), names));
+    return { entries, users };
   }
 
   /** @param {number} board @param {number} start @param {number} count */
   async slice(board, start, count) {
     if (count <= 0) return [];
-    return entries(await this.redis.zrevrange(this._board(board), start, start + count - 1, 'WITHSCORES'), start);
+    return toEntries(await this.redis.zrevrange(this._board(board), start, start + count - 1, 'WITHSCORES'), start);
   }
 
   /** @param {number} board @param {number} score @param {boolean} inclusive */
@@ -190,8 +214,24 @@ export class RedisStore {
   }
 }
 
+/**
+ * A user from HMGET of "c" and the asked "p:" fields; null when the user does not exist.
+ * @param {string} id @param {(string | null)[]} values @param {string[]} names
+ * @returns {import('./store.js').StoredUser | null}
+ */
+function fromFields(id, values, names) {
+  if (values[0] === null) return null;
+  /** @type {Record<string, string>} */
+  const properties = {};
+  names.forEach((n, j) => {
+    const v = values[j + 1];
+    if (v !== null) properties[n] = v;
+  });
+  return { id, country: /** @type {string} */ (values[0]), properties };
+}
+
 /** @param {string[]} flat member, score, member, score... @param {number} start position of the first */
-function entries(flat, start) {
+function toEntries(flat, start) {
   /** @type {import('./store.js').BoardEntry[]} */
   const out = [];
   for (let i = 0; i < flat.length; i += 2) out.push({ id: flat[i], score: Number(flat[i + 1]), rank: start + i / 2 + 1 });

@@ -1,9 +1,13 @@
-// Embedded storage: one SQLite file in WAL mode. A count of players per score value answers
-// "how many are better" without walking every better row.
+// Embedded storage for a single node: one SQLite file in WAL mode, the boards also held in rank
+// order in memory (BoardIndex), so that one server process must own the file.
 import fs from 'node:fs';
 import path from 'node:path';
 import Database from 'better-sqlite3';
 import { newSessionId } from '../service/tokens.js';
+import { BoardIndex } from './board-index.js';
+
+/** Inserts of more board entries than this rebuild the board from the table instead. */
+const REBUILD_AFTER = 1000;
 
 const SCHEMA = `
 CREATE TABLE IF NOT EXISTS users (
@@ -15,16 +19,12 @@ CREATE TABLE IF NOT EXISTS users (
   properties TEXT NOT NULL DEFAULT '{}',
   last_seen INTEGER, platform INTEGER, version INTEGER, app_id INTEGER, launch_count INTEGER,
   remote_config_id INTEGER, package_name TEXT, time_zone TEXT, advert_id TEXT
-);
+) WITHOUT ROWID;
 CREATE TABLE IF NOT EXISTS board_scores (
   board INTEGER NOT NULL, user_id TEXT NOT NULL, score INTEGER NOT NULL,
   PRIMARY KEY (board, user_id)
 ) WITHOUT ROWID;
 CREATE INDEX IF NOT EXISTS board_order ON board_scores (board, score, user_id);
-CREATE TABLE IF NOT EXISTS board_counts (
-  board INTEGER NOT NULL, score INTEGER NOT NULL, n INTEGER NOT NULL,
-  PRIMARY KEY (board, score)
-) WITHOUT ROWID;
 CREATE TABLE IF NOT EXISTS game_sessions (
   id TEXT PRIMARY KEY, user_id TEXT NOT NULL, started_at INTEGER NOT NULL, updated_at INTEGER NOT NULL,
   session_time REAL NOT NULL, launch_count INTEGER NOT NULL, actions TEXT NOT NULL
@@ -46,10 +46,15 @@ export class SqliteStore {
     db.pragma('journal_mode = WAL');
     db.pragma('synchronous = NORMAL');
     db.pragma('busy_timeout = 5000');
+    // A board of a million players is a few hundred MB: keep its pages in memory, not behind reads.
+    db.pragma('cache_size = -262144');
+    db.pragma('mmap_size = 4294967296');
     db.exec(SCHEMA);
     this._db = db;
     this._eventsKept = eventsKept;
     this._eventsSincePrune = 0;
+    /** @type {Map<number, import('better-sqlite3').Statement>} */
+    this._usersByCount = new Map();
     const q = (/** @type {string} */ sql) => db.prepare(sql);
     this._q = {
       userCount: q('SELECT COUNT(*) AS n FROM users').pluck(),
@@ -62,17 +67,8 @@ export class SqliteStore {
       properties: q('SELECT properties FROM users WHERE id = ?').pluck(),
       setProperties: q('UPDATE users SET properties = ? WHERE id = ?'),
       score: q('SELECT score FROM board_scores WHERE board = ? AND user_id = ?').pluck(),
+      boardRows: q('SELECT user_id AS id, score FROM board_scores WHERE board = ? ORDER BY score DESC, user_id DESC'),
       putScore: q('INSERT INTO board_scores (board, user_id, score) VALUES (?, ?, ?) ON CONFLICT (board, user_id) DO UPDATE SET score = excluded.score'),
-      addCount: q('INSERT INTO board_counts (board, score, n) VALUES (?, ?, ?) ON CONFLICT (board, score) DO UPDATE SET n = n + excluded.n'),
-      dropEmptyCount: q('DELETE FROM board_counts WHERE board = ? AND score = ? AND n <= 0'),
-      better: q('SELECT COALESCE(SUM(n), 0) FROM board_counts WHERE board = ? AND score > ?').pluck(),
-      atLeast: q('SELECT COALESCE(SUM(n), 0) FROM board_counts WHERE board = ? AND score >= ?').pluck(),
-      tiesBetter: q('SELECT COUNT(*) FROM board_scores WHERE board = ? AND score = ? AND user_id > ?').pluck(),
-      count: q('SELECT COALESCE(SUM(n), 0) FROM board_counts WHERE board = ?').pluck(),
-      countsDown: q('SELECT score, n FROM board_counts WHERE board = ? ORDER BY score DESC'),
-      fromScoreDown: q('SELECT user_id AS id, score FROM board_scores WHERE board = ? AND score <= ? ORDER BY score DESC, user_id DESC LIMIT ? OFFSET ?'),
-      aboveOf: q('SELECT user_id AS id, score FROM board_scores WHERE board = ? AND (score, user_id) > (?, ?) ORDER BY score ASC, user_id ASC LIMIT ?'),
-      belowOf: q('SELECT user_id AS id, score FROM board_scores WHERE board = ? AND (score, user_id) < (?, ?) ORDER BY score DESC, user_id DESC LIMIT ?'),
       session: q('SELECT user_id FROM game_sessions WHERE id = ?').pluck(),
       newSession: q('INSERT INTO game_sessions (id, user_id, started_at, updated_at, session_time, launch_count, actions) VALUES (?, ?, ?, ?, ?, ?, ?)'),
       updateSession: q('UPDATE game_sessions SET updated_at = ?, session_time = ?, launch_count = ?, actions = ? WHERE id = ?'),
@@ -80,38 +76,37 @@ export class SqliteStore {
       pruneEvents: q('DELETE FROM events WHERE id <= (SELECT MAX(id) FROM events) - ?'),
       claim: q('INSERT OR IGNORE INTO claims (name, at) VALUES (?, ?)'),
     };
-    this._setScore = db.transaction((/** @type {number} */ board, /** @type {string} */ id, /** @type {number} */ score) => {
-      const old = this._q.score.get(board, id);
-      if (old === score) return;
-      if (old !== undefined) {
-        this._q.addCount.run(board, old, -1);
-        this._q.dropEmptyCount.run(board, old);
-      }
-      this._q.putScore.run(board, id, score);
-      this._q.addCount.run(board, score, 1);
-    });
+    /** Boards loaded so far; a board is read from its table when first used. @type {Map<number, BoardIndex>} */
+    this._boards = new Map();
     this._setProperties = db.transaction((/** @type {string} */ id, /** @type {Record<string,string>} */ values, /** @type {{board:number,score:number}[]} */ scores) => {
       const text = this._q.properties.get(id);
       if (text === undefined) throw new Error(`no user ${id}`);
       this._q.setProperties.run(JSON.stringify({ ...JSON.parse(String(text)), ...values }), id);
-      for (const { board, score } of scores) this._setScore(board, id, score);
+      const moves = [];
+      for (const { board, score } of scores) {
+        const found = this._q.score.get(board, id);
+        if (found === score) continue;
+        this._q.putScore.run(board, id, score);
+        moves.push({ board, old: found === undefined ? undefined : Number(found), score });
+      }
+      return moves;
     });
     this._insertUsers = db.transaction((/** @type {import('./store.js').NewUser[]} */ users) => {
-      /** @type {Map<string, number>} */
-      const counts = new Map();
       for (const u of users) {
         this._q.insertUser.run(u.id, u.tokenHash, u.country, u.isBot ? 1 : 0, u.createdAt, JSON.stringify(u.properties));
-        for (const { board, score } of u.scores) {
-          this._q.putScore.run(board, u.id, score);
-          const key = `${board}:${score}`;
-          counts.set(key, (counts.get(key) ?? 0) + 1);
-        }
-      }
-      for (const [key, n] of counts) {
-        const [board, score] = key.split(':').map(Number);
-        this._q.addCount.run(board, score, n);
+        for (const { board, score } of u.scores) this._q.putScore.run(board, u.id, score);
       }
     });
+  }
+
+  /** @param {number} board */
+  _board(board) {
+    let index = this._boards.get(board);
+    if (!index) {
+      index = new BoardIndex(/** @type {{ id: string, score: number }[]} */ (this._q.boardRows.all(board)));
+      this._boards.set(board, index);
+    }
+    return index;
   }
 
   async userCount() {
@@ -121,6 +116,18 @@ export class SqliteStore {
   /** @param {import('./store.js').NewUser[]} users */
   async insertUsers(users) {
     this._insertUsers(users);
+    /** @type {Map<number, { id: string, score: number }[]>} */
+    const added = new Map();
+    for (const u of users) for (const { board, score } of u.scores) {
+      if (!added.has(board)) added.set(board, []);
+      added.get(board)?.push({ id: u.id, score });
+    }
+    for (const [board, entries] of added) {
+      const index = this._boards.get(board);
+      if (!index) continue; // read with the new rows when first used
+      if (entries.length > REBUILD_AFTER) this._boards.delete(board);
+      else for (const e of entries) index.move(e.id, undefined, e.score);
+    }
   }
 
   /** @param {string} tokenHash */
@@ -136,72 +143,66 @@ export class SqliteStore {
 
   /** @param {string[]} ids @param {string[] | null} names */
   async getUsers(ids, names) {
+    if (ids.length === 0) return [];
+    // One statement for the whole answer: each statement costs more than its rows here.
+    let lookup = this._usersByCount.get(ids.length);
+    if (!lookup) {
+      lookup = this._db.prepare(`SELECT id, country, properties FROM users WHERE id IN (${ids.map(() => '?').join(',')})`);
+      if (this._usersByCount.size < 128) this._usersByCount.set(ids.length, lookup);
+    }
+    const rows = /** @type {{ id: string, country: string, properties: string }[]} */ (lookup.all(...ids));
+    const byId = new Map(rows.map((r) => [r.id, r]));
     return ids.map((id) => {
-      const row = /** @type {{ id: string, country: string, properties: string } | undefined} */ (this._q.user.get(id));
-      if (!row) return null;
-      return { id: row.id, country: row.country, properties: pick(JSON.parse(row.properties), names) };
+      const row = byId.get(id);
+      return row ? { id: row.id, country: row.country, properties: pick(JSON.parse(row.properties), names) } : null;
     });
   }
 
   /** @param {string} id @param {Record<string, string>} values @param {{ board: number, score: number }[]} scores */
   async setProperties(id, values, scores) {
-    this._setProperties(id, values, scores);
+    // Loaded before the write, so that the move below is not already in the loaded rows.
+    for (const { board } of scores) this._board(board);
+    for (const m of this._setProperties(id, values, scores)) this._board(m.board).move(id, m.old, m.score);
+  }
+
+  /** Position from 0, or -1. @param {number} board @param {string} id */
+  _indexOf(board, id) {
+    const score = this._q.score.get(board, id);
+    return score === undefined ? -1 : this._board(board).indexOf(id, Number(score));
   }
 
   /** @param {number} board @param {string} id */
   async rank(board, id) {
-    const score = this._q.score.get(board, id);
-    if (score === undefined) return 0;
-    return this._rankOf(board, id, Number(score));
-  }
-
-  /** @param {number} board @param {string} id @param {number} score */
-  _rankOf(board, id, score) {
-    return Number(this._q.better.get(board, score)) + Number(this._q.tiesBetter.get(board, score, id)) + 1;
+    return this._indexOf(board, id) + 1;
   }
 
   /** @param {number} board */
   async count(board) {
-    return Number(this._q.count.get(board));
+    return this._board(board).size;
   }
 
   /** @param {number} board @param {string} id @param {number} above @param {number} below */
   async window(board, id, above, below) {
-    const found = this._q.score.get(board, id);
-    if (found === undefined) return null;
-    const score = Number(found);
-    const rank = this._rankOf(board, id, score);
-    const up = /** @type {{id:string, score:number}[]} */ (above > 0 ? this._q.aboveOf.all(board, score, id, above) : []);
-    const down = /** @type {{id:string, score:number}[]} */ (below > 0 ? this._q.belowOf.all(board, score, id, below) : []);
-    /** @type {import('./store.js').BoardEntry[]} */
-    const entries = [];
-    for (let i = up.length - 1; i >= 0; i--) entries.push({ id: up[i].id, score: up[i].score, rank: rank - 1 - i });
-    entries.push({ id, score, rank });
-    down.forEach((e, i) => entries.push({ id: e.id, score: e.score, rank: rank + 1 + i }));
-    return entries;
+    const at = this._indexOf(board, id);
+    if (at < 0) return null;
+    const start = Math.max(0, at - above);
+    return this._board(board).slice(start, at + below + 1 - start);
+  }
+
+  /** @param {number} board @param {string} id @param {number} above @param {number} below @param {string[] | null} names */
+  async usersAround(board, id, above, below, names) {
+    const entries = await this.window(board, id, above, below);
+    return entries && { entries, users: await this.getUsers(entries.map((e) => e.id), names) };
   }
 
   /** @param {number} board @param {number} start @param {number} count */
   async slice(board, start, count) {
-    if (count <= 0) return [];
-    // Find the score bucket that holds position `start`, then step into it.
-    let before = 0;
-    let bucket;
-    for (const row of /** @type {Iterable<{score:number, n:number}>} */ (this._q.countsDown.iterate(board))) {
-      if (before + row.n > start) {
-        bucket = row.score;
-        break;
-      }
-      before += row.n;
-    }
-    if (bucket === undefined) return [];
-    const rows = /** @type {{id:string, score:number}[]} */ (this._q.fromScoreDown.all(board, bucket, count, start - before));
-    return rows.map((r, i) => ({ id: r.id, score: r.score, rank: start + i + 1 }));
+    return count > 0 ? this._board(board).slice(start, count) : [];
   }
 
   /** @param {number} board @param {number} score @param {boolean} inclusive */
   async countAbove(board, score, inclusive) {
-    return Number((inclusive ? this._q.atLeast : this._q.better).get(board, score));
+    return this._board(board).countAbove(score, inclusive);
   }
 
   /** @param {string} userId @param {import('./store.js').GameSession} s */
@@ -221,6 +222,8 @@ export class SqliteStore {
     this._q.addEvent.run(userId, at, event.event, JSON.stringify(event));
     if (++this._eventsSincePrune >= 1000) {
       this._eventsSincePrune = 0;
+    /** @type {Map<number, import('better-sqlite3').Statement>} */
+    this._usersByCount = new Map();
       this._q.pruneEvents.run(this._eventsKept);
     }
   }

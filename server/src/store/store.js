@@ -44,6 +44,8 @@
  * @property {(board: number, id: string) => Promise<number>} rank  0 when the player is not on the board
  * @property {(board: number) => Promise<number>} count
  * @property {(board: number, id: string, above: number, below: number) => Promise<BoardEntry[] | null>} window  null when unranked
+ * @property {(board: number, id: string, above: number, below: number, names: string[] | null) => Promise<{ entries: BoardEntry[], users: (StoredUser | null)[] } | null>} usersAround
+ *           the window with the users in it, in one go where the store can
  * @property {(board: number, start: number, count: number) => Promise<BoardEntry[]>} slice  positions from 0
  * @property {(board: number, score: number, inclusive: boolean) => Promise<number>} countAbove  players scoring more (or at least as much)
  * @property {(userId: string, session: GameSession) => Promise<string>} saveGameSession  returns the session's id

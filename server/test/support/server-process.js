@@ -7,7 +7,7 @@ const MAIN = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '../../s
 
 /**
  * @param {Record<string, string>} env settings (TARNIC_*) on top of a test default
- * @returns {Promise<{ port: number, url: string, output: () => string, stop: () => Promise<number | null> }>}
+ * @returns {Promise<{ port: number, url: string, pid: number, output: () => string, stop: () => Promise<number | null> }>}
  */
 export async function startServerProcess(env) {
   const child = spawn(process.execPath, [MAIN], {
@@ -35,6 +35,7 @@ export async function startServerProcess(env) {
   return {
     port,
     url: `http://127.0.0.1:${port}`,
+    pid: /** @type {number} */ (child.pid),
     output: () => output,
     stop: () => new Promise((resolve) => {
       if (child.exitCode !== null) return resolve(child.exitCode);
