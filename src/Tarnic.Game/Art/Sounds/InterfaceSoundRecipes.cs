@@ -38,7 +38,7 @@ public static class InterfaceSoundRecipes
         return buffer;
     }
 
-    /// <summary>A unit set down on the grass: a round thud with a little knock of wood.</summary>
+    /// <summary>A unit set down on the grass: a round thud, a little knock of wood and a rising plop.</summary>
     public static float[] Deploy()
     {
         var random = new Random(303);
@@ -47,6 +47,8 @@ public static class InterfaceSoundRecipes
         var body = Biquad.LowPass(900);
         Noise(buffer, 0, 0.12f, random, t => 0.6f * Strike(t, 0.001f, 0.018f), body.Process);
         Tone(buffer, 0.004f, 0.1f, t => Glide(t, 720, 560, 0.02f), Wave.Triangle, t => 0.18f * Strike(t, 0.001f, 0.02f));
+        // The "plop" that small speakers carry when the thud is lost on them.
+        Tone(buffer, 0.002f, 0.12f, t => Glide(t, 380, 640, 0.04f), Wave.Sine, t => 0.3f * Strike(t, 0.002f, 0.03f));
         return buffer;
     }
 
@@ -112,7 +114,7 @@ public static class InterfaceSoundRecipes
         var brass = Buffer(1.7f);
         (int Note, float Start, float Length)[] pickup = [(G4, 0, 0.11f), (C5, 0.11f, 0.11f), (E5, 0.22f, 0.11f)];
         foreach (var (n, start, length) in pickup)
-            Tone(brass, start, length, Note(n), Wave.Saw, t => 0.35f * Held(t, 0.01f, length, 0.03f));
+            Tone(brass, start, length, Note(n), Wave.Saw, t => 0.6f * Held(t, 0.01f, length, 0.03f));
         foreach (var n in new[] { C5, E5, G5, C6 })
             Tone(brass, 0.33f, 1.35f, t => Note(n) * (1 + 0.006f * MathF.Sin(2 * MathF.PI * 5 * t)), Wave.Saw,
                 t => 0.2f * Held(t, 0.02f, 1.35f, 0.6f));

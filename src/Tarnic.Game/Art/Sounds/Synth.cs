@@ -36,7 +36,7 @@ public static class Synth
         {
             var t = (float)i / SampleRate;
             var dt = frequency(t) / SampleRate;
-            buffer[first + i] += amplitude(t) * Oscillator(wave, phase, dt);
+            buffer[first + i] += Edge(i, count) * amplitude(t) * Oscillator(wave, phase, dt);
             phase += dt;
             if (phase >= 1) phase -= Math.Floor(phase);
         }
@@ -74,7 +74,7 @@ public static class Synth
             var t = (float)i / SampleRate;
             var n = (float)(random.NextDouble() * 2 - 1);
             if (filter != null) n = filter(n);
-            buffer[first + i] += amplitude(t) * n;
+            buffer[first + i] += Edge(i, count) * amplitude(t) * n;
         }
     }
 
@@ -170,6 +170,19 @@ public static class Synth
     }
 
     private const int RetuneMask = 31;
+    private const int EdgeInSamples = SampleRate / 1000;
+    private const int EdgeOutSamples = SampleRate / 200;
+
+    // Every note eases in over 1 ms and out over its last 5 ms, so a note cut off while it still
+    // rings never clicks.
+    private static float Edge(int i, int count)
+    {
+        var fadeIn = Math.Min(EdgeInSamples, count / 2);
+        var fadeOut = Math.Min(EdgeOutSamples, count / 2);
+        if (i < fadeIn) return (float)i / fadeIn;
+        var left = count - 1 - i;
+        return left < fadeOut ? (float)left / fadeOut : 1f;
+    }
 
     private static float Oscillator(Wave wave, double phase, double dt)
     {
