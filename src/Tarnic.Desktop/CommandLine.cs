@@ -29,6 +29,10 @@ public static class CommandLine
                                 http://127.0.0.1:8888/socket.io/
           --tap X,Y@F           click the window at X,Y (pixels from the top left) on frame F;
                                 may be given several times
+          --level N             open on campaign level N (for trying a level; not saved
+                                unless the fight is played to its end)
+          --deploy FILE         deploy the formation in FILE, e.g.
+                                {"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0}]}
           --help                show this text
 
         Exit codes: 0 done, 1 failed, 2 no display, 64 bad command line.
@@ -78,6 +82,12 @@ public static class CommandLine
                     var url = Value();
                     if (string.IsNullOrWhiteSpace(url)) error = "--server needs the game server's address";
                     else o = o with { ServerAddress = url };
+                    break;
+                case "--level": error = Count(arg, Value(), 1, 100_000, out var level); o = o with { Level = level }; break;
+                case "--deploy":
+                    var deploy = Value();
+                    if (string.IsNullOrWhiteSpace(deploy)) error = "--deploy needs a formation file";
+                    else o = o with { DeployFile = deploy };
                     break;
                 case "--tap":
                     if (TryTap(Value(), out var tap)) taps.Add(tap);

@@ -36,5 +36,11 @@ public sealed record DesktopOptions
     /// <summary>Scripted clicks: a press at a window point (pixels, origin top left) on a frame, released two frames later.</summary>
     public IReadOnlyList<(Vector2 Window, int Frame)> Taps { get; init; } = [];
 
+    /// <summary>The campaign level to open on, when given (the profile's unlocked level otherwise).</summary>
+    public int? Level { get; init; }
+
+    /// <summary>A formation file to deploy instead of the stored one, when given.</summary>
+    public string? DeployFile { get; init; }
+
     public bool Help { get; init; }
 }

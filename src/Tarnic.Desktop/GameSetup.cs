@@ -1,15 +1,33 @@
 using Tarnic.Data;
+using Tarnic.Engine;
 using Tarnic.Engine.Hosting;
+using Tarnic.Match;
 using Tarnic.Scene;
 
 namespace Tarnic.Desktop;
 
-/// <summary>The game itself: the packed balance files as text assets, then the one game scene.</summary>
-public sealed class GameSetup : IGameSetup
+/// <summary>
+/// The game itself: the packed balance files as text assets, then the one game scene. A level and
+/// a formation file given on the command line replace the profile's before the first fight is built.
+/// </summary>
+public sealed class GameSetup(int? level = null, string? deployFile = null) : IGameSetup
 {
     public void Build(EngineHost host)
     {
         PackedResources.RegisterFolder(host.World.Resources, ContentFiles.Packed);
         GameScene.Build(host.World, enableOnlineMode: false);
+
+        var levels = DeployConfig.INSTANCE?.levelConfig?.listLevel?.Length ?? 0;
+        if (level is { } n && GameData.instance != null)
+        {
+            if (n <= levels) GameData.instance.lastLevelUnlock = n;
+            else Log.Error($"There is no campaign level {n} (the campaign has {levels}); opening the unlocked level.");
+        }
+        if (deployFile != null && DeployData.instance != null)
+        {
+            var (formation, error) = FormationFile.Read(deployFile);
+            if (formation != null) DeployData.instance.listCharacterPos = formation;
+            else Log.Error($"--deploy: {error}; deploying the stored formation.");
+        }
     }
 }

@@ -65,7 +65,7 @@ public sealed partial class Game
         if (win && fxWin != null)
         {
             fxWin.SetActive(true);
-            foreach (var fx in fxWin.GetComponentsInChildren<Engine.Effects.ParticleEffect>()) fx.Play();
+            fxWin.GetComponent<Engine.Effects.ParticleEffect>()?.Play();
         }
 
         StopCoroutine(_endGameRoutine);

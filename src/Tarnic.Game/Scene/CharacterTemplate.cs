@@ -35,17 +35,18 @@ public static class CharacterTemplate
         character.bodyParent = bodyParent.Transform;
         character.healthBar = WidgetLayout.HealthBar(healthBar);
         character.prefabCoinFloat = WidgetLayout.COIN_FLOAT_PATH;
-        character.fxMerge = Effect(root, "FxMerge", 0.8f);
-        character.fxHealing = Effect(root, "FxHealing", 1f);
-        character.fxPowerUp = Effect(root, "FxPowerUp", 1.2f);
+        character.fxMerge = Effect(root, "fxMerge", Art.Effects.Merge(world));
+        character.fxHealing = Effect(root, "fxHealing", Art.Effects.Healing(world));
+        character.fxPowerUp = Effect(root, "fxPowerUp", Art.Effects.PowerUp(world));
         return root;
     }
 
-    private static ParticleEffect Effect(SceneObject root, string name, float duration)
+    /// <summary>An effect at the unit's feet, switched off until it is first played.</summary>
+    private static ParticleEffect Effect(SceneObject root, string name, ParticleEffect fx)
     {
-        var fx = root.Child(name).AddComponent<ParticleEffect>();
-        fx.Duration = duration;
+        fx.SceneObject.Name = name;
         fx.SceneObject.SetActive(false);
+        fx.Transform.SetParent(root.Transform, worldPositionStays: false);
         return fx;
     }
 }

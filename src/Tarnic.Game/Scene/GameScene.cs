@@ -19,7 +19,7 @@ namespace Tarnic.Scene;
 public static class GameScene
 {
     public static readonly Vector3 CAMERA_START_POSITION = new(0f, 10.5f, -9.2f);
-    public static readonly Vector3 CAMERA_START_EULER = new(52f, 0f, 0f);
+    public static readonly Vector3 CAMERA_START_EULER = new(49.5f, 0f, 0f);
     public static readonly Vector3 CAMERA_FIGHT_POSITION = new(0f, 10.4f, -7.4f);
     public static readonly Vector3 CAMERA_FIGHT_EULER = new(58f, 0f, 0f);
 
@@ -48,8 +48,8 @@ public static class GameScene
 
         var (gridLand, viewDeploy) = BuildBoard(world);
 
-        var maps = new SceneObject?[PlaceholderArt.SCENERY_COUNT];
-        for (var i = 0; i < maps.Length; i++) maps[i] = PlaceholderArt.Scenery(world, i);
+        var maps = new SceneObject?[Art.Scenery.Count];
+        for (var i = 0; i < maps.Length; i++) maps[i] = Art.Scenery.Build(world, i);
 
         sounds.Wait();
         SoundLayout.BuildManager(world);
@@ -64,10 +64,14 @@ public static class GameScene
         game.viewDeploy = viewDeploy;
         game.listMap = maps;
         Hud.Build(world, game);
-        var fxWin = controller.Child("fxWin");
-        fxWin.AddComponent<ParticleEffect>().Duration = 3f;
+        var fxWin = Art.Effects.Win(world).SceneObject;
+        fxWin.Name = "fxWin";
         fxWin.SetActive(false);
         game.fxWin = fxWin;
+        var coinAnim = Art.Effects.CoinBurst(world).SceneObject;
+        coinAnim.Name = "coinAnim";
+        coinAnim.SetActive(false);
+        game.coinAnim = coinAnim;
         DeployData.boardColumns = () => gridLand.numHorizontalCell;
         controller.SetActive(true);
         return game;
@@ -77,7 +81,7 @@ public static class GameScene
     {
         var resources = world.Resources;
         resources.RegisterTemplate(GridLand.CHARACTER_TEMPLATE_PATH, CharacterTemplate.Build);
-        resources.RegisterTemplate(Arrow.TEMPLATE_PATH, w => ArrowTemplate.Build(w, PlaceholderArt.ArrowVisual));
+        resources.RegisterTemplate(Arrow.TEMPLATE_PATH, w => ArrowTemplate.Build(w, Art.ArrowVisuals.BuildOne));
         Art.BodyTemplates.Register(resources);
         WidgetLayout.RegisterTemplates(resources);
     }
@@ -98,26 +102,15 @@ public static class GameScene
         {
             var cellObject = new SceneObject("Cell", w);
             var cell = cellObject.AddComponent<Cell>();
-            var marker = PlaceholderArt.HighlightMarker(w);
+            var marker = Art.BoardLook.HighlightMarker(w);
             marker.Transform.SetParent(cellObject.Transform, worldPositionStays: false);
             cell.highLight = marker;
             return cellObject;
         };
         gridLand.viewDeploy = viewDeploy;
 
-        var tiles = board.Child("Tiles");
-        for (var x = 0; x < gridLand.numHorizontalCell; x++)
-        {
-            for (var y = 0; y < gridLand.numVerticalCell; y++)
-            {
-                var tile = PlaceholderArt.Tile(world, (x + y) % 2 == 0);
-                tile.Transform.SetParent(tiles.Transform, worldPositionStays: false);
-                var p = new Vector3((x + 0.5f - 0.5f * gridLand.numHorizontalCell) * gridLand.cellSize, 0f, (y + 0.5f - 0.5f * gridLand.numVerticalCell) * gridLand.cellSize);
-                tile.Transform.LocalPosition += p;
-            }
-        }
-        var frame = PlaceholderArt.Frame(world, gridLand.numHorizontalCell * gridLand.cellSize, gridLand.numVerticalCell * gridLand.cellSize, gridLand.numVerticalMyCell * gridLand.cellSize);
-        frame.Transform.SetParent(board.Transform, worldPositionStays: false);
+        var look = Art.BoardLook.Build(world);
+        look.Transform.SetParent(board.Transform, worldPositionStays: false);
         board.SetActive(true);
         return (gridLand, viewDeploy);
     }

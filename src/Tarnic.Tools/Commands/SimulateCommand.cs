@@ -59,21 +59,10 @@ public static class SimulateCommand
     /// <summary>A formation file in the stored deployment's form: {"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0}]}.</summary>
     public static List<CharacterPosData> ReadDeploy(string path)
     {
-        if (!File.Exists(path)) throw new ToolException($"The formation file \"{path}\" does not exist.", ToolCommand.USAGE);
-        DeployData? record;
-        try
-        {
-            record = GameJson.Deserialize<DeployData>(File.ReadAllText(path));
-        }
-        catch (JsonException e)
-        {
-            throw new ToolException($"\"{path}\" is not a formation: {e.Message}", ToolCommand.USAGE);
-        }
-        var list = record?.listCharacterPos;
-        if (list == null || list.Count == 0) throw new ToolException($"\"{path}\" holds no units (listCharacterPos is empty).", ToolCommand.USAGE);
+        var (list, error) = FormationFile.Read(path);
+        if (list == null) throw new ToolException(error ?? "unreadable formation", ToolCommand.USAGE);
         foreach (var pos in list)
         {
-            if (pos == null) throw new ToolException($"\"{path}\" has an empty entry in listCharacterPos.", ToolCommand.USAGE);
             if (pos.xIndex is < 0 or > 4 || pos.yIndex is < 0 or > 2)
                 Console.Error.WriteLine($"simulate: {pos.characterId} at ({pos.xIndex}, {pos.yIndex}) stands outside the player's cells; it fights from there.");
         }
