@@ -100,6 +100,39 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_with_a_target_texture_draws_its_own_layers_into_it_and_is_never_the_main_one()
+    {
+        const int portraitLayer = 8;
+        var main = MakeCamera(new Vector3(0, 5, -10), Vector3.Zero);
+        main.CullingMask = ~(1 << portraitLayer);
+        var portraitCam = new SceneObject("PortraitCamera") { Tag = Camera.MainCameraTag };
+        portraitCam.Transform.Position = new Vector3(100, 1, -3);
+        portraitCam.Transform.LookAt(new Vector3(100, 1, 0));
+        var target = new Texture("Avatar1", 128, 256);
+        var pc = portraitCam.AddComponent<Camera>();
+        pc.TargetTexture = target;
+        pc.CullingMask = 1 << portraitLayer;
+        SceneObject.CreatePrimitive(PrimitiveType.Cube, "BoardTile");
+        var body = SceneObject.CreatePrimitive(PrimitiveType.Capsule, "Body");
+        body.Layer = portraitLayer;
+        body.Transform.Position = new Vector3(100, 1, 0);
+
+        Assert.Same(main, Camera.Main);
+        Assert.Equal(0.5f, pc.Aspect);
+        _host.Step();
+        var frame = _host.LastFrame;
+        Assert.Equal("Cube", Assert.Single(frame.Meshes).Mesh.Name);
+        Assert.Equal(1, frame.OffscreenCount);
+        var view = frame.Offscreen[0];
+        Assert.Same(target, view.Target);
+        Assert.Equal("Capsule", Assert.Single(view.Meshes).Mesh.Name);
+
+        pc.Enabled = false; // the picture is made
+        _host.Step();
+        Assert.Equal(0, _host.LastFrame.OffscreenCount);
+    }
+
+    [Fact]
     public void Swapping_a_material_changes_the_next_frame()
     {
         MakeCamera(new Vector3(0, 5, -10), Vector3.Zero);

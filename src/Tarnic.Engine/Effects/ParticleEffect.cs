@@ -168,7 +168,7 @@ public class ParticleEffect : Renderer
         Simulate(dt);
     }
 
-    internal override void Collect(RenderFrame frame)
+    internal override void Collect(List<MeshDraw> draws)
     {
         var mesh = ParticleMesh ?? Primitives.Cube;
         for (var i = 0; i < _alive; i++)
@@ -178,7 +178,7 @@ public class ParticleEffect : Renderer
             var size = p.Size * (1f + (EndSizeFactor - 1f) * f);
             var color = Color.Lerp(StartColor, EndColor, f);
             var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(p.Axis, p.Spin * p.Age * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(p.Position);
-            frame.Meshes.Add(new MeshDraw(mesh, world, color, Emission, Unlit: false, Transparent: color.A < 0.999f));
+            draws.Add(new MeshDraw(mesh, world, color, Emission, Unlit: false, Transparent: color.A < 0.999f));
         }
     }
 

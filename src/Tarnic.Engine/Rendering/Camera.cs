@@ -18,20 +18,35 @@ public sealed class Camera : Component
     public float FarClipPlane { get; set; } = 500f;
     public Color BackgroundColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
-    /// <summary>The running world's main camera: the first one tagged "MainCamera", else the first one; null when none is active.</summary>
+    /// <summary>Object layers this camera draws (bit n = layer n); all of them unless set.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>
+    /// When set, the camera draws into this texture every frame it is enabled, instead of onto the
+    /// screen (a unit's portrait); disable it once the picture is made. Such a camera is never the main one.
+    /// </summary>
+    public Texture? TargetTexture { get; set; }
+
+    /// <summary>The running world's main camera: the first screen camera tagged "MainCamera", else the first screen camera; null when none is active.</summary>
     public static Camera? Main => World.HasCurrent ? FindMain(World.Current) : null;
 
     public static Camera? FindMain(World world)
     {
         var cams = world.Cameras;
+        Camera? first = null;
         for (var i = 0; i < cams.Count; i++)
-            if (cams[i].SceneObject.Tag == MainCameraTag) return cams[i];
-        return cams.Count > 0 ? cams[0] : null;
+        {
+            var c = cams[i];
+            if (c.TargetTexture != null) continue;
+            if (c.SceneObject.Tag == MainCameraTag) return c;
+            first ??= c;
+        }
+        return first;
     }
 
-    public int PixelWidth => World.Screen.Width;
-    public int PixelHeight => World.Screen.Height;
-    public float Aspect => World.Screen.Aspect;
+    public int PixelWidth => TargetTexture?.Width ?? World.Screen.Width;
+    public int PixelHeight => TargetTexture?.Height ?? World.Screen.Height;
+    public float Aspect => PixelHeight == 0 ? 1f : (float)PixelWidth / PixelHeight;
 
     /// <summary>
     /// World to view space for a right-handed, OpenGL-style pipeline (the camera looks down view −z).

@@ -5,10 +5,10 @@ public class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
 
-    internal override void Collect(RenderFrame frame)
+    internal override void Collect(List<MeshDraw> draws)
     {
         if (Mesh == null) return;
         var m = Material ?? DefaultMaterial;
-        frame.Meshes.Add(new MeshDraw(Mesh, Transform.WorldMatrix, m.Color, m.Emission, m.Unlit, m.Transparent));
+        draws.Add(new MeshDraw(Mesh, Transform.WorldMatrix, m.Color, m.Emission, m.Unlit, m.Transparent));
     }
 }

@@ -19,11 +19,38 @@ public sealed class RenderFrame
     /// <summary>Canvas reference size; UI rectangles are in these units, origin bottom left, y up.</summary>
     public Vector2 CanvasSize = new(1080, 1920);
 
+    /// <summary>
+    /// Views drawn into textures before the screen (portraits of units): each has its own camera and
+    /// meshes. A backend draws each into an offscreen target of the texture's size and copies the pixels
+    /// into <see cref="OffscreenView.Target"/> (top row first), then calls its <see cref="Texture.MarkChanged"/>.
+    /// Only the first <see cref="OffscreenCount"/> entries belong to this frame; the rest are kept for reuse.
+    /// </summary>
+    public readonly List<OffscreenView> Offscreen = [];
+    public int OffscreenCount { get; private set; }
+
     public void Clear()
     {
         Meshes.Clear();
         Ui.Clear();
+        for (var i = 0; i < OffscreenCount; i++) Offscreen[i].Meshes.Clear();
+        OffscreenCount = 0;
     }
+
+    internal OffscreenView AddOffscreen()
+    {
+        if (OffscreenCount == Offscreen.Count) Offscreen.Add(new OffscreenView());
+        return Offscreen[OffscreenCount++];
+    }
+}
+
+/// <summary>One camera's view drawn into a texture.</summary>
+public sealed class OffscreenView
+{
+    public Texture Target = null!;
+    public CameraView Camera;
+    public LightSetup Light = LightSetup.Default;
+    public Color ClearColor = Color.Clear;
+    public readonly List<MeshDraw> Meshes = [];
 }
 
 /// <summary>A camera's matrices (System.Numerics row-vector convention) and where it looks from.</summary>

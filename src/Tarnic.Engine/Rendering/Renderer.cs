@@ -11,8 +11,8 @@ public abstract class Renderer : Component
     /// <summary>The material in use; setting it swaps the look at once. Without one the renderer draws plain white.</summary>
     public Material? Material { get; set; }
 
-    /// <summary>Adds this renderer's draws to the frame.</summary>
-    internal abstract void Collect(RenderFrame frame);
+    /// <summary>Adds this renderer's draws to a view's list.</summary>
+    internal abstract void Collect(List<MeshDraw> draws);
 
     internal override void OnEngineEnable() => World.Renderers.Add(this);
     internal override void OnEngineDisable() => World.Renderers.Remove(this);

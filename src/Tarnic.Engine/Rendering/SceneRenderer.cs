@@ -7,7 +7,8 @@ namespace Tarnic.Engine.Rendering;
 
 /// <summary>
 /// Fills a frame's draw lists from the scene: the main camera and the light, the meshes (opaque first,
-/// then transparent ones from far to near), then the UI of every canvas. Allocation-free per frame.
+/// then transparent ones from far to near) on the layers the camera sees, the views of cameras that
+/// draw into textures, then the UI of every canvas. Allocation-free per frame.
 /// </summary>
 public static class SceneRenderer
 {
@@ -19,19 +20,41 @@ public static class SceneRenderer
         {
             frame.Camera = camera.View;
             frame.ClearColor = camera.BackgroundColor;
-            CollectMeshes(world, frame, camera.Transform.Position);
+            CollectMeshes(world, frame.Meshes, frame, camera);
         }
+        CollectOffscreen(world, frame);
         frame.CanvasSize = CanvasScaler.CanvasSize(world.Screen);
         world.Ui.Collect(frame, world.TextMeasurer);
     }
 
-    private static void CollectMeshes(World world, RenderFrame frame, Vector3 eye)
+    /// <summary>Every enabled camera with a target texture draws its own view into it (portraits).</summary>
+    private static void CollectOffscreen(World world, RenderFrame frame)
+    {
+        var cams = world.Cameras;
+        for (var i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (cam.TargetTexture == null) continue;
+            var view = frame.AddOffscreen();
+            view.Target = cam.TargetTexture;
+            view.Camera = cam.View;
+            view.ClearColor = cam.BackgroundColor;
+            view.Light = frame.Light;
+            CollectMeshes(world, view.Meshes, frame, cam);
+        }
+    }
+
+    private static void CollectMeshes(World world, List<MeshDraw> draws, RenderFrame frame, Camera camera)
     {
         var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++) renderers[i].Collect(frame);
+        var mask = camera.CullingMask;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << (r.SceneObject.Layer & 31))) != 0) r.Collect(draws);
+        }
 
         // Transparent draws go last, the farthest first, so blending sees what lies behind.
-        var draws = frame.Meshes;
         var scratch = frame.TransparentScratch;
         scratch.Clear();
         var w = 0;
@@ -42,7 +65,7 @@ public static class SceneRenderer
         }
         if (scratch.Count == 0) return;
         draws.RemoveRange(w, draws.Count - w);
-        frame.TransparentOrder.Eye = eye;
+        frame.TransparentOrder.Eye = camera.Transform.Position;
         // A span sort with a cached comparison: List.Sort(IComparer) would make a delegate every frame.
         CollectionsMarshal.AsSpan(scratch).Sort(frame.TransparentOrder.Compare);
         draws.AddRange(scratch);
