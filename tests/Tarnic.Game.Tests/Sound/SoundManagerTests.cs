@@ -190,6 +190,14 @@ public sealed class SoundManagerTests : IDisposable
         Assert.InRange(furthest, 0.005f, CameraShake.AMPLITUDE * 1.5f);
         Host.RunSeconds(CameraShake.DURATION);
         Assert.Equal(home, camera.Transform.Position);
+
+        // A camera move during a shake keeps the place it was given.
+        manager.Vibrate();
+        Host.Step(3);
+        var moved = new Vector3(0, 8, -5);
+        camera.Transform.Position = moved;
+        Host.RunSeconds(CameraShake.DURATION);
+        Assert.Equal(moved, camera.Transform.Position);
     }
 
     [Fact]

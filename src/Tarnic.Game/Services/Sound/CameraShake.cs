@@ -6,8 +6,8 @@ namespace Tarnic.Services;
 
 /// <summary>
 /// The desktop's vibration: the camera trembles for a moment, a few hundredths of a unit side to
-/// side and up and down, dying away. The offset is taken off again every frame, so whatever else
-/// moves the camera keeps its own position.
+/// side and up and down, dying away. The offset is taken off again every frame, and not at all when
+/// something else has placed the camera meanwhile, so a camera move is never thrown off.
 /// </summary>
 public sealed class CameraShake : Component, IVibration
 {
@@ -16,6 +16,7 @@ public sealed class CameraShake : Component, IVibration
 
     private float _remaining;
     private Vector3 _offset;
+    private Vector3 _shaken;
 
     public bool IsShaking => _remaining > 0f;
 
@@ -25,13 +26,11 @@ public sealed class CameraShake : Component, IVibration
     protected override void LateUpdate()
     {
         if (_remaining <= 0f) return;
-        Transform.Position -= _offset;
+        // Take last frame's offset off again, unless something has placed the camera since.
+        if (Vector3.DistanceSquared(Transform.Position, _shaken) < 1e-10f) Transform.Position -= _offset;
+        _offset = Vector3.Zero;
         _remaining -= Time.UnscaledDeltaTime;
-        if (_remaining <= 0f)
-        {
-            _offset = Vector3.Zero;
-            return;
-        }
+        if (_remaining <= 0f) return;
         // Two unrelated wobbles across and up, fading out over the shake.
         var t = DURATION - _remaining;
         var strength = AMPLITUDE * (_remaining / DURATION);
@@ -39,11 +38,12 @@ public sealed class CameraShake : Component, IVibration
         var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
         _offset = strength * (MathF.Sin(t * 97f) * right + MathF.Sin(t * 71f + 1.3f) * up);
         Transform.Position += _offset;
+        _shaken = Transform.Position;
     }
 
     protected override void OnDisable()
     {
-        Transform.Position -= _offset;
+        if (Vector3.DistanceSquared(Transform.Position, _shaken) < 1e-10f) Transform.Position -= _offset;
         _offset = Vector3.Zero;
         _remaining = 0f;
     }
