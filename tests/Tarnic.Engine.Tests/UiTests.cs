@@ -262,6 +262,25 @@ public sealed class UiTests : IDisposable
         Assert.Equal("Coins 123", label.PlainText);
     }
 
+    [Fact]
+    public void A_best_fit_label_shrinks_to_its_width_but_not_below_its_minimum()
+    {
+        var rt = RectTransform.Create("textCoin", _canvas.Transform).Anchor(new Vector2(0.5f, 0.5f), new Vector2(220, 60));
+        var label = rt.SceneObject.AddComponent<Label>();
+        label.FontSize = 40;
+        label.BestFit = true;
+        label.MinFontSize = 20;
+        label.Text = "1234"; // 4 × 0.55 × 40 = 88 wide: fits
+        _host.Step();
+        Assert.Equal(40, _host.LastFrame.Ui[0].FontSize, 3);
+        label.Text = "12345678910"; // 242 wide at 40: shrinks to 220 / 242 of it
+        _host.Step();
+        Assert.Equal(40 * 220f / 242f, _host.LastFrame.Ui[0].FontSize, 2);
+        label.Text = new string('9', 40);
+        _host.Step();
+        Assert.Equal(20, _host.LastFrame.Ui[0].FontSize, 3);
+    }
+
     [Theory]
     [InlineData("plain", "plain")]
     [InlineData("<b>bold</b> <size=20>small</size>", "bold small")]

@@ -12,6 +12,8 @@ public sealed class Label : Graphic
 {
     private string _text = "";
     private List<RichText.Run>? _runs;
+    private string? _fitText;
+    private float _fitWidth, _fitSize, _fitMin, _fitFactor = 1f;
 
     public Label() => RaycastTarget = false;
 
@@ -38,6 +40,10 @@ public sealed class Label : Graphic
 
     public bool RichTextEnabled { get; set; } = true;
 
+    /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) when one line of text is wider than the label.</summary>
+    public bool BestFit { get; set; }
+    public float MinFontSize { get; set; } = 16f;
+
     /// <summary>The text as shown, without rich-text tags.</summary>
     public string PlainText => RichTextEnabled ? RichText.Strip(_text) : _text;
 
@@ -45,7 +51,7 @@ public sealed class Label : Graphic
     {
         if (_text.Length == 0) return;
         var canvasRect = ToCanvas(space, rect, out var rotation);
-        var scale = LengthScale(space);
+        var scale = LengthScale(space) * FitFactor(context.Text, rect.Width);
         var outline = OutlineColor with { A = OutlineColor.A * alpha };
         if (!RichTextEnabled || _text.IndexOf('<') < 0)
         {
@@ -100,6 +106,30 @@ public sealed class Label : Graphic
                 x += w;
             }
         }
+    }
+
+    /// <summary>How much the font shrinks so that the widest line fits the width (1 when it fits or best fit is off).</summary>
+    private float FitFactor(ITextMeasurer measurer, float width)
+    {
+        if (!BestFit || FontSize <= 0f || width <= 0f) return 1f;
+        // Measured again only when the text, the width or the size changed: labels are drawn every frame.
+        if (ReferenceEquals(_fitText, _text) && _fitWidth == width && _fitSize == FontSize && _fitMin == MinFontSize) return _fitFactor;
+        _fitText = _text;
+        _fitWidth = width;
+        _fitSize = FontSize;
+        _fitMin = MinFontSize;
+        _fitFactor = Measure(measurer, width);
+        return _fitFactor;
+    }
+
+    private float Measure(ITextMeasurer measurer, float width)
+    {
+        var plain = RichTextEnabled && _text.IndexOf('<') >= 0 ? PlainText : _text;
+        var widest = 0f;
+        foreach (var line in plain.AsSpan().EnumerateLines())
+            widest = MathF.Max(widest, measurer.Measure(Font, line.ToString(), FontSize).X);
+        if (widest <= width) return 1f;
+        return MathF.Max(MinFontSize / FontSize, width / widest);
     }
 
     /// <summary>Width and height the plain text takes at its font size (canvas units).</summary>
