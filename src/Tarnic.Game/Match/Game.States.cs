@@ -117,6 +117,10 @@ public sealed partial class Game
             animCamera.Enabled = true;
             animCamera.Play(CAMERA_STATE, -1, 0f);
         }
+
+        // The end is otherwise noticed only when a unit dies: a side that starts with nobody on it
+        // (an empty formation, or one whose kinds are all unknown) would leave the fight running forever.
+        CheckEndGame();
     }
 
     /// <summary>The camera animator's state that moves the view in for the fight.</summary>

@@ -28,10 +28,4 @@ public sealed partial class Game
     }
 
     private void RefreshLabels() => SetText(textCoin, AppUtils.FormatSortNumber2(Profile.coin));
-
-    private bool PrepareOnlineBoard()
-    {
-        AppUtils.Log("GameReady: no online opponent to fight yet");
-        return false;
-    }
 }

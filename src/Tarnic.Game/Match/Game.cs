@@ -29,6 +29,8 @@ public sealed partial class Game : Component
     public Vector3 cameraStartRotation;
     public int tutIndex;
     public bool isCheckShowLoginReward;
+    /// <summary>The other player of an online fight, with his properties "name", "score", "power" and "deploy".</summary>
+    public Online.UserInfo? opponentInfo;
 
     /// <summary>Without online play the game opens straight on the campaign and shows no menu button.</summary>
     public bool enableOnlineMode = true;
