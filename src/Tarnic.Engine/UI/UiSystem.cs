@@ -65,7 +65,9 @@ public sealed class UiSystem
         _lastPosition = screen;
         _hasLastPosition = true;
         _data.Position = screen;
-        var hit = _world.Ui.Canvases.Count > 0 ? HitTest(screen) : null;
+        // No finger on the glass and none lifted: nothing to test (and nothing is over anything).
+        var touching = input.PointerDown || input.PointerHeld || input.PointerUp;
+        var hit = touching && Canvases.Count > 0 ? HitTest(screen) : null;
         _data.PointerCurrent = hit;
 
         // Touch semantics: only a finger on the glass is over anything. Enter comes with the press (before
@@ -97,7 +99,7 @@ public sealed class UiSystem
             if (_data.Dragging) Execute<IDragHandler>(_dragTarget, static (h, d) => h.OnDrag(d), climb: false);
         }
 
-        var overUi = _pressActive || (hit != null && !input.PointerHeld);
+        var overUi = _pressActive;
         if (input.PointerUp && _pressActive)
         {
             if (_data.PointerPress != null) Execute<IPointerUpHandler>(_data.PointerPress, static (h, d) => h.OnPointerUp(d), climb: false);

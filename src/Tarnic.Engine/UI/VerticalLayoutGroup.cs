@@ -7,8 +7,8 @@ namespace Tarnic.Engine.UI;
 /// <summary>
 /// Stacks the active children from the top down, each across the full width inside the padding and
 /// with its own height; with <see cref="FitContentHeight"/> the element grows to hold them (the
-/// content of a scroll view). Arranged every frame as the UI is walked, so adding or hiding a row
-/// needs no call.
+/// content of a scroll view). Arranged every frame (in LateUpdate, and again as the UI is drawn or
+/// touched), so adding or hiding a row needs no call.
 /// </summary>
 public sealed class VerticalLayoutGroup : Component
 {
@@ -31,6 +31,8 @@ public sealed class VerticalLayoutGroup : Component
         if (rt == null) return;
         Arrange(rt.Rect);
     }
+
+    protected internal override void LateUpdate() => RefreshLayout();
 
     internal void Arrange(RectF rect)
     {
