@@ -139,7 +139,7 @@ public static class Effects
 
         var cyan = Tint.Hex("#8AE8FF");
         var flash = Fx.Child(fx, "Flash", new(0, 0.6f, 0), ParticleMeshes.Ball);
-        flash.Burst = 1; flash.MaxParticles = 1; flash.Life(0.28f, 0.28f); flash.Sizes(0.8f, 3.2f);
+        flash.Burst = 1; flash.MaxParticles = 1; flash.Life(0.25f, 0.25f); flash.Sizes(0.6f, 2.4f);
         flash.Colors(Color.White.WithAlpha(0.9f), cyan.WithAlpha(0), 1f);
 
         var shock = Fx.Child(fx, "Shock", new(0, 0.05f, 0), ParticleMeshes.Ring);
@@ -173,7 +173,7 @@ public static class Effects
         {
             var t = i / (float)(n - 1);
             path[i] = new Vector3(J() * 0.35f * (1 - t * 0.6f), 7f * (1 - t), J() * 0.35f * (1 - t * 0.6f));
-            radii[i] = 0.16f - 0.08f * t;
+            radii[i] = 0.1f - 0.05f * t;
         }
         path[^1] = Vector3.Zero;
         var fork = path[3];
@@ -183,8 +183,8 @@ public static class Effects
         var b = new ShapeBuilder();
         // A blue halo first, then the white-hot core over it (transparent draws keep triangle order).
         var halo = new Color(0.35f, 0.55f, 1f, 0.45f);
-        b.Tube(path, [.. radii.Select(r => r * 2.4f)], halo, 6);
-        b.Tube(branch, [.. branchRadii.Select(r => r * 2.4f)], halo, 6);
+        b.Tube(path, [.. radii.Select(r => r * 2f)], halo, 6);
+        b.Tube(branch, [.. branchRadii.Select(r => r * 2f)], halo, 6);
         b.Tube(path, radii, Color.White, 5);
         b.Tube(branch, branchRadii, Color.White, 5);
         return b.Build("Fx/Bolt" + seed);

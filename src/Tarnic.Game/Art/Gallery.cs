@@ -63,9 +63,9 @@ public static class Gallery
     }
 
     /// <summary>
-    /// The battlefield look in one picture: scenery theme <paramref name="theme"/>, the board, a few
-    /// units of both sides (enemies turned to face the player), a lit cell marker and, after
-    /// <paramref name="effectsAfter"/> seconds of play, the effects. Seen from the player's seat.
+    /// The battlefield look in one picture: scenery theme <paramref name="theme"/>, the board full of
+    /// units of both sides (enemies turned to face the player), a lit cell marker and, unless told
+    /// otherwise, the effects playing. Seen from the player's seat.
     /// </summary>
     public static void BuildBoard(World world, int theme, bool withEffects = true)
     {
@@ -83,10 +83,14 @@ public static class Gallery
         marker.Transform.Position = BoardLook.CellCenter(3, 1);
         marker.SetActive(true);
 
-        (int Value, int X, int Y)[] mine = [(0, 0, 0), (4, 1, 0), (10, 2, 0), (7, 3, 1), (2, 4, 0), (100, 0, 2), (103, 2, 2), (108, 4, 2)];
-        (int Value, int X, int Y)[] theirs = [(101, 0, 6), (105, 1, 5), (110, 2, 6), (106, 3, 5), (102, 4, 6), (1, 1, 7), (8, 3, 7)];
-        foreach (var (v, x, y) in mine) Place(world, v, x, y, enemy: false);
-        foreach (var (v, x, y) in theirs) Place(world, v, x, y, enemy: true);
+        // A full board, fifteen a side, of mixed tiers: the busiest the fight gets.
+        for (var x = 0; x < BoardLook.Columns; x++)
+            for (var y = 0; y < BoardLook.PlayerRows; y++)
+            {
+                var k = x * BoardLook.PlayerRows + y;
+                Place(world, k % 2 == 0 ? k / 2 % 11 : 100 + (k * 3) % 11, x, y, enemy: false);
+                Place(world, k % 2 == 1 ? (k * 5) % 11 : 100 + (k * 7 + 3) % 11, x, BoardLook.Rows - 1 - y, enemy: true);
+            }
 
         if (!withEffects) return;
         PlayAt(Effects.Merge(world), BoardLook.CellCenter(2, 0));

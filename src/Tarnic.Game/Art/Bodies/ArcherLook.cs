@@ -53,7 +53,7 @@ public sealed record ArcherLook(
             Headgear.Helmet, Iron, default, null, null, DarkWood, null, false, Hex("#FF5A4A"), Hex("#FFC0A8")),
         // 5: orange guard with helmet and a short crimson cape.
         new(0.84f, Tan, Hex("#3A2618"), Hex("#FF9A1F"), Hex("#D86A00"), Hex("#5A3F2A"), Hex("#3A2616"),
-            Headgear.Helmet, Iron, default, Hex("#C62828"), null, DarkWood, null, true, Hex("#FFA733"), Hex("#FFE0A0")),
+            Headgear.Helmet, Hex("#E0A84A"), default, Hex("#C62828"), null, DarkWood, null, true, Hex("#FFA733"), Hex("#FFE0A0")),
         // 6: violet sergeant, plumed helmet, cape.
         new(0.87f, Peach, Hex("#E0B040"), Hex("#9B59D0"), Hex("#6A2FA0"), Hex("#3E3452"), Hex("#2E2438"),
             Headgear.PlumedHelmet, Steel, Hex("#FFD23C"), Hex("#4A2D8A"), null, DarkWood, null, true, Hex("#B57BFF"), Hex("#E6D0FF")),

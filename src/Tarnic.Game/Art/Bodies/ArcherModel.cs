@@ -51,17 +51,17 @@ public static class ArcherModel
     {
         var b = new ShapeBuilder();
         // Tunic body and the flare of its skirt.
-        b.Blob(new(0, 0.17f, 0), new(0.32f, 0.34f, 0.25f), 0.11f, l.Tunic, smoothness: 3);
-        b.Cylinder(new(0, -0.05f, 0), 0.175f, 0.15f, 0.13f, l.Tunic.Darker(0.12f), sides: 12);
-        b.Cylinder(new(0, -0.055f, 0), 0.18f, 0.18f, 0.03f, l.Trim, sides: 12);
+        b.Blob(new(0, 0.17f, 0), new(0.32f, 0.34f, 0.25f), 0.11f, l.Tunic, smoothness: 2);
+        b.Cylinder(new(0, -0.05f, 0), 0.175f, 0.15f, 0.13f, l.Tunic.Darker(0.12f), sides: 10);
+        b.Cylinder(new(0, -0.055f, 0), 0.18f, 0.18f, 0.03f, l.Trim, sides: 10);
         // Collar.
         b.Cylinder(new(0, 0.31f, 0), 0.1f, 0.085f, 0.05f, l.Trim, sides: 10);
         // Belt with a buckle.
-        b.Cylinder(new(0, 0.055f, 0), 0.168f, 0.168f, 0.05f, Leather, sides: 12);
+        b.Cylinder(new(0, 0.055f, 0), 0.168f, 0.168f, 0.05f, Leather, sides: 10);
         b.Box(new(0, 0.08f, 0.165f), new(0.06f, 0.05f, 0.02f), Buckle);
         if (l.Armor is { } armor)
         {
-            b.Blob(new(0, 0.2f, 0.035f), new(0.3f, 0.24f, 0.22f), 0.09f, armor, smoothness: 3);
+            b.Blob(new(0, 0.2f, 0.035f), new(0.3f, 0.24f, 0.22f), 0.09f, armor, smoothness: 2);
             b.Ellipsoid(new(0.17f, 0.29f, 0), new(0.08f, 0.05f, 0.09f), armor.Darker(0.08f), segments: 10, rings: 6);
             b.Ellipsoid(new(-0.17f, 0.29f, 0), new(0.08f, 0.05f, 0.09f), armor.Darker(0.08f), segments: 10, rings: 6);
             b.Sphere(new(0, 0.22f, 0.145f), 0.028f, l.Accent.A > 0 ? l.Accent : Buckle, 8, 6); // a gem on the breastplate
@@ -82,22 +82,22 @@ public static class ArcherModel
     {
         var b = new ShapeBuilder();
         var c = new Vector3(0, 0.19f, 0);
-        b.Ellipsoid(c, new(0.2f, 0.19f, 0.19f), l.Skin, segments: 16, rings: 12);
-        b.Sphere(c + new Vector3(0.195f, -0.02f, 0), 0.04f, l.Skin.Darker(0.05f), 8, 6);
-        b.Sphere(c + new Vector3(-0.195f, -0.02f, 0), 0.04f, l.Skin.Darker(0.05f), 8, 6);
+        b.Ellipsoid(c, new(0.2f, 0.19f, 0.19f), l.Skin, segments: 12, rings: 9);
+        b.Sphere(c + new Vector3(0.195f, -0.02f, 0), 0.04f, l.Skin.Darker(0.05f), 6, 4);
+        b.Sphere(c + new Vector3(-0.195f, -0.02f, 0), 0.04f, l.Skin.Darker(0.05f), 6, 4);
         // Eyes with a highlight, rosy cheeks: the toy face.
         foreach (var s in (ReadOnlySpan<float>)[1f, -1f])
         {
-            b.Ellipsoid(c + new Vector3(s * 0.075f, -0.005f, 0.168f), new(0.03f, 0.042f, 0.02f), Black, segments: 8, rings: 6);
-            b.Sphere(c + new Vector3(s * 0.068f, 0.012f, 0.185f), 0.011f, White, 6, 4);
-            b.Ellipsoid(c + new Vector3(s * 0.125f, -0.06f, 0.145f), new(0.035f, 0.02f, 0.015f), Blush, segments: 8, rings: 4);
+            b.Ellipsoid(c + new Vector3(s * 0.075f, -0.005f, 0.168f), new(0.03f, 0.042f, 0.02f), Black, segments: 8, rings: 5);
+            b.Sphere(c + new Vector3(s * 0.068f, 0.012f, 0.185f), 0.011f, White, 5, 3);
+            b.Ellipsoid(c + new Vector3(s * 0.125f, -0.06f, 0.145f), new(0.035f, 0.02f, 0.015f), Blush, segments: 6, rings: 3);
         }
-        b.Ellipsoid(c + new Vector3(0, -0.085f, 0.175f), new(0.03f, 0.012f, 0.01f), Hex("#B0524A"), segments: 8, rings: 4); // smile
+        b.Ellipsoid(c + new Vector3(0, -0.085f, 0.175f), new(0.03f, 0.012f, 0.01f), Hex("#B0524A"), segments: 6, rings: 3); // smile
         // Hair: a cap over the crown and a fringe.
         var hairCovered = l.Headgear is Headgear.Hood or Headgear.Helmet or Headgear.PlumedHelmet or Headgear.HornedHelmet;
         if (!hairCovered)
         {
-            b.Ellipsoid(c + new Vector3(0, 0.05f, -0.025f), new(0.21f, 0.17f, 0.2f), l.Hair, segments: 14, rings: 10);
+            b.Ellipsoid(c + new Vector3(0, 0.05f, -0.025f), new(0.21f, 0.17f, 0.2f), l.Hair, segments: 11, rings: 7);
             b.Ellipsoid(c + new Vector3(0.04f, 0.13f, 0.11f), new(0.15f, 0.06f, 0.08f), l.Hair, Quaternion.CreateFromYawPitchRoll(0.2f, 0.35f, 0.15f), 10, 6);
         }
         else b.Ellipsoid(c + new Vector3(0, 0.02f, 0.14f), new(0.14f, 0.05f, 0.06f), l.Hair, segments: 10, rings: 6);
@@ -111,37 +111,37 @@ public static class ArcherModel
         switch (l.Headgear)
         {
             case Headgear.Hood:
-                b.Dome(c + new Vector3(0, 0.0f, -0.01f), new(0.235f, 0.232f, 0.225f), 1.95f, h, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.75f), 16, 10);
-                b.Tube([c + new Vector3(0, 0.12f, -0.2f), c + new Vector3(0, 0.02f, -0.3f), c + new Vector3(0, -0.1f, -0.33f)], [0.09f, 0.05f, 0.01f], h.Darker(0.1f), 8);
+                b.Dome(c + new Vector3(0, 0.0f, -0.01f), new(0.235f, 0.232f, 0.225f), 1.95f, h, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.75f), 12, 7);
+                b.Tube([c + new Vector3(0, 0.12f, -0.2f), c + new Vector3(0, 0.02f, -0.3f), c + new Vector3(0, -0.1f, -0.33f)], [0.09f, 0.05f, 0.01f], h.Darker(0.1f), 6);
                 Rim(b, c + new Vector3(0, 0.0f, -0.01f), new(0.235f, 0.232f, 0.225f), 1.95f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.75f), 0.03f, h.Darker(0.15f));
-                b.Cylinder(c + new Vector3(0, -0.2f, -0.02f), 0.17f, 0.2f, 0.06f, h.Darker(0.15f), sides: 12);
+                b.Cylinder(c + new Vector3(0, -0.2f, -0.02f), 0.17f, 0.2f, 0.06f, h.Darker(0.15f), sides: 10);
                 break;
             case Headgear.FeatherCap:
-                b.Ellipsoid(c + new Vector3(0, 0.1f, -0.01f), new(0.215f, 0.12f, 0.215f), h, segments: 14, rings: 8);
+                b.Ellipsoid(c + new Vector3(0, 0.1f, -0.01f), new(0.215f, 0.12f, 0.215f), h, segments: 10, rings: 6);
                 b.Ellipsoid(c + new Vector3(0, 0.09f, 0.15f), new(0.16f, 0.025f, 0.1f), h.Darker(0.15f), segments: 10, rings: 4);
                 b.Tube([c + new Vector3(-0.17f, 0.15f, 0), c + new Vector3(-0.22f, 0.3f, -0.08f), c + new Vector3(-0.2f, 0.42f, -0.2f)], [0.025f, 0.035f, 0.005f], l.Accent, 6);
                 break;
             case Headgear.Helmet:
             case Headgear.PlumedHelmet:
             case Headgear.HornedHelmet:
-                b.Dome(c + new Vector3(0, 0.02f, -0.005f), new(0.225f, 0.215f, 0.225f), 1.75f, h, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f), 16, 9);
+                b.Dome(c + new Vector3(0, 0.02f, -0.005f), new(0.225f, 0.215f, 0.225f), 1.75f, h, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f), 12, 7);
                 Rim(b, c + new Vector3(0, 0.02f, -0.005f), new(0.225f, 0.215f, 0.225f), 1.75f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f), 0.025f, h.Darker(0.2f));
                 b.Sphere(c + new Vector3(0, 0.235f, 0), 0.035f, h.Darker(0.1f), 8, 6);
                 if (l.Headgear == Headgear.PlumedHelmet)
-                    b.Tube([c + new Vector3(0, 0.24f, 0.05f), c + new Vector3(0, 0.32f, -0.04f), c + new Vector3(0, 0.3f, -0.18f), c + new Vector3(0, 0.2f, -0.28f)], [0.03f, 0.06f, 0.05f, 0.01f], l.Accent, 8);
+                    b.Tube([c + new Vector3(0, 0.24f, 0.05f), c + new Vector3(0, 0.32f, -0.04f), c + new Vector3(0, 0.3f, -0.18f), c + new Vector3(0, 0.2f, -0.28f)], [0.03f, 0.06f, 0.05f, 0.01f], l.Accent, 6);
                 if (l.Headgear == Headgear.HornedHelmet)
                     foreach (var s in (ReadOnlySpan<float>)[1f, -1f])
-                        b.Tube([c + new Vector3(s * 0.2f, 0.08f, 0), c + new Vector3(s * 0.3f, 0.14f, 0.02f), c + new Vector3(s * 0.34f, 0.26f, 0.04f), c + new Vector3(s * 0.3f, 0.36f, 0.05f)], [0.045f, 0.038f, 0.025f, 0.004f], l.Accent, 8);
+                        b.Tube([c + new Vector3(s * 0.2f, 0.08f, 0), c + new Vector3(s * 0.3f, 0.14f, 0.02f), c + new Vector3(s * 0.34f, 0.26f, 0.04f), c + new Vector3(s * 0.3f, 0.36f, 0.05f)], [0.045f, 0.038f, 0.025f, 0.004f], l.Accent, 6);
                 break;
             case Headgear.Circlet:
-                b.Cylinder(c + new Vector3(0, 0.08f, 0), 0.205f, 0.205f, 0.03f, h, Quaternion.CreateFromYawPitchRoll(0, 0.12f, 0), sides: 16);
+                b.Cylinder(c + new Vector3(0, 0.08f, 0), 0.205f, 0.205f, 0.03f, h, Quaternion.CreateFromYawPitchRoll(0, 0.12f, 0), sides: 10);
                 b.Ellipsoid(c + new Vector3(0, 0.12f, 0.2f), new(0.025f, 0.035f, 0.015f), l.Accent, segments: 8, rings: 6);
                 break;
             case Headgear.Crown:
             case Headgear.GrandCrown:
                 var grand = l.Headgear == Headgear.GrandCrown;
                 float r = grand ? 0.16f : 0.13f, y = 0.155f, band = grand ? 0.07f : 0.05f;
-                b.Cylinder(c + new Vector3(0, y, 0), r, r * 1.06f, band, h, sides: 16);
+                b.Cylinder(c + new Vector3(0, y, 0), r, r * 1.06f, band, h, sides: 10);
                 var points = grand ? 7 : 5;
                 for (var i = 0; i < points; i++)
                 {
@@ -151,7 +151,7 @@ public static class ArcherModel
                     b.Sphere(c + new Vector3(0, y + band + (grand ? 0.1f : 0.075f), 0) + d * r, 0.016f, h.Lighter(0.3f), 6, 4);
                     if (i % 2 == 0) b.Sphere(c + new Vector3(0, y + band * 0.5f, 0) + d * (r * 1.05f), 0.02f, l.Accent, 6, 4);
                 }
-                if (grand) b.Ellipsoid(c + new Vector3(0, y + 0.03f, 0), new(r * 0.95f, 0.06f, r * 0.95f), Hex("#C62840"), segments: 12, rings: 6); // velvet cap
+                if (grand) b.Ellipsoid(c + new Vector3(0, y + 0.03f, 0), new(r * 0.95f, 0.06f, r * 0.95f), Hex("#C62840"), segments: 10, rings: 5); // velvet cap
                 break;
         }
     }
@@ -175,9 +175,9 @@ public static class ArcherModel
     private static ShapeBuilder Arm(ArcherLook l, bool bowArm)
     {
         var b = new ShapeBuilder();
-        b.Blob(new(0, -0.1f, 0), new(0.105f, 0.24f, 0.105f), 0.052f, l.Tunic.Darker(0.05f), smoothness: 2);
+        b.Blob(new(0, -0.1f, 0), new(0.105f, 0.24f, 0.105f), 0.052f, l.Tunic.Darker(0.05f), smoothness: 1);
         b.Cylinder(new(0, -0.19f, 0), 0.058f, 0.058f, 0.035f, l.Armor ?? Leather, sides: 8);
-        b.Sphere(new(0, -0.225f, 0.005f), 0.05f, l.Skin, 8, 6);
+        b.Sphere(new(0, -0.225f, 0.005f), 0.05f, l.Skin, 6, 5);
         if (l.Armor is { } armor && !bowArm) b.Ellipsoid(new(0, -0.03f, 0), new(0.07f, 0.05f, 0.07f), armor, segments: 8, rings: 5);
         return b;
     }
@@ -202,7 +202,7 @@ public static class ArcherModel
             radii[i] = MathF.Abs(u) > 0.99f ? 0.008f : 0.022f - 0.01f * MathF.Abs(u);
         }
         var wood = l.BowGlow ?? l.BowWood;
-        b.Tube(path, radii, wood, 8);
+        b.Tube(path, radii, wood, 6);
         b.Cylinder(new(0, -0.001f, -0.05f), 0.03f, 0.03f, 0.1f, Leather, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), sides: 8);
         // The string, drawn as a thin tube from tip to tip.
         b.Tube([path[0], new Vector3(0, path[0].Y + 0.005f, 0), path[^1]], [0.005f, 0.005f, 0.005f], Hex("#FFF8E8"), 4, capEnds: false);
@@ -217,8 +217,8 @@ public static class ArcherModel
     private static ShapeBuilder Leg(ArcherLook l)
     {
         var b = new ShapeBuilder();
-        b.Blob(new(0, -0.13f, 0), new(0.11f, 0.24f, 0.11f), 0.055f, l.Pants, smoothness: 2);
-        b.Blob(new(0, -0.265f, 0.025f), new(0.12f, 0.085f, 0.165f), 0.04f, l.Boots, smoothness: 2);
+        b.Blob(new(0, -0.13f, 0), new(0.11f, 0.24f, 0.11f), 0.055f, l.Pants, smoothness: 1);
+        b.Blob(new(0, -0.265f, 0.025f), new(0.12f, 0.085f, 0.165f), 0.04f, l.Boots, smoothness: 1);
         b.Cylinder(new(0, -0.23f, 0.0f), 0.062f, 0.066f, 0.04f, l.Boots.Lighter(0.15f), sides: 8);
         return b;
     }
@@ -229,7 +229,7 @@ public static class ArcherModel
         var flare = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f);
         b.Blob(new(0, -0.2f, -0.04f), new(0.36f, 0.44f, 0.035f), 0.017f, cape, flare, smoothness: 2);
         b.Blob(new(0, -0.41f, -0.085f), new(0.37f, 0.04f, 0.04f), 0.018f, l.Trim.Lighter(0.2f), flare, smoothness: 2);
-        b.Cylinder(new(0, -0.01f, 0.02f), 0.2f, 0.18f, 0.04f, cape.Darker(0.15f), sides: 12); // mantle over the shoulders
+        b.Cylinder(new(0, -0.01f, 0.02f), 0.2f, 0.18f, 0.04f, cape.Darker(0.15f), sides: 10); // mantle over the shoulders
         return b;
     }
 }

@@ -23,8 +23,8 @@ public static class DinoModel
     private static Frame FrameOf(DinoFrame f) => f switch
     {
         DinoFrame.Raptor => new(0.40f, new(0.19f, 0.18f, 0.29f), -0.12f, new(0, 0.1f, 0.25f), 0.85f, 0.12f, -0.03f, 0.12f, 0.62f, false, 0f),
-        DinoFrame.Quadruped => new(0.33f, new(0.26f, 0.22f, 0.36f), 0.04f, new(0, 0.06f, 0.33f), 1.0f, 0.16f, -0.17f, 0.15f, 0.5f, true, 0.2f),
-        _ => new(0.48f, new(0.23f, 0.25f, 0.3f), -0.3f, new(0, 0.15f, 0.22f), 1.3f, 0.15f, -0.03f, 0.17f, 0.65f, false, 0f),
+        DinoFrame.Quadruped => new(0.33f, new(0.26f, 0.22f, 0.36f), 0.04f, new(0, 0.06f, 0.33f), 1.0f, 0.16f, -0.17f, 0.15f, 0.42f, true, 0.2f),
+        _ => new(0.48f, new(0.23f, 0.25f, 0.3f), -0.3f, new(0, 0.15f, 0.22f), 1.3f, 0.15f, -0.03f, 0.17f, 0.52f, false, 0f),
     };
 
     public static BodyBlueprint Build(DinoLook look, int value)
@@ -57,15 +57,15 @@ public static class DinoModel
     {
         var b = new ShapeBuilder { Placement = Matrix4x4.CreateFromQuaternion(tilt) };
         var r = f.Body;
-        b.Ellipsoid(Vector3.Zero, r, l.Skin, segments: 16, rings: 10);
-        b.Ellipsoid(new(0, -r.Y * 0.3f, r.Z * 0.12f), new(r.X * 0.8f, r.Y * 0.72f, r.Z * 0.85f), l.Belly, segments: 14, rings: 8);
+        b.Ellipsoid(Vector3.Zero, r, l.Skin, segments: 12, rings: 7);
+        b.Ellipsoid(new(0, -r.Y * 0.3f, r.Z * 0.12f), new(r.X * 0.8f, r.Y * 0.72f, r.Z * 0.85f), l.Belly, segments: 10, rings: 6);
         // Neck joining the head.
-        b.Tube([new(0, 0.0f, r.Z * 0.55f), f.Neck + new Vector3(0, -0.02f, 0)], [r.X * 0.62f, r.X * 0.5f], l.Skin, 12);
+        b.Tube([new(0, 0.0f, r.Z * 0.55f), f.Neck + new Vector3(0, -0.02f, 0)], [r.X * 0.62f, r.X * 0.5f], l.Skin, 6);
         if (l.Stripes)
             for (var i = 0; i < 4; i++)
             {
                 var z = r.Z * (0.55f - i * 0.32f);
-                b.Ellipsoid(new(0, r.Y * 0.72f, z), new(r.X * 0.75f, r.Y * 0.3f, 0.03f), l.Accent.Darker(0.1f), segments: 12, rings: 6);
+                b.Ellipsoid(new(0, r.Y * 0.72f, z), new(r.X * 0.75f, r.Y * 0.3f, 0.03f), l.Accent.Darker(0.1f), segments: 10, rings: 5);
             }
         if (!f.FourLegs)
         {
@@ -75,7 +75,7 @@ public static class DinoModel
                 var sh = new Vector3(s * r.X * 0.7f, -r.Y * 0.15f, r.Z * 0.62f);
                 var el = sh + new Vector3(s * 0.03f, -0.08f, 0.05f);
                 var ha = el + new Vector3(0, -0.01f, 0.07f);
-                b.Tube([sh, el, ha], [0.038f, 0.03f, 0.022f], l.Skin.Darker(0.06f), 8);
+                b.Tube([sh, el, ha], [0.038f, 0.03f, 0.022f], l.Skin.Darker(0.06f), 6);
                 b.Cone(ha, 0.015f, 0.04f, Claw, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.9f), sides: 5);
             }
         }
@@ -98,7 +98,7 @@ public static class DinoModel
         if (l.Sail)
         {
             // A tall rounded sail, a flattened ellipsoid with darker bands.
-            b.Ellipsoid(new(0, r.Y * 1.2f, -0.02f), new(0.025f, r.Y * 0.9f, r.Z * 0.9f), l.Accent, segments: 10, rings: 10);
+            b.Ellipsoid(new(0, r.Y * 1.2f, -0.02f), new(0.025f, r.Y * 0.9f, r.Z * 0.9f), l.Accent, segments: 8, rings: 8);
             for (var i = -2; i <= 2; i++)
                 b.Tube([new Vector3(0, r.Y * 0.7f, i * r.Z * 0.28f), new Vector3(0, r.Y * (1.95f - 0.12f * i * i), i * r.Z * 0.34f)], [0.03f, 0.012f], l.Accent.Darker(0.3f), 5);
         }
@@ -111,8 +111,8 @@ public static class DinoModel
         var b = new ShapeBuilder { Placement = Matrix4x4.CreateScale(k) };
         var rex = l.Frame == DinoFrame.Rex;
         // Skull and snout.
-        b.Blob(new(0, 0.07f, 0.06f), new(0.23f, 0.19f, 0.24f), 0.08f, l.Skin, smoothness: 3);
-        b.Blob(new(0, 0.045f, 0.21f), new(0.165f, 0.125f, rex ? 0.28f : 0.25f), 0.055f, l.Skin, smoothness: 3);
+        b.Blob(new(0, 0.07f, 0.06f), new(0.23f, 0.19f, 0.24f), 0.08f, l.Skin, smoothness: 2);
+        b.Blob(new(0, 0.045f, 0.21f), new(0.165f, 0.125f, rex ? 0.28f : 0.25f), 0.055f, l.Skin, smoothness: 2);
         b.Sphere(new(0.035f, 0.1f, rex ? 0.34f : 0.325f), 0.013f, Black, 6, 4);
         b.Sphere(new(-0.035f, 0.1f, rex ? 0.34f : 0.325f), 0.013f, Black, 6, 4);
         // Upper teeth along the jaw line.
@@ -129,8 +129,8 @@ public static class DinoModel
         if (l.Frill)
         {
             var tiltBack = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.55f);
-            b.Ellipsoid(new(0, 0.16f, -0.05f), new(0.27f, 0.22f, 0.03f), l.Skin.Darker(0.08f), tiltBack, segments: 14, rings: 8);
-            b.Ellipsoid(new(0, 0.16f, -0.035f), new(0.2f, 0.16f, 0.025f), l.Belly, tiltBack, segments: 12, rings: 6);
+            b.Ellipsoid(new(0, 0.16f, -0.05f), new(0.27f, 0.22f, 0.03f), l.Skin.Darker(0.08f), tiltBack, segments: 10, rings: 6);
+            b.Ellipsoid(new(0, 0.16f, -0.035f), new(0.2f, 0.16f, 0.025f), l.Belly, tiltBack, segments: 10, rings: 5);
             if (l.Stripes)
                 for (var i = 0; i < 7; i++)
                 {
@@ -164,7 +164,7 @@ public static class DinoModel
         {
             if (!pupilsOnly)
             {
-                b.Sphere(new(s * 0.098f, 0.125f, 0.085f), 0.042f, White, 10, 8);
+                b.Sphere(new(s * 0.098f, 0.125f, 0.085f), 0.042f, White, 8, 6);
                 b.Ellipsoid(new(s * 0.118f, 0.128f, 0.105f), new(0.021f, 0.027f, 0.021f), Black, segments: 8, rings: 6);
                 b.Sphere(new(s * 0.125f, 0.14f, 0.118f), 0.008f, White, 6, 4);
             }
@@ -177,7 +177,7 @@ public static class DinoModel
     {
         var b = new ShapeBuilder { Placement = Matrix4x4.CreateScale(f.HeadScale) };
         var rex = l.Frame == DinoFrame.Rex;
-        b.Blob(new(0, -0.035f, 0.14f), new(0.155f, 0.065f, rex ? 0.32f : 0.29f), 0.03f, l.Belly.Mix(l.Skin, 0.3f), smoothness: 3);
+        b.Blob(new(0, -0.035f, 0.14f), new(0.155f, 0.065f, rex ? 0.32f : 0.29f), 0.03f, l.Belly.Mix(l.Skin, 0.3f), smoothness: 2);
         b.Ellipsoid(new(0, -0.004f, 0.15f), new(0.06f, 0.01f, 0.12f), Mouth, segments: 10, rings: 4);
         foreach (var s in (ReadOnlySpan<float>)[1f, -1f])
             for (var i = 0; i < 3; i++)
@@ -191,7 +191,7 @@ public static class DinoModel
         var len = f.TailLength;
         ReadOnlySpan<Vector3> path = [new(0, 0, 0.05f), new(0, -0.04f, -len * 0.3f), new(0, -0.09f, -len * 0.62f), new(0, -0.1f, -len)];
         var r = f.TailRadius;
-        b.Tube(path, [r, r * 0.72f, r * 0.4f, 0.012f], l.Skin, 12);
+        b.Tube(path, [r, r * 0.72f, r * 0.4f, 0.012f], l.Skin, 6);
         if (l.Stripes)
             for (var i = 1; i < 3; i++)
                 b.Ellipsoid(path[i] + new Vector3(0, r * 0.3f * (1 - i * 0.25f), 0), new(r * (0.8f - i * 0.2f), r * 0.35f, 0.025f), l.Accent.Darker(0.1f), segments: 10, rings: 5);
@@ -214,11 +214,11 @@ public static class DinoModel
     private static ShapeBuilder Leg(DinoLook l, float hip, float radius)
     {
         var b = new ShapeBuilder();
-        b.Ellipsoid(new(0, -hip * 0.18f, 0.01f), new(radius * 1.05f, hip * 0.36f, radius * 1.45f), l.Skin, segments: 10, rings: 7);
+        b.Ellipsoid(new(0, -hip * 0.18f, 0.01f), new(radius * 1.05f, hip * 0.36f, radius * 1.45f), l.Skin, segments: 8, rings: 6);
         var knee = new Vector3(0, -hip * 0.5f, -0.02f);
         var ankle = new Vector3(0, -hip + 0.05f, -0.04f);
-        b.Tube([knee, ankle], [radius * 0.7f, radius * 0.55f], l.Skin.Darker(0.05f), 8);
-        b.Blob(new(0, -hip + 0.03f, 0.03f), new(radius * 1.4f, 0.06f, radius * 2.2f), 0.03f, l.Skin.Darker(0.1f), smoothness: 2);
+        b.Tube([knee, ankle], [radius * 0.7f, radius * 0.55f], l.Skin.Darker(0.05f), 6);
+        b.Blob(new(0, -hip + 0.03f, 0.03f), new(radius * 1.4f, 0.06f, radius * 2.2f), 0.03f, l.Skin.Darker(0.1f), smoothness: 1);
         for (var i = -1; i <= 1; i++)
             b.Cone(new(i * radius * 0.45f, -hip + 0.025f, 0.03f + radius * 1.05f), 0.016f, 0.045f, Claw, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2 + 0.3f), sides: 5);
         return b;
