@@ -42,6 +42,8 @@ public sealed class BaseButton : Component, IPointerDownHandler, IPointerUpHandl
     public bool press;
     public bool isEnable = true;
 
+    private bool _pressedLook;
+
     protected override void Awake()
     {
         button = GetComponent<Button>();
@@ -75,6 +77,17 @@ public sealed class BaseButton : Component, IPointerDownHandler, IPointerUpHandl
     public void OnPointerExit(PointerEventData eventData)
     {
         if (click) Release();
+    }
+
+    /// <summary>A button hidden while held (its screen closed under the finger) comes back unpressed.</summary>
+    protected override void OnDisable()
+    {
+        if (!_pressedLook) return;
+        _pressedLook = false;
+        if (useScale) Transform.LocalScale = normalScale;
+        if (changeColor && useFade) Tint(isEnable ? 1f : disableAlphaRatio);
+        click = false;
+        press = false;
     }
 
     // ---- state
@@ -131,7 +144,9 @@ public sealed class BaseButton : Component, IPointerDownHandler, IPointerUpHandl
         if (button is { Interactable: false }) return;
         if (useScale) Transform.LocalScale = normalScale * PRESS_SCALE;
         if (changeColor && useFade) Tint(disableAlphaRatio);
+        _pressedLook = true;
         pointerDown?.Invoke();
+        if (!IsActiveAndEnabled) return; // its screen closed on the press: nothing is held
         down = true;
         click = true;
         timeDown = AppUtils.CurrentTimeMiliseconds();
@@ -143,6 +158,7 @@ public sealed class BaseButton : Component, IPointerDownHandler, IPointerUpHandl
     private void Release()
     {
         if (button is { Interactable: false } || !click) return;
+        _pressedLook = false;
         // Back to the button's own scale (a button laid out smaller stays smaller).
         if (useScale) Transform.LocalScale = normalScale;
         if (changeColor && useFade) Tint(1f);

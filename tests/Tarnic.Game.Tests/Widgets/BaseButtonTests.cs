@@ -156,6 +156,19 @@ public sealed class BaseButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_button_hidden_while_held_comes_back_unpressed()
+    {
+        var button = Make(new BaseButton { useFade = true });
+        button.AddPointerListener(() => _rect.SceneObject.SetActive(false), null, null);
+        Press();
+        Release();
+        _rect.SceneObject.SetActive(true);
+        Assert.Equal(Vector3.One, _rect.Transform.LocalScale);
+        Assert.Equal(1f, _picture.Color.A);
+        Assert.False(button.GetKeyPress());
+    }
+
+    [Fact]
     public void A_colour_that_was_never_remembered_reads_as_white()
     {
         var button = Make(new BaseButton());
