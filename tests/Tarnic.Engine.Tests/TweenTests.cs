@@ -132,6 +132,53 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_sequence_plays_its_parts_in_order_side_by_side_and_calls_back_on_time()
+    {
+        var chest = new SceneObject("iconOpenChest");
+        var log = new List<string>();
+        var seq = Tween.Sequence(chest)
+            .Append(chest.Transform.DoMove(new Vector3(0, 10, 0), 0.5f).SetEase(Ease.Linear))
+            .Join(chest.Transform.DoScale(2f, 0.25f).SetEase(Ease.Linear))
+            .AppendCallback(() => log.Add("landed " + Time.FrameCount))
+            .AppendInterval(0.5f)
+            .Append(chest.Transform.DoScale(1f, 0.5f).SetEase(Ease.Linear));
+        seq.OnComplete(() => log.Add("done " + Time.FrameCount));
+        Assert.Equal(1.5f, seq.Duration, 4);
+
+        _host.Step(15); // 0.25 s: half way up, fully grown
+        Assert.Equal(5f, chest.Transform.Position.Y, 3);
+        Assert.Equal(2f, chest.Transform.LocalScale.X, 3);
+        _host.Step(15);
+        Assert.Equal(10f, chest.Transform.Position.Y, 3);
+        Assert.Equal(["landed 30"], log);
+        _host.Step(30); // the interval: nothing moves
+        Assert.Equal(2f, chest.Transform.LocalScale.X, 3);
+        _host.Step(15);
+        Assert.Equal(1.5f, chest.Transform.LocalScale.X, 3);
+        _host.Step(20);
+        Assert.Equal(["landed 30", "done 90"], log);
+        Assert.Equal(0, _host.World.Tweens.Count);
+    }
+
+    [Fact]
+    public void Killing_a_sequence_stops_its_parts_and_completing_it_lands_everything()
+    {
+        var obj = new SceneObject("Hand");
+        var seq = Tween.Sequence(obj).Append(obj.Transform.DoLocalMove(new Vector3(4, 0, 0), 1f)).Append(obj.Transform.DoScale(3f, 1f));
+        _host.Step(10);
+        seq.Kill();
+        var where = obj.Transform.LocalPosition;
+        _host.Step(60);
+        Assert.Equal(where, obj.Transform.LocalPosition);
+        Assert.Equal(1f, obj.Transform.LocalScale.X);
+
+        var again = Tween.Sequence(obj).Append(obj.Transform.DoLocalMove(Vector3.Zero, 1f)).Append(obj.Transform.DoScale(3f, 1f));
+        again.Complete();
+        Assert.Equal(Vector3.Zero, obj.Transform.LocalPosition);
+        Assert.Equal(3f, obj.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void Scaled_time_holds_a_tween_unless_it_ignores_the_time_scale()
     {
         float held = 0f, free = 0f;

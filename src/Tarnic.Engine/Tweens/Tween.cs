@@ -24,10 +24,12 @@ public abstract class Tween
     private Action? _onUpdate;
     private bool _started;
 
+    private readonly float _duration;
+
     protected Tween(World world, float duration, SceneObject? target)
     {
         World = world;
-        Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
+        _duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
         Target = target;
         CreatedFrame = world.Clock.FrameCount;
         world.Tweens.Add(this);
@@ -38,7 +40,14 @@ public abstract class Tween
     /// <summary>The object whose end ends the tween (null for free tweens made with <see cref="To(Func{float}, Action{float}, float, float)"/>).</summary>
     public SceneObject? Target { get; }
 
-    public float Duration { get; }
+    /// <summary>Seconds of one pass, without the delay.</summary>
+    public virtual float Duration => _duration;
+
+    /// <summary>Seconds from the start to the end: the delay and every pass (one pass when it loops for ever).</summary>
+    public float TotalLength => Delay + Duration * Math.Max(1, Loops);
+
+    /// <summary>The sequence this tween plays in, if any; the sequence then moves it, not the world.</summary>
+    public Sequence? Owner { get; internal set; }
     public float Delay { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
@@ -62,6 +71,9 @@ public abstract class Tween
     public object? Id { get; private set; }
 
     internal long CreatedFrame { get; }
+
+    /// <summary>A timeline of tweens and callbacks, played one after another or side by side.</summary>
+    public static Sequence Sequence(SceneObject? target = null) => new(target?.World ?? World.Current, target);
 
     /// <summary>Starts a tween of any float (a coin counter, a shader value).</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
@@ -102,6 +114,7 @@ public abstract class Tween
         if (!IsActive) return;
         if (complete) { Finish(); return; }
         IsActive = false;
+        (this as Sequence)?.KillParts();
     }
 
     /// <summary>Jumps to the end value and completes (a looping-for-ever tween ends on its current pass).</summary>
@@ -120,6 +133,20 @@ public abstract class Tween
         if (Target != null && !Target.IsAlive) { IsActive = false; return false; }
         if (IsPaused) return true;
         Elapsed += IgnoresTimeScale ? unscaledDelta : scaledDelta;
+        return Evaluate();
+    }
+
+    /// <summary>Puts the tween at <paramref name="elapsed"/> seconds of its own timeline (a sequence moving its parts).</summary>
+    internal bool Seek(float elapsed)
+    {
+        if (!IsActive) return false;
+        if (Target != null && !Target.IsAlive) { IsActive = false; return false; }
+        Elapsed = elapsed;
+        return Evaluate();
+    }
+
+    private bool Evaluate()
+    {
         if (Elapsed + TimeEpsilon < Delay) return true;
         try
         {

@@ -30,6 +30,7 @@ public sealed class TweenRunner
             for (var i = 0; i < _running.Count; i++)
             {
                 var t = _running[i];
+                if (t.Owner != null) continue; // its sequence moves it
                 // A tween made during this frame moves from the next one on.
                 var alive = t.CreatedFrame == frame ? t.IsActive : t.Advance(clock.DeltaTime, clock.UnscaledDeltaTime);
                 if (alive) _running[w++] = t;
