@@ -61,14 +61,14 @@ public static class ArrowVisuals
         // particles behind in the air as the arrow flies on.
         var trail = Fx.Root("Trail", world, 1f);
         trail.Transform.SetParent(root.Transform, false);
-        trail.Transform.LocalPosition = new Vector3(0, 0, -0.2f);
+        trail.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
         trail.Loop = true;
         trail.ParticleMesh = ParticleMeshes.Diamond;
         trail.RateOverTime = 45f + tier * 6f;
-        trail.MaxParticles = 24 + tier * 2;
-        trail.Life(0.18f + tier * 0.015f, 0.26f + tier * 0.02f);
+        trail.MaxParticles = 48;
+        trail.Life(0.22f + tier * 0.015f, 0.32f + tier * 0.02f);
         trail.Speeds(0f, 0.2f);
-        trail.Sizes(0.05f + tier * 0.006f, 0f);
+        trail.Sizes(0.09f + tier * 0.008f, 0f);
         trail.SpinSpeed = 360f;
         trail.Colors(look.TrailColor.WithAlpha(0.9f), look.ArrowColor.WithAlpha(0f), 0.9f);
         trail.PlayOnEnable = true;
@@ -76,7 +76,7 @@ public static class ArrowVisuals
 
         var hit = Fx.Root("Hit", world, 0.2f);
         hit.Transform.SetParent(root.Transform, false);
-        hit.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
+        hit.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
         var sparks = Fx.Child(hit, "Sparks", Vector3.Zero, ParticleMeshes.Diamond);
         sparks.Burst = 9 + tier; sparks.MaxParticles = 9 + tier; sparks.Life(0.2f, 0.4f); sparks.Speeds(1.2f, 2.6f);
         sparks.Damping = 0.05f; sparks.Sizes(0.08f + tier * 0.004f, 0f); sparks.SpinSpeed = 460f;
@@ -94,7 +94,7 @@ public static class ArrowVisuals
     private static (Mesh, Mesh) BuildMeshes(int tier)
     {
         var look = ArcherLook.Tiers[tier];
-        var k = 1f + tier * 0.04f;
+        var k = 1.5f + tier * 0.05f; // big enough to follow from the camera seat
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2); // local +y onto +z
         var body = new ShapeBuilder { Placement = Matrix4x4.CreateScale(k) };
         var shaft = tier < 3 ? Tint.Hex("#C8904A") : look.Tunic.Mix(Color.White, 0.15f);

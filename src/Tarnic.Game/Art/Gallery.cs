@@ -92,6 +92,18 @@ public static class Gallery
                 Place(world, k % 2 == 1 ? (k * 5) % 11 : 100 + (k * 7 + 3) % 11, x, BoardLook.Rows - 1 - y, enemy: true);
             }
 
+        // Arrows of a few tiers in flight towards the enemy, trailing their colours.
+        foreach (var (tier, x, fromY, toY, offset) in new[] { (0, 0, 0, 7, 0f), (4, 1, 1, 6, 0.3f), (7, 3, 0, 6, 0.55f), (10, 4, 1, 7, 0.15f), (9, 2, 1, 5, 0.4f) })
+        {
+            var arrow = ArrowVisuals.BuildOne(world, tier);
+            var flight = arrow.AddComponent<Showcase.GalleryFlight>();
+            flight.from = BoardLook.CellCenter(x, fromY) + new Vector3(0, 0.55f, 0);
+            flight.to = BoardLook.CellCenter(x, toY) + new Vector3(0, 0.5f, 0);
+            flight.seconds = 1.1f;
+            flight.offset = offset;
+            arrow.SetActive(true);
+        }
+
         if (!withEffects) return;
         PlayAt(Effects.Merge(world), BoardLook.CellCenter(2, 0));
         PlayAt(Effects.Healing(world), BoardLook.CellCenter(0, 2));
