@@ -34,6 +34,24 @@ public sealed class StorageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_number_without_a_json_form_is_refused_and_later_saves_still_work(float value)
+    {
+        var store = new PreferenceStore(_dir);
+        store.SetFloat("volume", 0.5f);
+        using var capture = new LogCapture("only finite numbers");
+
+        store.SetFloat("volume", value);
+        store.SetInt("coin", 9);
+
+        Assert.NotEmpty(capture.Lines);
+        var again = new PreferenceStore(_dir);
+        Assert.Equal(0.5f, again.GetFloat("volume"));
+        Assert.Equal(9, again.GetInt("coin"));
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
     [InlineData("")]

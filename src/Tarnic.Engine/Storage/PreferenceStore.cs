@@ -50,7 +50,16 @@ public sealed class PreferenceStore
     }
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+    /// <summary>NaN and infinities have no JSON form: they are refused with a log line, the old value stays.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warn($"Refused to store {value} under \"{key}\": only finite numbers can be stored.");
+            return;
+        }
+        Set(key, JsonValue.Create(value));
+    }
     public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
 
     public void DeleteKey(string key)
