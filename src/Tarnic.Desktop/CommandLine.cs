@@ -33,6 +33,8 @@ public static class CommandLine
                                 unless the fight is played to its end)
           --deploy FILE         deploy the formation in FILE, e.g.
                                 {"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0}]}
+          --enemy FILE          the level's enemy is the formation in FILE, set up as its
+                                owner would (rows 0-2) and turned to face the player
           --help                show this text
 
         Exit codes: 0 done, 1 failed, 2 no display, 64 bad command line.
@@ -88,6 +90,11 @@ public static class CommandLine
                     var deploy = Value();
                     if (string.IsNullOrWhiteSpace(deploy)) error = "--deploy needs a formation file";
                     else o = o with { DeployFile = deploy };
+                    break;
+                case "--enemy":
+                    var enemy = Value();
+                    if (string.IsNullOrWhiteSpace(enemy)) error = "--enemy needs a formation file";
+                    else o = o with { EnemyFile = enemy };
                     break;
                 case "--tap":
                     if (TryTap(Value(), out var tap)) taps.Add(tap);

@@ -42,5 +42,8 @@ public sealed record DesktopOptions
     /// <summary>A formation file to deploy instead of the stored one, when given.</summary>
     public string? DeployFile { get; init; }
 
+    /// <summary>A formation file the campaign level's enemy is replaced by, when given.</summary>
+    public string? EnemyFile { get; init; }
+
     public bool Help { get; init; }
 }

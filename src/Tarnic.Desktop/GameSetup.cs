@@ -10,7 +10,7 @@ namespace Tarnic.Desktop;
 /// The game itself: the packed balance files as text assets, then the one game scene. A level and
 /// a formation file given on the command line replace the profile's before the first fight is built.
 /// </summary>
-public sealed class GameSetup(int? level = null, string? deployFile = null) : IGameSetup
+public sealed class GameSetup(int? level = null, string? deployFile = null, string? enemyFile = null) : IGameSetup
 {
     public void Build(EngineHost host)
     {
@@ -28,6 +28,13 @@ public sealed class GameSetup(int? level = null, string? deployFile = null) : IG
             var (formation, error) = FormationFile.Read(deployFile);
             if (formation != null) DeployData.instance.listCharacterPos = formation;
             else Log.Error($"--deploy: {error}; deploying the stored formation.");
+        }
+        if (enemyFile != null && GameData.instance != null)
+        {
+            var (formation, error) = FormationFile.Read(enemyFile);
+            var target = DeployConfig.INSTANCE?.levelConfig?.GetLevelItemConfig(GameData.instance.lastLevelUnlock);
+            if (formation != null && target != null) target.listCharacterPos = FormationFile.ToLevelSlots(formation);
+            else Log.Error($"--enemy: {error ?? "no level to put it in"}; fighting the level's own enemy.");
         }
     }
 }

@@ -29,4 +29,21 @@ public static class FormationFile
         if (list.Any(p => p == null)) return (null, $"\"{path}\" has an empty entry in listCharacterPos");
         return (list, null);
     }
+
+    /// <summary>
+    /// A player's formation (rows 0–2) as the 15 slots of a campaign level: the same half-turn as an
+    /// online opponent gets, so his row 0 becomes the enemy's back row. Entries off his half are left out.
+    /// </summary>
+    public static CharacterPosConfig[] ToLevelSlots(IEnumerable<CharacterPosData> formation)
+    {
+        var slots = new CharacterPosConfig[LevelItemConfig.SLOT_COUNT];
+        for (var i = 0; i < slots.Length; i++) slots[i] = new CharacterPosConfig();
+        foreach (var pos in formation)
+        {
+            if (pos.xIndex is < 0 or >= LevelItemConfig.SLOTS_PER_ROW || pos.yIndex is < 0 or > 2) continue;
+            var column = LevelItemConfig.SLOTS_PER_ROW - 1 - pos.xIndex;
+            slots[pos.yIndex * LevelItemConfig.SLOTS_PER_ROW + column].characterId = pos.characterId;
+        }
+        return slots;
+    }
 }
