@@ -35,6 +35,15 @@ public sealed class GridLand : Component
     public Vector3 GetPos(int xIndex, int yIndex) =>
         anchorPos + new Vector3((xIndex + 0.5f) * cellSize, 0f, (yIndex + 0.5f) * cellSize);
 
+    /// <summary>The column and row whose cell centre is nearest to a world position, within the board.</summary>
+    public (int xIndex, int yIndex) GetIndex(Vector3 position)
+    {
+        var local = (position - anchorPos) / cellSize;
+        var x = Math.Clamp((int)MathF.Floor(local.X), 0, numHorizontalCell - 1);
+        var y = Math.Clamp((int)MathF.Floor(local.Z), 0, numVerticalCell - 1);
+        return (x, y);
+    }
+
     /// <summary>A campaign fight: the stored deployment against the level's formation.</summary>
     public void Init(List<CharacterPosConfig> listCharacterPos)
     {

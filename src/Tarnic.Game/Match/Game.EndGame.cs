@@ -32,6 +32,7 @@ public sealed partial class Game
         if (meAlive && enemyAlive) return;
         _endOfFightDone = true;
         SetState(GameState.GAMEOVER);
+        viewUseSkill?.Hide();
 
         // The fight's coins are credited now, won or lost, and never less than the cheaper unit.
         var data = Profile;

@@ -78,6 +78,8 @@ public sealed partial class Game
         if (state == GameState.DEPLOY) return;
         SetState(GameState.DEPLOY);
         Show(viewDeploy, true);
+        CheckShowArrowTut();
+        CheckEnableButton();
     }
 
     /// <summary>The start button. It acts only during deployment: a pop-up that pauses the match keeps it inert.</summary>
@@ -85,6 +87,7 @@ public sealed partial class Game
     {
         if (state != GameState.DEPLOY) return;
         GamePlay();
+        if (tutIndex is (int)TutEnum.SHOW_BTN_START_FIGHT or (int)TutEnum.SHOW_BTN_START_FIGHT_2 or (int)TutEnum.SHOW_BTN_START_FIGHT_3) UpTut();
     }
 
     public void GamePlay()
@@ -108,6 +111,7 @@ public sealed partial class Game
         Show(btnBuyArcherRewarded, false);
         Show(btnBuyMeleeRewarded, false);
         Show(btnRestart, false);
+        viewUseSkill?.Init();
 
         if (gridLand != null)
             foreach (var unit in gridLand.listCharacter) unit.StartGame();

@@ -11,7 +11,8 @@ namespace Tarnic.Match;
 /// The match controller: starts every service, owns the match state and mode, builds the board for
 /// each fight, starts it, notices its end and credits its coins. Its operations are split by concern
 /// over a few files: states (Game.States.cs), the end of a fight (Game.EndGame.cs), labels and views
-/// (Game.Views.cs).
+/// (Game.Views.cs), the unit shop (Game.Shop.cs), the tutorial (Game.Tutorial.cs) and the battle
+/// skills (Game.Skills.cs).
 /// </summary>
 public sealed partial class Game : Component
 {
@@ -70,13 +71,14 @@ public sealed partial class Game : Component
         INSTANCE = this;
         GameManager.Init();
         btnStartFight?.OnClick.AddListener(BtnStartFightClick);
+        BindShopButtons();
         RefreshLabels();
         if (camera != null)
         {
             cameraStartPosition = camera.Transform.Position;
             cameraStartRotation = camera.Transform.EulerAngles;
         }
-        tutIndex = Engine.Storage.PlayerPrefs.GetInt("pref_tut_index", 0);
+        tutIndex = Engine.Storage.PlayerPrefs.GetInt(PREF_TUT_INDEX, 0);
     }
 
     protected override void Start()

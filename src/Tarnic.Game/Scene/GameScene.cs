@@ -63,7 +63,12 @@ public static class GameScene
         game.gridLand = gridLand;
         game.viewDeploy = viewDeploy;
         game.listMap = maps;
-        Hud.Build(world, game);
+        var canvas = Hud.Build(world, game);
+        ShopLayout.Build(canvas, game);
+        SkillBarLayout.Build(canvas, game);
+        TutorialLayout.Build(world, canvas, game);
+        NewCharacterLayout.Build(canvas, game);
+        game.toast = WidgetLayout.Toast(canvas.Transform);
         var fxWin = Art.Effects.Win(world).SceneObject;
         fxWin.Name = "fxWin";
         fxWin.SetActive(false);
@@ -84,6 +89,7 @@ public static class GameScene
         resources.RegisterTemplate(Arrow.TEMPLATE_PATH, w => ArrowTemplate.Build(w, Art.ArrowVisuals.BuildOne));
         Art.BodyTemplates.Register(resources);
         WidgetLayout.RegisterTemplates(resources);
+        resources.RegisterTemplate(Battle.Skills.SkillLighting.TEMPLATE_PATH, LightningTemplate.Build);
     }
 
     private static (GridLand, ViewDeploy) BuildBoard(World world)

@@ -52,7 +52,7 @@ public static class Hud
 
     private static RectTransform Element(string name, Transform parent) => RectTransform.Create(name, parent);
 
-    private static RectTransform Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 pivot, Color color)
+    internal static RectTransform Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 pivot, Color color)
     {
         var rect = Element(name, parent).Anchor(anchor, size, pivot);
         var image = rect.SceneObject.AddComponent<Image>();
@@ -63,7 +63,7 @@ public static class Hud
         return rect;
     }
 
-    private static Label Text(string name, Transform parent, string text, float size, TextAlign align)
+    internal static Label Text(string name, Transform parent, string text, float size, TextAlign align)
     {
         var rect = Element(name, parent);
         var label = rect.SceneObject.AddComponent<Label>();

@@ -1,0 +1,177 @@
+using System.Collections;
+using Tarnic.Battle;
+using Tarnic.Core;
+using Tarnic.Data;
+using Tarnic.Engine.Scene;
+using Tarnic.Engine.UI;
+using Tarnic.Services.Ads;
+using Tarnic.UI;
+using Tarnic.UI.Widgets;
+
+namespace Tarnic.Match;
+
+// The unit shop: buying archers and melee units with coins or for a video, which buttons show, and
+// storing the formation after every change.
+public sealed partial class Game
+{
+    public Label? textPriceArcherCoin;
+    public Label? textPriceMeleeCoin;
+    public Toast? toast;
+    public ViewNewCharacter? viewNewCharacter;
+    private Coroutine? _newCharacterRoutine;
+
+    private void BindShopButtons()
+    {
+        btnBuyArcherCoin?.OnClick.AddListener(BtnBuyArcherCoinClick);
+        btnBuyMeleeCoin?.OnClick.AddListener(BtnBuyMeleeCoinClick);
+        btnBuyArcherRewarded?.OnClick.AddListener(BtnBuyArcherRewardedClick);
+        btnBuyMeleeRewarded?.OnClick.AddListener(BtnBuyMeleeRewardedClick);
+        RefreshPriceLabels();
+    }
+
+    public void BtnBuyArcherCoinClick() => BuyByCoin(true);
+
+    public void BtnBuyMeleeCoinClick() => BuyByCoin(false);
+
+    public void BtnBuyArcherRewardedClick() =>
+        AdsManager.ShowRewarded(() => BuyByVideo(CharacterId.ARCHER1), ShowVideoFailed, "Game_BtnBuyArcherRewarded");
+
+    public void BtnBuyMeleeRewardedClick() =>
+        AdsManager.ShowRewarded(() => BuyByVideo(CharacterId.MELEE1), ShowVideoFailed, "Game_BtnBuyMeleeRewarded");
+
+    private void BuyByCoin(bool buyArcher)
+    {
+        if (state != GameState.DEPLOY) return;
+        var data = Profile;
+        var price = buyArcher ? data.currentPriceArcher : data.currentPriceMelee;
+        if (price > 0 && data.coin < price)
+        {
+            CheckEnableButton();
+            return;
+        }
+        var unit = gridLand?.BuyAddNewCharacter(buyArcher ? CharacterId.ARCHER1 : CharacterId.MELEE1);
+        if (tutIndex == (buyArcher ? 1 : 4)) UpTut();
+        if (unit == null) return;
+        BuyCharacterComplete(buyArcher, false);
+        SaveNewDeploy();
+        CheckEnableButton();
+    }
+
+    private void BuyByVideo(CharacterId characterId)
+    {
+        var unit = gridLand?.BuyAddNewCharacter(characterId);
+        if (unit != null) SaveNewDeploy();
+    }
+
+    private void ShowVideoFailed() => ShowToast("Video ads not avaiable!");
+
+    public void ShowToast(string text)
+    {
+        if (toast != null) toast.Show(text);
+        else AppUtils.Log("Toast: " + text);
+    }
+
+    /// <summary>Charges a coin purchase at the price before it grows, then raises that kind's price.</summary>
+    public void BuyCharacterComplete(bool buyArcher, bool buyByAds)
+    {
+        _ = buyByAds;
+        var data = Profile;
+        data.UpdateCoin(-(buyArcher ? data.currentPriceArcher : data.currentPriceMelee));
+        data.BuyOneCharacter(buyArcher);
+        RefreshPriceLabels();
+    }
+
+    private void RefreshPriceLabels()
+    {
+        var data = Profile;
+        SetText(textPriceArcherCoin, AppUtils.FormatSortNumber(data.currentPriceArcher));
+        SetText(textPriceMeleeCoin, AppUtils.FormatSortNumber(data.currentPriceMelee));
+    }
+
+    /// <summary>Shows exactly the shop buttons the moment allows: the tutorial's one control, or those the coins and free cells allow.</summary>
+    public void CheckEnableButton()
+    {
+        if (state != GameState.DEPLOY) return;
+        HideHand();
+        var data = Profile;
+        if (tutIndex == 1 && data.currentPriceArcher > 0 && data.currentPriceArcher > data.coin) data.UpdateCoin(data.currentPriceArcher - data.coin);
+        if (tutIndex == 4 && data.currentPriceMelee > 0 && data.currentPriceMelee > data.coin) data.UpdateCoin(data.currentPriceMelee - data.coin);
+
+        if (tutIndex > (int)TutEnum.SHOW_BTN_START_FIGHT_3 || tutIndex < 0)
+        {
+            Show(btnStartFight, true);
+            if (viewDeploy?.GetCellAddCharacterAble() != null)
+            {
+                var archer = data.EnoughCoin(data.currentPriceArcher);
+                var melee = data.EnoughCoin(data.currentPriceMelee);
+                ShowShop(archer, melee, !archer, !melee);
+            }
+            else
+            {
+                ShowShop(false, false, false, false);
+            }
+            return;
+        }
+
+        var step = (TutEnum)tutIndex;
+        Show(btnStartFight, step is TutEnum.SHOW_BTN_START_FIGHT or TutEnum.SHOW_BTN_START_FIGHT_2 or TutEnum.SHOW_BTN_START_FIGHT_3);
+        ShowShop(step == TutEnum.SHOW_BTN_BUY_ARCHER, step == TutEnum.SHOW_BTN_BUY_MELEE, false, false);
+        if (step == TutEnum.SHOW_BTN_BUY_ARCHER && btnBuyArcherCoin != null) StartHandOn(btnBuyArcherCoin);
+        if (step == TutEnum.SHOW_BTN_BUY_MELEE && btnBuyMeleeCoin != null) StartHandOn(btnBuyMeleeCoin);
+    }
+
+    private void ShowShop(bool archerCoin, bool meleeCoin, bool archerRewarded, bool meleeRewarded)
+    {
+        Show(btnBuyArcherCoin, archerCoin);
+        Show(btnBuyMeleeCoin, meleeCoin);
+        Show(btnBuyArcherRewarded, archerRewarded);
+        Show(btnBuyMeleeRewarded, meleeRewarded);
+    }
+
+    /// <summary>Stores where the player's units stand, in board order.</summary>
+    public void SaveNewDeploy()
+    {
+        if (gridLand == null) return;
+        var list = new List<CharacterPosData>();
+        foreach (var unit in gridLand.listCharacter)
+        {
+            if (unit.isEnemy) continue;
+            // A unit without a cell (a stored formation that put two on one cell) keeps the place it
+            // stands on, so that saving never drops a unit from the formation.
+            var (x, y) = unit.cellContainer is { } cell ? (cell.xIndex, cell.yIndex) : gridLand.GetIndex(unit.Transform.Position);
+            list.Add(new CharacterPosData(unit.characterItemConfig.id, x, y));
+        }
+        if (DeployData.instance == null) DeployData.Init();
+        DeployData.instance!.SetListCharacterPosData(list);
+        var remote = RemoteConfig.CONFIG;
+        if (Profile.lastLevelUnlock >= remote.levelStartShowInterstitialChangeDeployCharacter)
+            AdsManager.ShowInterstitial("Game_ChangeDeploy", remote.timeBetweenShowInterstitialChangeDeploy);
+    }
+
+    /// <summary>The first unit ever of a kind is recorded and, half a second later, presented.</summary>
+    public void CheckNewCharacter(CharacterId characterId)
+    {
+        AppUtils.Log("CheckNewCharacter: " + characterId);
+        var data = Profile;
+        if (!data.IsNewCharacter(characterId)) return;
+        AppUtils.Log("Has New Character: " + characterId);
+        data.UnlockMyCharacter(characterId);
+        StopCoroutine(_newCharacterRoutine);
+        _newCharacterRoutine = StartCoroutine(DelayToShowNewCharacter(characterId));
+    }
+
+    private IEnumerator DelayToShowNewCharacter(CharacterId characterId)
+    {
+        var remembered = state;
+        yield return new WaitForSeconds(0.5f);
+        SetState(GameState.PAUSE);
+        Show(viewButton, false);
+        void Close()
+        {
+            SetState(remembered);
+            Show(viewButton, true);
+        }
+        if (viewNewCharacter != null) viewNewCharacter.Show(characterId, Close);
+        else Close();
+    }
+}

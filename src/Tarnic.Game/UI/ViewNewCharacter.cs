@@ -1,0 +1,46 @@
+using Tarnic.Battle;
+using Tarnic.Data;
+using Tarnic.Engine.Scene;
+using Tarnic.Engine.Tweens;
+using Tarnic.Engine.UI;
+using Tarnic.Services;
+
+namespace Tarnic.UI;
+
+/// <summary>
+/// Presents a unit kind the player owns for the first time: "NEW HUMAN" or "NEW DINOSAUR" and its
+/// name. The decline button closes it and hands control back through the close callback.
+/// </summary>
+public sealed class ViewNewCharacter : Component
+{
+    public Label? textTitle;
+    public Label? textName;
+    public Button? btnNoThank;
+    public SceneObject? body;
+    public Action? actionClose;
+
+    protected override void Awake() => btnNoThank?.OnClick.AddListener(BtnNoThankClick);
+
+    public void Show(CharacterId characterId, Action? actionClose)
+    {
+        this.actionClose = actionClose;
+        var config = CharacterConfig.GetCharacterItemConfig(characterId);
+        if (textTitle != null) textTitle.Text = config is { isArcher: true } ? "NEW HUMAN" : "NEW DINOSAUR";
+        if (textName != null) textName.Text = (config?.name ?? characterId.ToString()).ToUpperInvariant();
+        SoundManager.INSTANCE?.PlaySound(ESound.NEW_CHARACTER);
+        SceneObject.SetActive(true);
+        if (body != null)
+        {
+            body.Transform.LocalScale = System.Numerics.Vector3.Zero;
+            body.Transform.DoScale(1f, 0.3f);
+        }
+    }
+
+    public void BtnNoThankClick()
+    {
+        SceneObject.SetActive(false);
+        var close = actionClose;
+        actionClose = null;
+        close?.Invoke();
+    }
+}
