@@ -22,7 +22,7 @@ public static class DinoModel
 
     private static Frame FrameOf(DinoFrame f) => f switch
     {
-        DinoFrame.Raptor => new(0.40f, new(0.19f, 0.18f, 0.29f), -0.12f, new(0, 0.1f, 0.25f), 0.85f, 0.12f, -0.03f, 0.12f, 0.62f, false, 0f),
+        DinoFrame.Raptor => new(0.40f, new(0.21f, 0.2f, 0.28f), -0.12f, new(0, 0.1f, 0.25f), 1.0f, 0.12f, -0.03f, 0.13f, 0.5f, false, 0f),
         DinoFrame.Quadruped => new(0.33f, new(0.26f, 0.22f, 0.36f), 0.04f, new(0, 0.06f, 0.33f), 1.0f, 0.16f, -0.17f, 0.15f, 0.42f, true, 0.2f),
         _ => new(0.48f, new(0.23f, 0.25f, 0.3f), -0.3f, new(0, 0.15f, 0.22f), 1.3f, 0.15f, -0.03f, 0.17f, 0.52f, false, 0f),
     };
