@@ -15,7 +15,7 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
     public void Build(EngineHost host)
     {
         PackedResources.RegisterFolder(host.World.Resources, ContentFiles.Packed);
-        GameScene.Build(host.World, enableOnlineMode: false);
+        GameScene.Build(host.World, enableOnlineMode: false, withServer: true);
 
         var levels = DeployConfig.INSTANCE?.levelConfig?.listLevel?.Length ?? 0;
         if (level is { } n && GameData.instance != null)

@@ -41,6 +41,7 @@ public sealed partial class Game
         data.UpdateCoin(coinCollected);
 
         StartCoroutine(DelayToDecideEndGame());
+        GameManager.UpdateToServer();
     }
 
     private (bool meAlive, bool enemyAlive) SidesAlive()
@@ -93,6 +94,7 @@ public sealed partial class Game
                 Profile.UpdateScore(dScore);
             }
         }
+        else dScore = ApplyOnlineRating(win);
         ShowViewEndGame(win, coinEarned, ratioBonus, dScore);
     }
 
@@ -104,7 +106,8 @@ public sealed partial class Game
     {
         lastFightResult = new FightResult(win, coinEarned, ratioBonus, dScore);
         AppUtils.Log($"EndGame: win={win} coinEarned={coinEarned} ratioBonus={ratioBonus} dScore={dScore}");
-        GameReady();
+        if (viewMode == ViewMode.OFFLINE) GameReady();
+        else GameWaitingOpponent();
     }
 }
 

@@ -1,50 +1,224 @@
+using System.Globalization;
 using Tarnic.Battle;
 using Tarnic.Core;
 using Tarnic.Data;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.UI;
+using Tarnic.Online;
+using Tarnic.Services.Ads;
 
 namespace Tarnic.Match;
 
-// Online fights: the other player's formation on the enemy half.
+// Online play: entering it, the opponent search, the fight against another player's formation, the
+// rating after it and the screen between online fights. Until the main menu exists, the campaign
+// HUD's online button leads in, and closing the search leads back to the campaign.
 public sealed partial class Game
 {
+    public const string TOAST_NO_INTERNET = "No internet connected!";
+    public const string TOAST_NO_VIDEO = "Video ads not avaiable!";
+
+    // Scene references of the online mode.
+    public Button? btnOnline;
+    public ViewFindOpponent? viewFindOpponent;
+    public Image? imgOpponentAvatar;
+    public Image? imgOpponentFlag;
+    public Label? textOpponentName;
+    public Label? textOpponentPower;
+    public Label? textNumFreeLeft;
+    public Label? textOnlineResult;
+
+    private void BindOnlineButtons()
+    {
+        btnOnline?.OnClick.AddListener(BtnOnlineEntryClick);
+        btnFindOpponent?.OnClick.AddListener(BtnFindOpponentClick);
+        btnRestart?.OnClick.AddListener(BtnFindOpponentClick);
+        btnFindOpponentRewarded?.OnClick.AddListener(BtnFindOpponentRewardClick);
+        btnBackToMenu?.OnClick.AddListener(ShowViewOffline);
+    }
+
+    private static bool IsConnected => ServerLogger.Instance?.isConnected == true;
+
+    /// <summary>The campaign's online button: with free plays left it goes in, without them it asks for a video.</summary>
+    public void BtnOnlineEntryClick()
+    {
+        if (Profile.numFreePlayOnline > 0) BtnOnlineClick();
+        else BtnOnlineRewardedClick();
+    }
+
+    public void BtnOnlineClick()
+    {
+        if (!IsConnected)
+        {
+            ShowToast(TOAST_NO_INTERNET);
+            return;
+        }
+        // The name screen comes with the main menu; until then the player's generated name is used.
+        HandlerGotoOnlineMode();
+    }
+
+    public void BtnOnlineRewardedClick()
+    {
+        if (!IsConnected)
+        {
+            ShowToast(TOAST_NO_INTERNET);
+            return;
+        }
+        AdsManager.ShowRewarded(() =>
+        {
+            Profile.UpdateFreePlayOnline(RemoteConfig.CONFIG.numFreePlayOnlineEachReward);
+            BtnOnlineClick();
+        }, () => ShowToast(TOAST_NO_VIDEO), "Menu_BtnOnlineRewarded");
+    }
+
+    private void HandlerGotoOnlineMode() => OpenSearch();
+
+    /// <summary>Between online fights, and during an online deployment: look for the next opponent.</summary>
+    public void BtnFindOpponentClick()
+    {
+        Show(viewButton, false);
+        OpenSearch();
+    }
+
+    public void BtnFindOpponentRewardClick() =>
+        AdsManager.ShowRewarded(() =>
+        {
+            Profile.UpdateFreePlayOnline(RemoteConfig.CONFIG.numFreePlayOnlineEachReward);
+            BtnFindOpponentClick();
+        }, () => ShowToast(TOAST_NO_VIDEO), "GameOnline_BtnFindOpponentRewarded");
+
+    private void OpenSearch()
+    {
+        if (viewFindOpponent == null)
+        {
+            AppUtils.Log("FindOpponent: the search screen is missing from the scene.");
+            return;
+        }
+        viewFindOpponent.Show(ShowViewOffline, OnOpponentFound);
+    }
+
+    private void OnOpponentFound(UserInfo opponent)
+    {
+        Profile.UpdateFreePlayOnline(-1);
+        opponentInfo = opponent;
+        ShowViewOnline();
+    }
+
+    /// <summary>Back to the campaign (the main menu's place until it exists).</summary>
+    public void ShowViewOffline()
+    {
+        viewMode = ViewMode.OFFLINE;
+        Show(viewOnline, false);
+        Show(viewButton, true);
+        Show(textOnlineResult, false);
+        GameReady();
+    }
+
+    /// <summary>After an opponent was found: the fight against his formation.</summary>
+    public void ShowViewOnline()
+    {
+        viewMode = ViewMode.ONLINE;
+        Show(viewOnline, true);
+        Show(viewButton, true);
+        Show(textLevel, false);
+        Show(viewLevelBar, false);
+        Show(textOnlineResult, false);
+        GameReady();
+    }
+
+    /// <summary>Between online fights: the board keeps the finished fight, the player looks for the next opponent.</summary>
+    public void GameWaitingOpponent()
+    {
+        AppUtils.Log("GameWaitingOpponent");
+        if (state == GameState.FIND_OPPONENT) return;
+        SetState(GameState.FIND_OPPONENT);
+        if (animCamera != null) animCamera.Enabled = false;
+        if (camera != null)
+        {
+            camera.Transform.Position = cameraStartPosition;
+            camera.Transform.EulerAngles = cameraStartRotation;
+        }
+        Show(btnStartFight, false);
+        Show(btnBuyArcherCoin, false);
+        Show(btnBuyMeleeCoin, false);
+        Show(btnBuyArcherRewarded, false);
+        Show(btnBuyMeleeRewarded, false);
+        var plays = Profile.numFreePlayOnline;
+        Show(btnFindOpponent, plays > 0);
+        Show(btnFindOpponentRewarded, plays == 0);
+        SetText(textNumFreeLeft, plays.ToString(CultureInfo.InvariantCulture) + " turns left");
+        Show(btnRank2, true);
+        Show(btnBackToMenu, true);
+        Show(viewCoin, true);
+        Show(btnMenu, true);
+        Show(viewOnline, true);
+        ShowOnlineResult();
+    }
+
     /// <summary>
-    /// Builds the board against the online opponent's formation, mirrored onto the enemy half. The
-    /// formation comes from another player through the server, so it is taken only as far as it
-    /// fits: entries of unknown kinds or off the enemy half are dropped, and at most as many units
-    /// as the player's half holds. Without a readable formation no fight is prepared.
+    /// The opponent's panel and his side of the board: his uploaded formation, checked entry by entry
+    /// and turned onto the enemy's half. A formation with nothing valid cannot be fought; the play is
+    /// given back and the search opens again.
     /// </summary>
     private bool PrepareOnlineBoard()
     {
-        if (gridLand == null) return false;
-        var text = opponentInfo?.GetProperty("deploy", null);
-        DeployData? record = null;
-        if (text != null)
+        var opponent = opponentInfo;
+        if (opponent == null || gridLand == null)
         {
-            try { record = GameJson.Deserialize<DeployData>(text); }
-            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException) { AppUtils.Log("GameReady: the opponent's formation is unreadable: " + e.Message); }
-        }
-        if (record?.listCharacterPos == null)
-        {
-            AppUtils.Log("GameReady: the opponent has no formation to fight");
+            AppUtils.Log("GameReady: no online opponent to fight.");
+            GameWaitingOpponent();
             return false;
         }
-        var enemies = new List<CharacterPosData>();
-        var capacity = gridLand.numHorizontalCell * gridLand.numVerticalMyCell;
-        foreach (var pos in record.listCharacterPos)
+        SetSprite(imgOpponentFlag, ServerDataGuard.FlagPath(opponent.country));
+        SetSprite(imgOpponentAvatar, ViewFindOpponent.RANK_AVATAR_PATH + GameConfig.Current.GetRank(opponent.GetIntProperty("score", 0)).ToString(CultureInfo.InvariantCulture));
+        SetText(textOpponentName, ViewFindOpponent.DisplayName(opponent.GetProperty("name", null)).ToUpperInvariant());
+        SetText(textOpponentPower, ViewFindOpponent.PowerText(opponent));
+
+        var formation = OpponentDeploy.Fightable(opponent.GetProperty("deploy", null), gridLand.numHorizontalCell, gridLand.numVerticalMyCell);
+        if (formation.Count == 0)
         {
-            if (pos == null) continue;
-            pos.ConvertToOpponent();
-            var onEnemyHalf = pos.xIndex >= 0 && pos.xIndex < gridLand.numHorizontalCell
-                && pos.yIndex >= gridLand.numVerticalCell - gridLand.numVerticalMyCell && pos.yIndex < gridLand.numVerticalCell;
-            var known = CharacterConfig.GetCharacterItemConfig(pos.characterId) != null;
-            if (!onEnemyHalf || !known || enemies.Count >= capacity)
-            {
-                AppUtils.Log($"GameReady: dropped the opponent's {pos.characterId} at ({pos.xIndex}, {pos.yIndex})");
-                continue;
-            }
-            enemies.Add(pos);
+            AppUtils.Log($"GameReady: opponent {opponent.id} has no formation that can be fought; looking for another.");
+            Profile.UpdateFreePlayOnline(1);
+            GameWaitingOpponent();
+            BtnFindOpponentClick();
+            return false;
         }
-        gridLand.Init([.. enemies]);
+        foreach (var pos in formation) pos.ConvertToOpponent();
+        gridLand.Init([.. formation]);
         return true;
+    }
+
+    /// <summary>
+    /// The Elo rule against the opponent's score; the new score is stored and uploaded. Returns the
+    /// change shown to the player.
+    /// </summary>
+    private int ApplyOnlineRating(bool win)
+    {
+        var data = Profile;
+        var ratingA = data.score;
+        var ratingB = opponentInfo?.GetIntProperty("score", 0) ?? 0;
+        var elo = new EloRating(ratingA, ratingB, win ? EloRating.WIN : EloRating.LOOSE, win ? EloRating.LOOSE : EloRating.WIN);
+        var newScore = (long)Math.Clamp(Math.Truncate(elo.GetNewRatings()[0]), int.MinValue, int.MaxValue);
+        AppUtils.Log("New Score: " + newScore.ToString(CultureInfo.InvariantCulture));
+        var dScore = (int)Math.Clamp(newScore - ratingA, int.MinValue, int.MaxValue);
+        data.UpdateScore(dScore);
+        GameManager.UpdateToServer();
+        return dScore;
+    }
+
+    /// <summary>The last online fight's outcome over the between-fights buttons: "VICTORY  SCORE 1007 (+7)".</summary>
+    private void ShowOnlineResult()
+    {
+        if (textOnlineResult == null || lastFightResult is not { } result) return;
+        var outcome = result.Win ? "VICTORY" : "DEFEAT";
+        textOnlineResult.Text = $"{outcome}   SCORE {Profile.score.ToString(CultureInfo.InvariantCulture)} ({AppUtils.FormatNumberSign(result.DScore)})";
+        textOnlineResult.Color = result.Win ? Color.FromHex("#FFD23F") : Color.FromHex("#F87171");
+        Show(textOnlineResult, true);
+    }
+
+    private void SetSprite(Image? image, string? path)
+    {
+        if (image == null) return;
+        var resources = World.Resources;
+        image.Sprite = path != null && resources.HasSprite(path) ? resources.LoadSprite(path) : null;
     }
 }

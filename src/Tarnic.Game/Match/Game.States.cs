@@ -42,6 +42,7 @@ public sealed partial class Game
         Show(btnRank2, false);
         Show(btnBackToMenu, false);
         Show(btnRestart, viewMode == ViewMode.ONLINE);
+        Show(btnOnline, viewMode == ViewMode.OFFLINE);
 
         if (viewMode == ViewMode.ONLINE)
         {
@@ -112,6 +113,7 @@ public sealed partial class Game
         Show(btnBuyMeleeRewarded, false);
         Show(btnRestart, false);
         viewUseSkill?.Init();
+        Show(btnOnline, false);
 
         if (gridLand != null)
             foreach (var unit in gridLand.listCharacter) unit.StartGame();

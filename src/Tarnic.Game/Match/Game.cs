@@ -72,6 +72,7 @@ public sealed partial class Game : Component
         GameManager.Init();
         btnStartFight?.OnClick.AddListener(BtnStartFightClick);
         BindShopButtons();
+        BindOnlineButtons();
         RefreshLabels();
         if (camera != null)
         {

@@ -1,6 +1,7 @@
 using Tarnic.Core;
 using Tarnic.Data;
 using Tarnic.Engine.Scene;
+using Tarnic.Online;
 
 namespace Tarnic.Match;
 
@@ -16,6 +17,16 @@ public static class GameManager
         Load("RankConfig", RankConfig.Init);
         GameData.Init();
         DeployData.Init();
+        if (ServerLogger.Instance is { } server) server.appVersion = AppUtils.GetAppVersion();
+    }
+
+    /// <summary>Uploads the player's public record: name, score, formation power and formation. Sends and does not wait.</summary>
+    public static void UpdateToServer()
+    {
+        var data = GameData.instance;
+        var deploy = DeployData.instance;
+        if (data == null || deploy == null) return;
+        ServerLogger.Instance?.UpdateProperty(["name", data.name, "score", data.score, "power", deploy.CalcPower(), "deploy", deploy.DeployStr()]);
     }
 
     /// <summary>

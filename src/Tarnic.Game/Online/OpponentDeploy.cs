@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tarnic.Battle;
 using Tarnic.Core;
+using Tarnic.Data;
 
 namespace Tarnic.Online;
 
@@ -65,6 +66,19 @@ public static class OpponentDeploy
             if (skipped > 0) AppUtils.Log($"Opponent formation: {skipped} invalid entr{(skipped == 1 ? "y" : "ies")} skipped, {result.Count} kept.");
         }
         return result;
+    }
+
+    /// <summary>
+    /// The entries of <see cref="Parse"/> that this game can put on the board: a kind without a record
+    /// in the loaded unit table (a newer game's unit, a disabled one) is left out too, so that an
+    /// opponent never stands with units that are not there.
+    /// </summary>
+    public static List<CharacterPosData> Fightable(string? deployText, int columns = DEFAULT_COLUMNS, int rows = DEFAULT_ROWS)
+    {
+        var list = Parse(deployText, columns, rows);
+        var unknown = list.RemoveAll(p => CharacterConfig.GetCharacterItemConfig(p.characterId) == null);
+        if (unknown > 0) AppUtils.Log($"Opponent formation: {unknown} unit{(unknown == 1 ? " is" : "s are")} of a kind this game does not have; left out.");
+        return list;
     }
 
     private static bool TryRead(JsonElement entry, int columns, int rows, out CharacterPosData pos)

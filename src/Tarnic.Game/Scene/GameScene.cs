@@ -6,6 +6,7 @@ using Tarnic.Engine.Effects;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 using Tarnic.Match;
+using Tarnic.Online;
 using Tarnic.Services;
 using Tarnic.UI.Widgets;
 
@@ -23,8 +24,13 @@ public static class GameScene
     public static readonly Vector3 CAMERA_FIGHT_POSITION = new(0f, 10.4f, -7.4f);
     public static readonly Vector3 CAMERA_FIGHT_EULER = new(58f, 0f, 0f);
 
-    public static Game Build(World world, bool enableOnlineMode = false)
+    /// <summary>
+    /// Builds the scene. With <paramref name="withServer"/> it has the session service, which connects
+    /// to the game server at once; <paramref name="setUpServer"/> may change it before it does.
+    /// </summary>
+    public static Game Build(World world, bool enableOnlineMode = false, bool withServer = false, Action<ServerLogger>? setUpServer = null)
     {
+        if (withServer) OnlineHud.BuildServerLogger(world, setUpServer);
         var sounds = Art.Sounds.SoundBank.Prepare();
         RegisterTemplates(world);
 
@@ -68,6 +74,8 @@ public static class GameScene
         SkillBarLayout.Build(canvas, game);
         TutorialLayout.Build(world, canvas, game);
         NewCharacterLayout.Build(canvas, game);
+        OnlineHud.Build(canvas, game);
+        // The toast is drawn over every screen.
         game.toast = WidgetLayout.Toast(canvas.Transform);
         var fxWin = Art.Effects.Win(world).SceneObject;
         fxWin.Name = "fxWin";

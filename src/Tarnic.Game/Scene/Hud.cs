@@ -50,7 +50,7 @@ public static class Hud
         return canvas;
     }
 
-    private static RectTransform Element(string name, Transform parent) => RectTransform.Create(name, parent);
+    internal static RectTransform Element(string name, Transform parent) => RectTransform.Create(name, parent);
 
     internal static RectTransform Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 pivot, Color color)
     {

@@ -64,16 +64,19 @@ public sealed class OnlineBoardTests
     [InlineData(null)]
     [InlineData("not json at all")]
     [InlineData("""{"listCharacterPos":null}""")]
-    public void An_opponent_without_a_readable_formation_is_not_fought(string? deploy)
+    [InlineData("""{"listCharacterPos":[]}""")]
+    [InlineData("""{"listCharacterPos":[{"characterId":555,"xIndex":1,"yIndex":1}]}""")]
+    public void An_opponent_without_a_formation_to_fight_is_not_fought_and_the_search_opens_again(string? deploy)
     {
         using var arena = OnlineAgainst(deploy);
-        Assert.Equal(GameState.READY, arena.Game.state);
+        Assert.Equal(GameState.FIND_OPPONENT, arena.Game.state);
+        Assert.True(arena.Game.viewFindOpponent!.IsShown);
     }
 
     [Fact]
     public void A_fight_against_an_empty_side_ends_as_soon_as_it_starts()
     {
-        using var arena = OnlineAgainst("""{"listCharacterPos":[]}""");
+        using var arena = Arena.Open(3, [new CharacterPosData(CharacterId.ARCHER1, 2, 0)], []);
         Assert.Empty(arena.Enemies);
 
         arena.TapStart();

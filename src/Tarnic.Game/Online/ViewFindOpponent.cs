@@ -1,0 +1,230 @@
+using System.Collections;
+using System.Globalization;
+using Tarnic.Core;
+using Tarnic.Data;
+using Tarnic.Engine.Animation;
+using Tarnic.Engine.Scene;
+using Tarnic.Engine.UI;
+using Tarnic.Online.Messages;
+using Tarnic.Services;
+
+namespace Tarnic.Online;
+
+/// <summary>
+/// The opponent search: asks the server for the players around this one in the online leaderboard,
+/// picks one of them at random (never the player himself), shows him, and hands him to the match.
+/// Only opponents whose uploaded formation holds at least one valid unit are picked; with none the
+/// screen says "Cannot find an opponent!" and waits for its close button.
+/// </summary>
+public sealed class ViewFindOpponent : Component
+{
+    public static ViewFindOpponent? INSTANCE;
+
+    static ViewFindOpponent() => GameStatics.OnReset(() => INSTANCE = null);
+
+    /// <summary>The leaderboard online fights are ranked in, and the window asked around the player.</summary>
+    public const int LEADER_BOARD_ID = 2;
+    public const int NUM_ABOVE = 10;
+    public const int NUM_BELOW = 10;
+    public static readonly string[] PROPERTIES = ["name", "power", "score", "deploy"];
+
+    /// <summary>Seconds between the answer and the reveal, and between the reveal and the fight.</summary>
+    public const float DELAY_SHOW_OPPONENT = 2f;
+    public const float DELAY_START_BATTLE = 3f;
+
+    public const string NOTIFY_NOT_FOUND = "Cannot find an opponent!";
+    public const string ANIM_FIND_COMPLETE = "FindComplete";
+    public const string RANK_AVATAR_PATH = "Sprites/RankAvatars/Avatar";
+
+    /// <summary>Names from other players are shown at most this long.</summary>
+    public const int MAX_NAME_LENGTH = 20;
+
+    // Scene references.
+    public Button? btnClose;
+    public Image? imgMyAvatar;
+    public Label? textMyName;
+    public Label? textMyPower;
+    public Image? imgOpponentAvatar;
+    public Label? textOpponentName;
+    public Label? textOpponentPower;
+    public SceneObject? viewLoading;
+    public Label? textNotify;
+    public SceneObject? viewReady;
+    public Animator? animFindComplete;
+
+    public Action? actionClose;
+    public Action<UserInfo>? actionBattle;
+    public UserInfo? opponentInfo;
+
+    private Coroutine? _routine;
+    private ServerLogger? _listenedTo;
+
+    /// <summary>Whether the screen is open.</summary>
+    public bool IsShown => SceneObject.ActiveInHierarchy;
+
+    protected override void Awake()
+    {
+        INSTANCE = this;
+        Listen();
+        btnClose?.OnClick.AddListener(BtnCloseClick);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listenedTo != null) _listenedTo.OnMyRank -= OnSCMyRank;
+        if (INSTANCE == this) INSTANCE = null;
+    }
+
+    public void Show(Action? actionClose, Action<UserInfo>? actionBattle)
+    {
+        this.actionClose = actionClose;
+        this.actionBattle = actionBattle;
+        opponentInfo = null;
+        SetActive(viewLoading, true);
+        SetActive(viewReady, false);
+        SceneObject.SetActive(true);
+        ShowMyLocalRecord();
+        SendSearch();
+    }
+
+    public void BtnCloseClick()
+    {
+        StopAllCoroutines();
+        _routine = null;
+        SceneObject.SetActive(false);
+        actionClose?.Invoke();
+    }
+
+    private void SendSearch()
+    {
+        SetActive(viewLoading, true);
+        SetActive(viewReady, false);
+        // The session service may have come after this screen; it is looked up again on every search.
+        Listen();
+        ServerLogger.Instance?.GetMyRank(LEADER_BOARD_ID, NUM_ABOVE, NUM_BELOW, PROPERTIES);
+    }
+
+    public void OnSCMyRank(SCMyRank answer)
+    {
+        if (!IsShown || answer.leaderBoardId != LEADER_BOARD_ID) return;
+        StopCoroutine(_routine);
+        _routine = StartCoroutine(DelayToShowOpponent(answer));
+    }
+
+    private IEnumerator DelayToShowOpponent(SCMyRank answer)
+    {
+        yield return new WaitForSeconds(DELAY_SHOW_OPPONENT);
+        SetActive(viewLoading, false);
+
+        var users = answer.userInfos;
+        if (users == null || users.Length < 2)
+        {
+            NotFound();
+            yield break;
+        }
+        var myId = RemotePref.Instance.UserInfo?.id;
+        foreach (var user in users)
+        {
+            if (myId == null || user.id != myId) continue;
+            SetText(textMyName, DisplayName(user.GetProperty("name", null)).ToUpperInvariant());
+            SetText(textMyPower, PowerText(user));
+            SetAvatar(imgMyAvatar, user);
+        }
+
+        AppUtils.Shuffle(users);
+        opponentInfo = PickOpponent(users, myId);
+        if (opponentInfo == null)
+        {
+            NotFound();
+            yield break;
+        }
+
+        SetText(textOpponentName, DisplayName(opponentInfo.GetProperty("name", null)).ToUpperInvariant());
+        SetText(textOpponentPower, PowerText(opponentInfo));
+        SetAvatar(imgOpponentAvatar, opponentInfo);
+
+        SetActive(viewReady, true);
+        animFindComplete?.Play(ANIM_FIND_COMPLETE, -1, 0f);
+        SoundManager.INSTANCE?.PlaySound(ESound.FIND_COMPLETE);
+
+        yield return new WaitForSeconds(DELAY_START_BATTLE);
+        _routine = null;
+        SceneObject.SetActive(false);
+        actionBattle?.Invoke(opponentInfo);
+    }
+
+    /// <summary>
+    /// The first record of the shuffled list that is not the player and brings a formation with at
+    /// least one valid unit; an opponent without one could not be fought, so the next one is taken.
+    /// </summary>
+    public static UserInfo? PickOpponent(UserInfo[] shuffled, string? myId)
+    {
+        foreach (var user in shuffled)
+        {
+            if (myId != null && user.id == myId) continue;
+            if (OpponentDeploy.Fightable(user.GetProperty("deploy", null)).Count == 0)
+            {
+                AppUtils.Log($"FindOpponent: user {user.id} has no formation that can be fought; trying another.");
+                continue;
+            }
+            return user;
+        }
+        return null;
+    }
+
+    private void NotFound()
+    {
+        if (textNotify == null) return;
+        textNotify.Text = NOTIFY_NOT_FOUND;
+        textNotify.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Until the server's copy of his record arrives, the player's panel shows his own profile.</summary>
+    private void ShowMyLocalRecord()
+    {
+        var data = GameData.instance;
+        if (data == null) return;
+        SetText(textMyName, DisplayName(data.name).ToUpperInvariant());
+        SetText(textMyPower, (DeployData.instance?.CalcPower() ?? 0).ToString(CultureInfo.InvariantCulture));
+        SetAvatar(imgMyAvatar, data.score);
+    }
+
+    private void Listen()
+    {
+        var logger = ServerLogger.Instance;
+        if (logger == _listenedTo) return;
+        if (_listenedTo != null) _listenedTo.OnMyRank -= OnSCMyRank;
+        _listenedTo = logger;
+        if (logger != null) logger.OnMyRank += OnSCMyRank;
+    }
+
+    /// <summary>The "power" property when it is a whole number, else "0": it is another player's text.</summary>
+    public static string PowerText(UserInfo user) =>
+        user.GetProperty("power", null) is { } p && long.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out var power)
+            ? power.ToString(CultureInfo.InvariantCulture)
+            : "0";
+
+    /// <summary>A player's name as shown: cut to <see cref="MAX_NAME_LENGTH"/>; without one, a made-up "Dino_" name.</summary>
+    public static string DisplayName(string? name) =>
+        name is not { Length: > 0 } ? GameData.NAME_PREFIX + AppUtils.RandomInt(100000, 999999).ToString(CultureInfo.InvariantCulture)
+        : name.Length <= MAX_NAME_LENGTH ? name
+        : name[..MAX_NAME_LENGTH] + "...";
+
+    private void SetAvatar(Image? image, UserInfo user) => SetAvatar(image, user.GetIntProperty("score", 0));
+
+    /// <summary>The rank avatar of a score, when the picture exists; the drawn badge stays otherwise.</summary>
+    private void SetAvatar(Image? image, int score)
+    {
+        if (image == null) return;
+        var path = RANK_AVATAR_PATH + GameConfig.Current.GetRank(score).ToString(CultureInfo.InvariantCulture);
+        var resources = World.Resources;
+        image.Sprite = resources.HasSprite(path) ? resources.LoadSprite(path) : null;
+    }
+
+    private static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Tarnic.Engine.Animation;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+using Tarnic.Engine.Tweens;
+using Tarnic.Engine.UI;
+using Tarnic.Online;
+using Tarnic.Services;
+using Tarnic.UI;
+
+namespace Tarnic.Scene;
+
+/// <summary>
+/// The opponent search screen: a dimmed backdrop that takes every touch, a card with the player on
+/// the left and the opponent on the right, "VS" between them, the searching line with a pulsing
+/// mark, the "found" banner that pops in, the notice line and the close button.
+/// </summary>
+public static class FindOpponentScreen
+{
+    public static readonly Color CardColor = Color.FromHex("#1E3A8A");
+    public static readonly Color CardBorder = Color.FromHex("#0F1E4D");
+    public static readonly Color MyColor = Color.FromHex("#38BDF8");
+    public static readonly Color OpponentColor = Color.FromHex("#F97316");
+    public static readonly Color FoundColor = Color.FromHex("#22C55E");
+
+    public static ViewFindOpponent Build(Transform canvas)
+    {
+        var root = Hud.Element("viewFindOpponent", canvas).Stretch();
+        root.SceneObject.SetActive(false);
+        var backdrop = root.SceneObject.AddComponent<Image>();
+        backdrop.Color = new Color(0.03f, 0.05f, 0.12f, 0.82f);
+
+        var card = Hud.Panel("card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(960, 1240), new Vector2(0.5f, 0.5f), CardColor);
+        var cardImage = card.SceneObject.GetComponent<Image>()!;
+        cardImage.CornerRadius = 64;
+        cardImage.BorderWidth = 10;
+        cardImage.BorderColor = CardBorder;
+
+        var title = Hud.Text("title", card.Transform, "ONLINE BATTLE", 88, TextAlign.Center);
+        Place(title, new Vector2(0, 500), new Vector2(800, 130));
+        title.Color = Hud.Gold;
+
+        var view = root.SceneObject.AddComponent<ViewFindOpponent>();
+        view.btnClose = CloseButton(card.Transform);
+
+        (view.imgMyAvatar, view.textMyName, view.textMyPower) = PlayerPanel("my", card.Transform, -230, MyColor);
+        (view.imgOpponentAvatar, view.textOpponentName, view.textOpponentPower) = PlayerPanel("opponent", card.Transform, 230, OpponentColor);
+        view.textOpponentName.Text = "???";
+        view.textOpponentPower.Text = "?";
+
+        var vs = Hud.Text("textVs", card.Transform, "VS", 150, TextAlign.Center);
+        Place(vs, new Vector2(0, 170), new Vector2(220, 180));
+        vs.Color = Color.FromHex("#FDE047");
+        vs.OutlineWidth = 8;
+
+        view.viewLoading = Searching(card.Transform);
+        (view.viewReady, view.animFindComplete) = Found(card.Transform);
+
+        view.textNotify = Hud.Text("textNotify", card.Transform, "", 60, TextAlign.Center);
+        Place(view.textNotify, new Vector2(0, -410), new Vector2(860, 100));
+        view.textNotify.Color = Color.FromHex("#FCA5A5");
+        view.textNotify.SceneObject.SetActive(false);
+
+        // Created with every reference in place, then hidden until its Show.
+        root.SceneObject.SetActive(true);
+        root.SceneObject.SetActive(false);
+        return view;
+    }
+
+    private static (Image avatar, Label name, Label power) PlayerPanel(string side, Transform card, float x, Color ring)
+    {
+        var avatarRect = Hud.Element("img" + Cap(side) + "Avatar", card).Anchor(new Vector2(0.5f, 0.5f), new Vector2(300, 300));
+        avatarRect.AnchoredPosition = new Vector2(x, 170);
+        var avatar = avatarRect.SceneObject.AddComponent<Image>();
+        avatar.Shape = ImageShape.Circle;
+        avatar.Color = Color.White;
+        avatar.BorderColor = ring;
+        avatar.BorderWidth = 14;
+        avatar.RaycastTarget = false;
+        // Drawn behind a rank picture, or alone while there is none: a face-down badge in the side's colour.
+        var badge = Hud.Element("badge", avatarRect.Transform).Stretch(30, 30, 30, 30).SceneObject.AddComponent<Image>();
+        badge.Shape = ImageShape.Circle;
+        badge.Color = ring with { A = 0.35f };
+        badge.RaycastTarget = false;
+
+        var name = Hud.Text("text" + Cap(side) + "Name", card, "", 60, TextAlign.Center);
+        Place(name, new Vector2(x, -45), new Vector2(440, 90));
+        name.RichTextEnabled = false;
+
+        var powerBack = Hud.Panel("power", card, new Vector2(0.5f, 0.5f), new Vector2(340, 90), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.35f));
+        powerBack.AnchoredPosition = new Vector2(x, -150);
+        powerBack.SceneObject.GetComponent<Image>()!.CornerRadius = 45;
+        var caption = Hud.Text("caption", powerBack.Transform, "POWER", 36, TextAlign.Left);
+        caption.SceneObject.GetComponent<RectTransform>()!.Stretch(28, 0, 0, 0);
+        caption.Color = Color.FromHex("#CBD5E1");
+        var power = Hud.Text("text" + Cap(side) + "Power", powerBack.Transform, "0", 52, TextAlign.Right);
+        power.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 0, 28, 0);
+        power.Color = Hud.Gold;
+        power.RichTextEnabled = false;
+        return (avatar, name, power);
+    }
+
+    /// <summary>The searching state: a pulsing question mark over the opponent and a line under the panels.</summary>
+    private static SceneObject Searching(Transform card)
+    {
+        var group = Hud.Element("viewLoading", card).Stretch();
+        var mark = Hud.Text("mark", group.Transform, "?", 200, TextAlign.Center);
+        Place(mark, new Vector2(230, 170), new Vector2(260, 260));
+        mark.Color = OpponentColor;
+        mark.OutlineWidth = 8;
+        var pulse = mark.SceneObject.AddComponent<Animator>();
+        pulse.AddState(new AnimationClip("Pulse", 1f)
+            .ScaleKey(0f, Vector3.One).ScaleKey(0.5f, new Vector3(1.18f)).ScaleKey(1f, Vector3.One), loop: true);
+        pulse.Play("Pulse");
+
+        var line = Hud.Text("textSearching", group.Transform, "SEARCHING FOR AN OPPONENT...", 58, TextAlign.Center);
+        Place(line, new Vector2(0, -300), new Vector2(880, 100));
+        return group.SceneObject;
+    }
+
+    /// <summary>The found state: a green banner that pops in.</summary>
+    private static (SceneObject, Animator) Found(Transform card)
+    {
+        var banner = Hud.Panel("viewReady", card, new Vector2(0.5f, 0.5f), new Vector2(760, 150), new Vector2(0.5f, 0.5f), FoundColor);
+        banner.AnchoredPosition = new Vector2(0, -300);
+        var image = banner.SceneObject.GetComponent<Image>()!;
+        image.CornerRadius = 75;
+        image.BorderColor = Color.FromHex("#14532D");
+        var text = Hud.Text("Label", banner.Transform, "OPPONENT FOUND!", 72, TextAlign.Center);
+        text.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        var anim = banner.SceneObject.AddComponent<Animator>();
+        anim.AddState(new AnimationClip(ViewFindOpponent.ANIM_FIND_COMPLETE, 0.45f) { Ease = Ease.OutQuad }
+            .ScaleKey(0f, new Vector3(0.3f)).ScaleKey(0.28f, new Vector3(1.15f)).ScaleKey(0.45f, Vector3.One));
+        banner.SceneObject.SetActive(false);
+        return (banner.SceneObject, anim);
+    }
+
+    private static Button CloseButton(Transform card)
+    {
+        var rect = Hud.Element("btnClose", card).Anchor(new Vector2(1, 1), new Vector2(130, 130));
+        rect.AnchoredPosition = new Vector2(-20, -20);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Shape = ImageShape.Circle;
+        image.Color = Color.FromHex("#EF4444");
+        image.BorderColor = Color.FromHex("#7F1D1D");
+        image.BorderWidth = 8;
+        var x = Hud.Text("Label", rect.Transform, "X", 72, TextAlign.Center);
+        x.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        var button = rect.SceneObject.AddComponent<Button>();
+        rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON });
+        return button;
+    }
+
+    private static void Place(Label label, Vector2 at, Vector2 size)
+    {
+        var rect = label.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), size);
+        rect.AnchoredPosition = at;
+    }
+
+    private static string Cap(string side) => char.ToUpperInvariant(side[0]) + side[1..];
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+using Tarnic.Engine.UI;
+using Tarnic.Match;
+using Tarnic.Online;
+using Tarnic.Services;
+using Tarnic.UI;
+using Tarnic.UI.Widgets;
+
+namespace Tarnic.Scene;
+
+/// <summary>
+/// The online parts of the HUD: the campaign's online button (until the main menu exists), the
+/// opponent's panel during an online fight, the buttons between online fights and the opponent
+/// search screen.
+/// </summary>
+public static class OnlineHud
+{
+    public static readonly Color OnlineBlue = Color.FromHex("#2563EB");
+    public static readonly Color FindGreen = Color.FromHex("#16A34A");
+
+    /// <summary>The session service, made before the controller so that start-up finds it.</summary>
+    public static ServerLogger BuildServerLogger(World world, Action<ServerLogger>? setUp)
+    {
+        var obj = new SceneObject("ServerLogger", world);
+        obj.SetActive(false);
+        var logger = obj.AddComponent<ServerLogger>();
+        setUp?.Invoke(logger);
+        obj.SetActive(true);
+        return logger;
+    }
+
+    public static void Build(Canvas canvas, Game game)
+    {
+        var root = canvas.Transform;
+
+        // The way into online play, top right of the campaign.
+        game.btnOnline = PillButton("btnOnline", root, new Vector2(0.96f, 0.975f), new Vector2(300, 110), new Vector2(1, 1), OnlineBlue, "ONLINE", 56);
+        // During an online deployment the same place skips to another opponent.
+        game.btnRestart = PillButton("btnRestart", root, new Vector2(0.96f, 0.975f), new Vector2(300, 110), new Vector2(1, 1), OnlineBlue, "NEW FOE", 52);
+        Show(game.btnRestart, false);
+
+        BuildOpponentPanel(root, game);
+
+        // Between online fights: the outcome, the next search, the way back to the campaign.
+        game.textOnlineResult = Hud.Text("textOnlineResult", root, "", 68, TextAlign.Center);
+        game.textOnlineResult.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.3f), new Vector2(1000, 110));
+        game.textOnlineResult.OutlineWidth = 7;
+        game.textOnlineResult.SceneObject.SetActive(false);
+
+        game.btnFindOpponent = PillButton("btnFindOpponent", root, new Vector2(0.5f, 0.07f), new Vector2(640, 180), new Vector2(0.5f, 0f), FindGreen, "FIND OPPONENT", 76);
+        game.btnFindOpponentRewarded = PillButton("btnFindOpponentRewarded", root, new Vector2(0.5f, 0.07f), new Vector2(640, 180), new Vector2(0.5f, 0f), Color.FromHex("#7C3AED"), "FIND (VIDEO)", 76);
+        // The free-play count is the find button's second line.
+        game.btnFindOpponent.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 50, 0, 0);
+        game.textNumFreeLeft = Hud.Text("textNumFreeLeft", game.btnFindOpponent.Transform, "", 44, TextAlign.Center);
+        game.textNumFreeLeft.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 14, 0, 110);
+        game.textNumFreeLeft.Color = Color.FromHex("#DCFCE7");
+        game.btnBackToMenu = PillButton("btnBackToMenu", root, new Vector2(0.04f, 0.975f), new Vector2(330, 110), new Vector2(0, 1), Color.FromHex("#475569"), "CAMPAIGN", 52);
+        game.btnBackToMenu.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -130);
+        Show(game.btnFindOpponent, false);
+        Show(game.btnFindOpponentRewarded, false);
+        Show(game.btnBackToMenu, false);
+
+        game.viewFindOpponent = FindOpponentScreen.Build(root);
+    }
+
+    /// <summary>The opponent of the online fight, top centre: rank avatar, flag, name and power.</summary>
+    private static void BuildOpponentPanel(Transform root, Game game)
+    {
+        var panel = Hud.Panel("viewOnline", root, new Vector2(0.5f, 0.89f), new Vector2(720, 190), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.4f));
+        panel.SceneObject.GetComponent<Image>()!.CornerRadius = 60;
+        var avatarRect = Hud.Element("imgOpponentAvatar", panel.Transform).Anchor(new Vector2(0, 0.5f), new Vector2(150, 150), new Vector2(0, 0.5f));
+        avatarRect.AnchoredPosition = new Vector2(20, 0);
+        var avatar = avatarRect.SceneObject.AddComponent<Image>();
+        avatar.Shape = ImageShape.Circle;
+        avatar.Color = Color.White;
+        avatar.BorderColor = FindOpponentScreen.OpponentColor;
+        avatar.BorderWidth = 10;
+        avatar.RaycastTarget = false;
+        game.imgOpponentAvatar = avatar;
+
+        var flagRect = Hud.Element("imgOpponentFlag", panel.Transform).Anchor(new Vector2(0, 0.5f), new Vector2(90, 60), new Vector2(0, 0.5f));
+        flagRect.AnchoredPosition = new Vector2(190, 40);
+        var flag = flagRect.SceneObject.AddComponent<Image>();
+        // Without a picture for the country this neutral badge stands in.
+        flag.Color = Color.FromHex("#CBD5E1");
+        flag.CornerRadius = 10;
+        flag.RaycastTarget = false;
+        game.imgOpponentFlag = flag;
+
+        game.textOpponentName = Hud.Text("textOpponentName", panel.Transform, "", 58, TextAlign.Left);
+        game.textOpponentName.SceneObject.GetComponent<RectTransform>()!.Stretch(300, 95, 20, 10);
+        game.textOpponentName.RichTextEnabled = false;
+
+        var caption = Hud.Text("caption", panel.Transform, "POWER", 40, TextAlign.Left);
+        caption.SceneObject.GetComponent<RectTransform>()!.Stretch(190, 10, 300, 95);
+        caption.Color = Color.FromHex("#CBD5E1");
+        game.textOpponentPower = Hud.Text("textOpponentPower", panel.Transform, "", 56, TextAlign.Left);
+        game.textOpponentPower.SceneObject.GetComponent<RectTransform>()!.Stretch(350, 10, 20, 95);
+        game.textOpponentPower.Color = Hud.Gold;
+        game.textOpponentPower.RichTextEnabled = false;
+
+        game.viewOnline = panel.SceneObject;
+        panel.SceneObject.SetActive(false);
+    }
+
+    private static Button PillButton(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 pivot, Color color, string text, float fontSize)
+    {
+        var rect = Hud.Panel(name, parent, anchor, size, pivot, color);
+        var image = rect.SceneObject.GetComponent<Image>()!;
+        image.CornerRadius = size.Y / 2;
+        image.BorderColor = new Color(0, 0, 0, 0.35f);
+        var label = Hud.Text("Label", rect.Transform, text, fontSize, TextAlign.Center);
+        label.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        var button = rect.SceneObject.AddComponent<Button>();
+        rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON, useVibrate = true });
+        return button;
+    }
+
+    private static void Show(Component? part, bool show) => part?.SceneObject.SetActive(show);
+}
