@@ -101,7 +101,7 @@ public sealed class LiveServerTests : IDisposable
 
     // An independent player with the official socket.io-client: opens its own session and reads the
     // game's user record.
-    private const string OfficialClientReadsUser = """
+    internal const string OfficialClientReadsUser = """
         import { io } from 'socket.io-client';
         const [address, userId] = process.argv.slice(2);
         const url = new URL(address);

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Tarnic.Data;
+using Tarnic.Match;
+using Tarnic.Online;
+
+namespace Tarnic.Game.Tests.Online.Integration;
+
+/// <summary>The road of one online fight in the whole game scene, against a fresh game server and its bots.</summary>
+[Collection(SessionCollection.NAME)]
+public sealed class LiveOnlineFightTests : IDisposable
+{
+    private readonly GameServerProcess _server = new();
+    private readonly string _gameData = Directory.CreateTempSubdirectory("tarnic-game-").FullName;
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        try { Directory.Delete(_gameData, true); } catch (IOException) { }
+    }
+
+    /// <summary>The server is another process: frames are stepped every few milliseconds of real time.</summary>
+    private static bool RunUntil(OnlineGame g, Func<bool> condition, double seconds = 20)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            g.Host.Step();
+            Thread.Sleep(5);
+        }
+        return condition();
+    }
+
+    [ServerFact]
+    public void From_the_online_button_to_the_new_score_stored_and_uploaded()
+    {
+        _server.Start();
+        using var g = new OnlineGame(_server.Address, _gameData, score: 25);
+        Assert.True(RunUntil(g, () => g.Server.isConnected && RemotePref.Instance.UserInfo?.id != null), "No session:\n" + g.LogText() + "\n" + _server.Output);
+        var me = RemotePref.Instance.UserInfo!.id!;
+
+        // The online button opens the search; an opponent from the bots around the player is fought.
+        g.Host.TapObject("btnOnline");
+        Assert.True(RunUntil(g, () => g.Game.viewMode == ViewMode.ONLINE && g.Game.state == GameState.DEPLOY, 30),
+            "No online fight:\n" + g.LogText() + "\n" + _server.Output);
+        var opponent = g.Game.opponentInfo!;
+        Assert.NotEqual(me, opponent.id);
+        var formation = OpponentDeploy.Fightable(opponent.GetProperty("deploy", null));
+        Assert.Equal(formation.Count, g.Enemies.Count());
+        Assert.All(g.Enemies, e => Assert.InRange(e.Transform.Position.Z, 0.5f, 4f)); // the enemy's three rows
+
+        // Fight and win.
+        g.Host.TapObject("btnStartFight");
+        g.Host.Step();
+        g.Host.RunSeconds(1f);
+        g.FellEnemies();
+        Assert.True(RunUntil(g, () => g.Game.state == GameState.FIND_OPPONENT, 20), "The fight did not end:\n" + g.LogText());
+
+        var oppScore = opponent.GetIntProperty("score", 0);
+        var expected = (int)Math.Truncate(new EloRating(25, oppScore, EloRating.WIN, EloRating.LOOSE).GetNewRatings()[0]);
+        Assert.Equal(expected, GameData.instance!.score);
+        Assert.Equal(expected - 25, g.Game.lastFightResult!.DScore);
+        Assert.True(g.Game.lastFightResult.DScore > 0);
+
+        // Another player, with the official client, sees the new score and the formation.
+        var deploy = DeployData.instance!.DeployStr();
+        JsonNode? seen = null;
+        Assert.True(RunUntil(g, () =>
+        {
+            seen = JsonNode.Parse(_server.RunScript(LiveServerTests.OfficialClientReadsUser, _server.Address, me).Trim());
+            return (string?)seen!["userInfo"]!["properties"]!["score"] == expected.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }, 30), "The new score was not uploaded: " + seen?.ToJsonString());
+        Assert.Equal(GameData.instance.name, (string?)seen!["userInfo"]!["properties"]!["name"]);
+        Assert.Equal(deploy, (string?)seen["userInfo"]!["properties"]!["deploy"]);
+        Assert.Equal(DeployData.instance.CalcPower().ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)seen["userInfo"]!["properties"]!["power"]);
+    }
+}
