@@ -15,7 +15,6 @@ namespace Tarnic.Match;
 public sealed partial class Game
 {
     public const string TOAST_NO_INTERNET = "No internet connected!";
-    public const string TOAST_NO_VIDEO = "Video ads not avaiable!";
 
     // Scene references of the online mode.
     public Button? btnOnline;
@@ -67,7 +66,7 @@ public sealed partial class Game
         {
             Profile.UpdateFreePlayOnline(RemoteConfig.CONFIG.numFreePlayOnlineEachReward);
             BtnOnlineClick();
-        }, () => ShowToast(TOAST_NO_VIDEO), "Menu_BtnOnlineRewarded");
+        }, ShowVideoFailed, "Menu_BtnOnlineRewarded");
     }
 
     private void HandlerGotoOnlineMode() => OpenSearch();
@@ -84,7 +83,7 @@ public sealed partial class Game
         {
             Profile.UpdateFreePlayOnline(RemoteConfig.CONFIG.numFreePlayOnlineEachReward);
             BtnFindOpponentClick();
-        }, () => ShowToast(TOAST_NO_VIDEO), "GameOnline_BtnFindOpponentRewarded");
+        }, ShowVideoFailed, "GameOnline_BtnFindOpponentRewarded");
 
     private void OpenSearch()
     {
