@@ -87,6 +87,16 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(["first", "third"], ran);
     }
 
+    [Theory]
+    [InlineData(0f, 0.3f, 0f)]
+    [InlineData(0.2f, 0.3f, 0.2f)]
+    [InlineData(0.4f, 0.3f, 0.2f)]
+    [InlineData(0.6f, 0.3f, 0f)]
+    [InlineData(-0.1f, 0.3f, 0.1f)]
+    [InlineData(5f, 0f, 0f)]
+    public void PingPong_is_a_triangle_wave(float t, float length, float expected) =>
+        Assert.Equal(expected, Engine.MathUtil.PingPong(t, length), 4);
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

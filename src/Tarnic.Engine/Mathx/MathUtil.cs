@@ -84,6 +84,23 @@ public static class MathUtil
     }
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+    public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+
+    /// <summary>Wraps <paramref name="t"/> into 0..length (never negative).</summary>
+    public static float Repeat(float t, float length)
+    {
+        if (length <= 0f) return 0f;
+        var r = t - MathF.Floor(t / length) * length;
+        return Math.Clamp(r, 0f, length);
+    }
+
+    /// <summary>A triangle wave: rises from 0 to <paramref name="length"/> as t grows, falls back, and so on.</summary>
+    public static float PingPong(float t, float length)
+    {
+        if (length <= 0f) return 0f;
+        var r = Repeat(t, length * 2f);
+        return length - MathF.Abs(r - length);
+    }
     public static float InverseLerp(float a, float b, float v) => Math.Abs(b - a) < 1e-12f ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
 
     private static float Wrap(float deg)
