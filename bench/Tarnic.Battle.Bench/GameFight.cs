@@ -13,10 +13,12 @@ public sealed class GameFight : IDisposable
     public HeadlessHost Host { get; }
     public Game Game { get; }
 
-    public GameFight(int seed = 1)
+    /// <param name="presented">False for the fight as simulate runs it: no poses, particles or screen-following labels.</param>
+    public GameFight(bool presented = true, int seed = 1)
     {
         Log.WriteToConsole = false;
         Host = HeadlessHost.CreateTemporary(seed);
+        Host.World.IsPresented = presented;
         BenchBalance.Install();
         Game = GameScene.Build(Host.World, enableOnlineMode: false);
         GameData.instance!.lastLevelUnlock = BenchBalance.LEVEL;

@@ -152,6 +152,14 @@ public class ParticleEffect : Renderer
     protected internal override void Update()
     {
         var dt = World.Clock.DeltaTime;
+        if (!World.IsPresented)
+        {
+            // Nobody looks: keep the play state truthful, make no particles.
+            _burstPending = false;
+            if (IsPlaying) PlayTime += dt;
+            if (IsPlaying && !Loop && PlayTime >= Duration) { IsPlaying = false; _emitting = false; }
+            return;
+        }
         if (_burstPending && IsPlaying) { _burstPending = false; Emit(Burst); }
         if (IsPlaying)
         {

@@ -74,6 +74,13 @@ public sealed class World
 
     public IDeviceInfo Device { get; set; } = new DesktopDeviceInfo("0.0.0", "tarnic.desktop");
 
+    /// <summary>
+    /// False for a world whose pictures nobody sees (a fight simulated headless to get its outcome):
+    /// components that only make the look — poses, particles, screen-following widgets — skip their
+    /// per-frame work. True unless a host says otherwise; game logic must never depend on it.
+    /// </summary>
+    public bool IsPresented { get; set; } = true;
+
     /// <summary>The world's random source; a host seeds it for repeatable runs.</summary>
     public Random Random { get; set; } = new();
 

@@ -22,6 +22,7 @@ public static class FightSimulation
     public static FightOutcome Run(HeadlessHost host, int level, IEnumerable<CharacterPosData>? deploy, float maxSeconds = 600f)
     {
         host.MakeCurrent();
+        host.World.IsPresented = false; // only the outcome is wanted: no poses, particles or screen-following labels
         var game = GameScene.Build(host.World, enableOnlineMode: false);
         var data = GameData.instance ?? throw new InvalidOperationException("The profile did not load.");
         data.lastLevelUnlock = level;

@@ -54,6 +54,7 @@ public sealed class BodyPoser : Component
 
     protected override void LateUpdate()
     {
+        if (!World.IsPresented) return;
         var state = animator?.CurrentState is { Length: > 0 } s ? s : "Idle";
         var t = animator?.StateTime ?? Time.GameTime;
         if (state != _state || t + 1e-4f < _lastTime)

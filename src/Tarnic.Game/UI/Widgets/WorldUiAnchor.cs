@@ -53,7 +53,10 @@ public sealed class WorldUiAnchor : Component
         if (element is { IsAlive: true }) World.Destroy(element.SceneObject);
     }
 
-    protected override void LateUpdate() => Follow();
+    protected override void LateUpdate()
+    {
+        if (World.IsPresented) Follow();
+    }
 
     /// <summary>Moves the element onto the object's place on screen now.</summary>
     public void Follow()
