@@ -15,6 +15,7 @@ public static class Program
         if (args.Length != 2 || args[0] != HammerStore) return 0;
         Log.WriteToConsole = false;
         var store = new PreferenceStore(args[1]);
+        store.SetInt("count", 0); // a whole store exists before the parent may kill us
         Console.WriteLine("ready");
         Console.Out.Flush();
         for (var i = 0; ; i++)
