@@ -65,6 +65,20 @@ public sealed class AnimationAndEffectsTests : IDisposable
     }
 
     [Fact]
+    public void Effects_never_draw_from_the_games_random_source()
+    {
+        var expected = new Random(1).Next();
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "tarnic-fx-" + Guid.NewGuid().ToString("N")), RandomSeed = 1 });
+        var fx = new SceneObject("fxHealing").AddComponent<ParticleEffect>();
+        fx.RateOverTime = 100;
+        fx.Play();
+        host.Step(10);
+        Assert.True(fx.ParticleCount > 0);
+        Assert.Equal(expected, host.World.Random.Next());
+        Directory.Delete(host.Options.DataDirectory, recursive: true);
+    }
+
+    [Fact]
     public void Stopping_a_looping_effect_ends_emission_and_reaches_child_effects()
     {
         var root = new SceneObject("fxWin");

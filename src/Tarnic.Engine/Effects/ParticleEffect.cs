@@ -111,7 +111,7 @@ public class ParticleEffect : Renderer
         _emitDebt = 0f;
         // Played while hidden: the burst goes out once the effect shows.
         _burstPending = !IsActiveAndEnabled;
-        if (!_burstPending) Emit(Burst);
+        if (!_burstPending && World.IsPresented) Emit(Burst);
         if (withChildren) ForChildren(static e => e.Play(false));
     }
 
@@ -129,7 +129,7 @@ public class ParticleEffect : Renderer
     {
         var origin = Transform.Position;
         var up = Transform.Up;
-        var random = World.Random;
+        var random = World.EffectsRandom;
         for (var i = 0; i < count && _alive < _pool.Length; i++)
         {
             ref var p = ref _pool[_alive++];

@@ -84,6 +84,12 @@ public sealed class World
     /// <summary>The world's random source; a host seeds it for repeatable runs.</summary>
     public Random Random { get; set; } = new();
 
+    /// <summary>
+    /// Random draws for looks only (particles), apart from <see cref="Random"/>, so that whether
+    /// anyone watches never changes what the game draws from its own source.
+    /// </summary>
+    internal Random EffectsRandom { get; } = new(0x7A12);
+
     /// <summary>Size of the game view in pixels (what screen positions are measured in).</summary>
     public ScreenSize Screen { get; set; } = new(540, 960);
 
