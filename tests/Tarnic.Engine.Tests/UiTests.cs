@@ -108,11 +108,16 @@ public sealed class UiTests : IDisposable
 
         _host.TapObject("Buy");
         Assert.Equal(1, clicks);
-        Assert.Equal(0, world.Presses);
+        Assert.Equal((0, 0), (world.Presses, world.Releases));
 
         _host.Tap(new Vector2(270, 700));
         Assert.Equal(1, clicks);
-        Assert.Equal(1, world.Presses);
+        Assert.Equal((1, 1), (world.Presses, world.Releases));
+
+        // A press that starts on the board and ends on the button stays the board's.
+        _host.Drag(new Vector2(270, 700), _host.ScreenPositionOfObject("Buy"));
+        Assert.Equal(1, clicks);
+        Assert.Equal((2, 2), (world.Presses, world.Releases));
     }
 
     [Fact]
@@ -292,10 +297,12 @@ public sealed class UiTests : IDisposable
     private sealed class WorldTouchCounter : Component
     {
         public int Presses;
+        public int Releases;
 
         protected internal override void Update()
         {
             if (Input.Input.GetMouseButtonDown(0) && !Input.Input.IsPointerOverUi) Presses++;
+            if (Input.Input.GetMouseButtonUp(0) && !Input.Input.IsPointerOverUi) Releases++;
         }
     }
 }
