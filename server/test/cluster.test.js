@@ -56,11 +56,12 @@ for (const nodes of [2, 3]) {
 }
 
 for (const store of ['SQLite', 'Redis']) {
-  test(`a restart of the server (${store}) loses nothing`, async () => {
+  test(`a restart of the server (${store}) loses nothing`, async (t) => {
     const env = store === 'Redis'
       ? { TARNIC_REDIS_URL: redis.url, TARNIC_REDIS_PREFIX: 'restart:', TARNIC_BOTS: '25', TARNIC_SERVER_DATA_DIR: path.join(dir, 'r-redis') }
       : { TARNIC_BOTS: '25', TARNIC_SERVER_DATA_DIR: path.join(dir, 'r-sqlite') };
     let server = await startServerProcess(env);
+    t.after(() => server.stop());
     const first = await signIn(server.url);
     first.socket.emit('update_property', updateRecord({ name: 'Still_Here', score: '321', power: '77' }));
     const session = await request(first.socket, 'game_session', { sessionTime: 3, launchCount: 1, sessionId: null, actions: [] });
@@ -69,17 +70,13 @@ for (const store of ['SQLite', 'Redis']) {
     assert.equal(await server.stop(), 0, 'clean exit on SIGTERM');
 
     server = await startServerProcess(env);
-    try {
-      const again = await signIn(server.url, { accessToken: first.token, properties: ['name', 'score', 'power'] });
-      assert.equal(again.user.id, first.user.id);
-      assert.deepEqual(again.user.properties, { name: 'Still_Here', score: '321', power: '77' });
-      assert.deepEqual(await request(again.socket, 'my_rank', window), before);
-      const resumed = await request(again.socket, 'game_session', { sessionTime: 9, launchCount: 2, sessionId: session.id, actions: [] });
-      assert.equal(resumed.id, session.id);
-      assert.doesNotMatch(server.output(), /Added \d+ bot players/, 'no second set of bots');
-      again.socket.close();
-    } finally {
-      await server.stop();
-    }
+    const again = await signIn(server.url, { accessToken: first.token, properties: ['name', 'score', 'power'] });
+    assert.equal(again.user.id, first.user.id);
+    assert.deepEqual(again.user.properties, { name: 'Still_Here', score: '321', power: '77' });
+    assert.deepEqual(await request(again.socket, 'my_rank', window), before);
+    const resumed = await request(again.socket, 'game_session', { sessionTime: 9, launchCount: 2, sessionId: session.id, actions: [] });
+    assert.equal(resumed.id, session.id);
+    assert.doesNotMatch(server.output(), /Added \d+ bot players/, 'no second set of bots');
+    again.socket.close();
   });
 }

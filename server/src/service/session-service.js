@@ -87,22 +87,24 @@ export class SessionService {
    * @param {string} userId @param {number} board @param {number} from @param {number} to
    */
   async _noticeMove(userId, board, from, to) {
-    const neighbours = await this._store.window(board, userId, 1, 1);
-    if (!neighbours) return;
-    const above = neighbours.find((e) => e.rank === to - 1);
-    const below = neighbours.find((e) => e.rank === to + 1);
-    const ids = [above, below].filter((e) => e !== undefined).map((e) => e.id);
-    const infos = await this._userInfosOf(
-      [above, below].filter((e) => e !== undefined),
-      NOTICE_PROPERTIES,
-    );
-    const infoOf = (/** @type {{id:string}|undefined} */ e) => (e ? infos[ids.indexOf(e.id)] ?? null : null);
+    const around = await this._store.usersAround(board, userId, 1, 1, NOTICE_PROPERTIES);
+    if (!around) return;
+    /** @param {number} rank */
+    const infoAt = (rank) => {
+      const i = around.entries.findIndex((e) => e.rank === rank);
+      const u = i < 0 ? null : around.users[i];
+      return u ? R.userInfo(u.id, rank, u.country, u.properties) : null;
+    };
+    const above = infoAt(to - 1);
+    const below = infoAt(to + 1);
     const climbed = to < from;
     this._notifyUser(userId, Events.RANK_NOTIFY, R.scRankNotify({
+      // After a climb the "below" span is everyone he passed; after a fall the "above" span is
+      // everyone who passed him. The other span is just the new neighbour (0 when there is none).
       rankBelowFrom: climbed ? to + 1 : below ? to + 1 : 0,
       rankBelowTo: climbed ? from : below ? to + 1 : 0,
-      below: infoOf(below),
-      above: infoOf(above),
+      below,
+      above,
       rankAboveFrom: climbed ? (above ? to - 1 : 0) : from,
       rankAboveTo: climbed ? (above ? to - 1 : 0) : to - 1,
       leaderBoardId: board,
