@@ -24,18 +24,18 @@ public static class ShopLayout
         var root = canvas.Transform;
         var archerAt = new Vector2(0.27f, 0.176f);
         var meleeAt = new Vector2(0.73f, 0.176f);
-        game.btnBuyArcherCoin = BuyButton("btnBuyArcherCoin", root, archerAt, ArcherColor, IconArt.Archer(), IconArt.Coin(), "32", out var archerPrice);
+        game.btnBuyArcherCoin = BuyButton("btnBuyArcherCoin", "textPriceArcherCoin", root, archerAt, ArcherColor, IconArt.Archer(), IconArt.Coin(), "32", out var archerPrice);
         game.textPriceArcherCoin = archerPrice;
-        game.btnBuyMeleeCoin = BuyButton("btnBuyMeleeCoin", root, meleeAt, MeleeColor, IconArt.Dino(), IconArt.Coin(), "32", out var meleePrice);
+        game.btnBuyMeleeCoin = BuyButton("btnBuyMeleeCoin", "textPriceMeleeCoin", root, meleeAt, MeleeColor, IconArt.Dino(), IconArt.Coin(), "32", out var meleePrice);
         game.textPriceMeleeCoin = meleePrice;
-        game.btnBuyArcherRewarded = BuyButton("btnBuyArcherRewarded", root, archerAt, ArcherColor, IconArt.Archer(), IconArt.Video(), "FREE", out _);
-        game.btnBuyMeleeRewarded = BuyButton("btnBuyMeleeRewarded", root, meleeAt, MeleeColor, IconArt.Dino(), IconArt.Video(), "FREE", out _);
+        game.btnBuyArcherRewarded = BuyButton("btnBuyArcherRewarded", "textFree", root, archerAt, ArcherColor, IconArt.Archer(), IconArt.Video(), "FREE", out _);
+        game.btnBuyMeleeRewarded = BuyButton("btnBuyMeleeRewarded", "textFree", root, meleeAt, MeleeColor, IconArt.Dino(), IconArt.Video(), "FREE", out _);
         foreach (var b in new[] { game.btnBuyArcherCoin, game.btnBuyMeleeCoin, game.btnBuyArcherRewarded, game.btnBuyMeleeRewarded })
             b.SceneObject.SetActive(false);
     }
 
     /// <summary>A rounded button: the unit's badge on the left, the payment mark and its label on the right.</summary>
-    private static Button BuyButton(string name, Transform parent, Vector2 anchor, Color colour, Sprite kind, Sprite payment, string text, out Label label)
+    private static Button BuyButton(string name, string labelName, Transform parent, Vector2 anchor, Color colour, Sprite kind, Sprite payment, string text, out Label label)
     {
         var rect = Hud.Panel(name, parent, anchor, ButtonSize, new Vector2(0.5f, 0f), colour);
         var back = rect.SceneObject.GetComponent<Image>()!;
@@ -43,7 +43,7 @@ public static class ShopLayout
         back.CornerRadius = 48;
         Picture("iconKind", rect.Transform, kind, new Vector2(0f, 0.5f), new Vector2(140, 140), new Vector2(14, 0));
         Picture("iconPay", rect.Transform, payment, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(168, 0));
-        label = Hud.Text("textPrice", rect.Transform, text, 80, TextAlign.Left);
+        label = Hud.Text(labelName, rect.Transform, text, 80, TextAlign.Left);
         label.SceneObject.GetComponent<RectTransform>()!.Stretch(254, 0, 16, 0);
         var button = rect.SceneObject.AddComponent<Button>();
         rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON });
