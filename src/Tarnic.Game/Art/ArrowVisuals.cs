@@ -64,11 +64,11 @@ public static class ArrowVisuals
         trail.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
         trail.Loop = true;
         trail.ParticleMesh = ParticleMeshes.Diamond;
-        trail.RateOverTime = 45f + tier * 6f;
-        trail.MaxParticles = 48;
-        trail.Life(0.22f + tier * 0.015f, 0.32f + tier * 0.02f);
+        trail.RateOverTime = 26f + tier * 2f; // each particle is a draw: a few big ones, not a cloud
+        trail.MaxParticles = 14;
+        trail.Life(0.2f + tier * 0.01f, 0.28f + tier * 0.012f);
         trail.Speeds(0f, 0.2f);
-        trail.Sizes(0.09f + tier * 0.008f, 0f);
+        trail.Sizes(0.12f + tier * 0.009f, 0f);
         trail.SpinSpeed = 360f;
         trail.Colors(look.TrailColor.WithAlpha(0.9f), look.ArrowColor.WithAlpha(0f), 0.9f);
         trail.PlayOnEnable = true;
@@ -78,7 +78,7 @@ public static class ArrowVisuals
         hit.Transform.SetParent(root.Transform, false);
         hit.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
         var sparks = Fx.Child(hit, "Sparks", Vector3.Zero, ParticleMeshes.Diamond);
-        sparks.Burst = 9 + tier; sparks.MaxParticles = 9 + tier; sparks.Life(0.2f, 0.4f); sparks.Speeds(1.2f, 2.6f);
+        sparks.Burst = 6 + tier / 2; sparks.MaxParticles = 6 + tier / 2; sparks.Life(0.2f, 0.4f); sparks.Speeds(1.2f, 2.6f);
         sparks.Damping = 0.05f; sparks.Sizes(0.08f + tier * 0.004f, 0f); sparks.SpinSpeed = 460f;
         sparks.Colors(Color.White, look.ArrowColor.WithAlpha(0f), 1f);
         var flash = Fx.Child(hit, "Flash", Vector3.Zero, ParticleMeshes.Ball);

@@ -13,7 +13,8 @@ namespace Tarnic.Art;
 /// ends the emission (particles in the air finish their flight). The root emits nothing itself; its
 /// children do. Parent the object where the effect belongs: unit effects under the unit at its feet,
 /// the confetti at the board's centre, the coin burst where the coins come from. Sizes suit a unit
-/// on a one-unit cell.
+/// on a one-unit cell. Every particle is a draw of its own, so the counts stay small: healing
+/// plays on every unit at once.
 /// </summary>
 public static class Effects
 {
@@ -54,12 +55,12 @@ public static class Effects
         glow.Colors(green.WithAlpha(0.6f), green.WithAlpha(0), 0.6f);
 
         var crosses = Fx.Child(fx, "Crosses", new(0, 0.15f, 0), ParticleMeshes.Plus);
-        crosses.RateOverTime = 11f; crosses.MaxParticles = 16; crosses.Life(0.8f, 1.1f); crosses.Speeds(0.6f, 1f);
+        crosses.RateOverTime = 7f; crosses.MaxParticles = 9; crosses.Life(0.8f, 1.1f); crosses.Speeds(0.6f, 1f);
         crosses.Shape = EmitShape.Disc; crosses.ShapeRadius = 0.36f; crosses.Sizes(0.16f, 0.06f);
         crosses.Colors(Tint.Hex("#7CFFA8"), green.WithAlpha(0), 0.55f);
 
         var sparkles = Fx.Child(fx, "Sparkles", new(0, 0.2f, 0), ParticleMeshes.Diamond);
-        sparkles.RateOverTime = 18f; sparkles.MaxParticles = 20; sparkles.Life(0.5f, 0.9f); sparkles.Speeds(0.4f, 1.1f);
+        sparkles.RateOverTime = 8f; sparkles.MaxParticles = 9; sparkles.Life(0.5f, 0.9f); sparkles.Speeds(0.4f, 1.1f);
         sparkles.Shape = EmitShape.Disc; sparkles.ShapeRadius = 0.4f; sparkles.Sizes(0.07f, 0f); sparkles.SpinSpeed = 300f;
         sparkles.Colors(Tint.Hex("#E8FFD0"), green.WithAlpha(0), 1f);
         return fx;
@@ -79,7 +80,7 @@ public static class Effects
         pulse.Colors(Tint.Hex("#FFE066"), orange.WithAlpha(0), 0.8f);
 
         var flames = Fx.Child(fx, "Flames", new(0, 0.1f, 0), ParticleMeshes.Shard);
-        flames.RateOverTime = 34f; flames.MaxParticles = 30; flames.Life(0.45f, 0.75f); flames.Speeds(1f, 2f);
+        flames.RateOverTime = 22f; flames.MaxParticles = 18; flames.Life(0.45f, 0.75f); flames.Speeds(1f, 2f);
         flames.Shape = EmitShape.Disc; flames.ShapeRadius = 0.32f; flames.Sizes(0.2f, 0.02f);
         flames.Colors(Tint.Hex("#FFE27A"), Tint.Hex("#FF3A1A").WithAlpha(0), 1f);
         return fx;
@@ -96,7 +97,7 @@ public static class Effects
         {
             var c = ConfettiColors[i];
             var paper = Fx.Child(fx, "Confetti" + i, new(0, 4.8f, 0), ParticleMeshes.Confetti, Downwards);
-            paper.Burst = 9; paper.RateOverTime = 8f; paper.MaxParticles = 34; paper.Life(2.6f, 3.6f); paper.Speeds(0.3f, 1.2f);
+            paper.Burst = 7; paper.RateOverTime = 5f; paper.MaxParticles = 20; paper.Life(2.6f, 3.6f); paper.Speeds(0.3f, 1.2f);
             paper.Shape = EmitShape.Disc; paper.ShapeRadius = 4.4f; paper.Gravity = new(0, -1.1f, 0); paper.Damping = 0.4f;
             paper.Sizes(0.14f, 0.12f); paper.SpinSpeed = 420f; paper.Colors(c, c.WithAlpha(0.6f), 0.15f);
         }
@@ -147,7 +148,7 @@ public static class Effects
         shock.Colors(Color.White, cyan.WithAlpha(0), 1f);
 
         var sparks = Fx.Child(fx, "Sparks", new(0, 0.1f, 0), ParticleMeshes.Shard);
-        sparks.Burst = 26; sparks.MaxParticles = 26; sparks.Life(0.35f, 0.7f); sparks.Speeds(2.5f, 5.5f);
+        sparks.Burst = 18; sparks.MaxParticles = 18; sparks.Life(0.35f, 0.7f); sparks.Speeds(2.5f, 5.5f);
         sparks.Shape = EmitShape.Cone; sparks.SpreadAngle = 78f; sparks.Gravity = new(0, -9f, 0);
         sparks.Sizes(0.13f, 0f); sparks.SpinSpeed = 500f; sparks.Colors(Color.White, cyan.WithAlpha(0), 1f);
 

@@ -104,11 +104,11 @@ public static class Scenery
         if (theme.Glow is { } g)
         {
             // The volcano on the horizon, and lava pools and cracks glowing through the ground.
-            b.Cylinder(new Vector3(-2.5f, -0.1f, 13.5f), 4.2f, 1.1f, 3.6f, theme.Ground.Darker(0.25f), sides: 11, faceted: true);
+            b.Cylinder(new Vector3(-1.8f, -0.1f, 11.2f), 3.2f, 0.9f, 2.3f, theme.Ground.Darker(0.25f), sides: 11, faceted: true);
             var lava = new ShapeBuilder();
-            lava.Disc(new Vector3(-2.5f, 3.52f, 13.5f), 1.05f, g.Lighter(0.5f), g, 14);
-            lava.Tube([new Vector3(-2.3f, 3.45f, 12.6f), new Vector3(-1.9f, 1.8f, 11.6f), new Vector3(-1.5f, 0.1f, 10.3f)], [0.22f, 0.2f, 0.14f], g, 6);
-            foreach (var (x, z, r) in new[] { (-4.6f, 6.5f, 1.1f), (4.8f, -2.5f, 0.8f), (-4.4f, -1.5f, 0.6f), (5.5f, 7.5f, 1.2f), (-6f, 1.5f, 0.7f) })
+            lava.Disc(new Vector3(-1.8f, 2.22f, 11.2f), 0.86f, g.Lighter(0.5f), g, 14);
+            lava.Tube([new Vector3(-1.7f, 2.15f, 10.4f), new Vector3(-1.4f, 1.1f, 9.4f), new Vector3(-1.1f, 0.0f, 8.2f)], [0.18f, 0.16f, 0.12f], g, 6);
+            foreach (var (x, z, r) in new[] { (-4.2f, 6.2f, 0.9f), (3.4f, 7.4f, 1.0f), (4.1f, -4.6f, 0.7f), (-4.0f, -2.8f, 0.6f), (0.9f, 8.9f, 0.6f) })
             {
                 lava.Disc(new Vector3(x, -0.04f, z), r, g.Lighter(0.35f), g, 14);
                 b.Ring(new Vector3(x, -0.035f, z), r * 0.95f, r * 1.25f, theme.Ground.Darker(0.35f), 16);
