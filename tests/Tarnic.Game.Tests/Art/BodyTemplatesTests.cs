@@ -74,6 +74,28 @@ public sealed class BodyTemplatesTests
     }
 
     [Fact]
+    public void A_lifted_body_leaves_a_smaller_shadow_on_the_ground()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var body = BodyTemplates.Instantiate(104, host.World);
+        host.Step(2);
+        var shadow = body.Transform.Find("Shadow")!;
+        var standing = shadow.LossyScale.X;
+
+        body.Transform.Position = new Vector3(1f, 0.6f, 2f); // dragged over the board
+        host.Step(2);
+
+        Assert.Equal(new Vector3(1f, 0.012f, 2f), shadow.Position, new Vector3Tolerance(1e-3f));
+        Assert.True(shadow.LossyScale.X < standing * 0.6f, $"{shadow.LossyScale.X} vs {standing}");
+    }
+
+    private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void A_blinking_part_shows_its_plain_mesh_and_returns_to_its_colours()
     {
         using var host = HeadlessHost.CreateTemporary();

@@ -9,7 +9,7 @@ namespace Tarnic.Art.Animation;
 /// <summary>
 /// Moves a body's joints every frame from the state its <see cref="Animator"/> plays ("Idle", "Run",
 /// "Attack", "Victory", "Die") and the time spent in it, cross-fading briefly when the state changes
-/// or restarts. It also keeps the blob shadow under the hopping figure, and shows each coloured part's
+/// or restarts. It also keeps the blob shadow on the ground under the figure, and shows each coloured part's
 /// plain twin while a hit blink or death colour overrides the part's material (vertex colours would
 /// otherwise tint the flash).
 /// </summary>
@@ -17,6 +17,14 @@ public sealed class BodyPoser : Component
 {
     private const int JointCount = (int)Joint.FrontR + 1;
     private const float BlendSeconds = 0.12f;
+    private const float ShadowHeight = 0.012f;
+    private static int _bodiesMade;
+
+    /// <summary>
+    /// Seconds this body runs ahead in its looping moves, so that a board of units does not breathe,
+    /// run and cheer in lockstep. Strikes and deaths keep their exact timing.
+    /// </summary>
+    private readonly float _loopOffset = (Interlocked.Increment(ref _bodiesMade) * 0.618034f) % 1f * 2f;
 
     private readonly Transform?[] _joints = new Transform?[JointCount];
     private readonly Vector3[] _restPosition = new Vector3[JointCount];
@@ -65,8 +73,10 @@ public sealed class BodyPoser : Component
         }
         _lastTime = t;
 
-        if (rig == RigKind.Archer) ArcherMoves.Pose(state, t, _target);
-        else DinoMoves.Pose(state, t, _target);
+        var looping = state is not ("Attack" or "Die");
+        var moveTime = looping ? t + _loopOffset : t;
+        if (rig == RigKind.Archer) ArcherMoves.Pose(state, moveTime, _target);
+        else DinoMoves.Pose(state, moveTime, _target);
 
         if (_blend < 1f)
         {
@@ -86,9 +96,12 @@ public sealed class BodyPoser : Component
 
         if (_shadow != null)
         {
-            // A hopping body's shadow shrinks a little; a fallen one spreads out.
-            var lift = _current[(int)Joint.Rig].Offset.Y;
-            _shadow.LocalScale = _shadowScale * Math.Clamp(1f - lift * 1.6f, 0.6f, 1.2f);
+            // The shadow stays on the board (y = 0) when the unit hops or is lifted by a drag, and
+            // shrinks the higher the body rises.
+            var root = Transform.Position;
+            var lift = MathF.Max(0f, root.Y) + _current[(int)Joint.Rig].Offset.Y * Transform.LossyScale.Y;
+            _shadow.Position = new Vector3(root.X, ShadowHeight, root.Z);
+            _shadow.LocalScale = _shadowScale * Math.Clamp(1f - lift * 1.2f, 0.45f, 1f);
         }
 
         foreach (var part in _tinted)
