@@ -167,8 +167,8 @@ public sealed partial class Game
             GameWaitingOpponent();
             return false;
         }
-        SetSprite(imgOpponentFlag, ServerDataGuard.FlagPath(opponent.country));
-        SetSprite(imgOpponentAvatar, ViewFindOpponent.RANK_AVATAR_PATH + GameConfig.Current.GetRank(opponent.GetIntProperty("score", 0)).ToString(CultureInfo.InvariantCulture));
+        ViewFindOpponent.SetPicture(imgOpponentFlag, ServerDataGuard.FlagPath(opponent.country));
+        ViewFindOpponent.SetPicture(imgOpponentAvatar, ViewFindOpponent.RankAvatarPath(opponent.GetIntProperty("score", 0)));
         SetText(textOpponentName, ViewFindOpponent.DisplayName(opponent.GetProperty("name", null)).ToUpperInvariant());
         SetText(textOpponentPower, ViewFindOpponent.PowerText(opponent));
 
@@ -212,12 +212,5 @@ public sealed partial class Game
         textOnlineResult.Text = $"{outcome}   SCORE {Profile.score.ToString(CultureInfo.InvariantCulture)} ({AppUtils.FormatNumberSign(result.DScore)})";
         textOnlineResult.Color = result.Win ? Color.FromHex("#FFD23F") : Color.FromHex("#F87171");
         Show(textOnlineResult, true);
-    }
-
-    private void SetSprite(Image? image, string? path)
-    {
-        if (image == null) return;
-        var resources = World.Resources;
-        image.Sprite = path != null && resources.HasSprite(path) ? resources.LoadSprite(path) : null;
     }
 }

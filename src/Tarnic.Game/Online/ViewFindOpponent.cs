@@ -36,6 +36,9 @@ public sealed class ViewFindOpponent : Component
     public const string ANIM_FIND_COMPLETE = "FindComplete";
     public const string RANK_AVATAR_PATH = "Sprites/RankAvatars/Avatar";
 
+    /// <summary>The child of an avatar image drawn while there is no picture for it.</summary>
+    public const string AVATAR_BADGE = "badge";
+
     /// <summary>Names from other players are shown at most this long.</summary>
     public const int MAX_NAME_LENGTH = 20;
 
@@ -212,13 +215,20 @@ public sealed class ViewFindOpponent : Component
 
     private void SetAvatar(Image? image, UserInfo user) => SetAvatar(image, user.GetIntProperty("score", 0));
 
-    /// <summary>The rank avatar of a score, when the picture exists; the drawn badge stays otherwise.</summary>
-    private void SetAvatar(Image? image, int score)
+    private void SetAvatar(Image? image, int score) => SetPicture(image, RankAvatarPath(score));
+
+    public static string RankAvatarPath(int score) => RANK_AVATAR_PATH + GameConfig.Current.GetRank(score).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Shows the picture at <paramref name="path"/> when there is one; without it (or without a path)
+    /// the image's drawn stand-in, its child <see cref="AVATAR_BADGE"/>, shows instead.
+    /// </summary>
+    public static void SetPicture(Image? image, string? path)
     {
         if (image == null) return;
-        var path = RANK_AVATAR_PATH + GameConfig.Current.GetRank(score).ToString(CultureInfo.InvariantCulture);
-        var resources = World.Resources;
-        image.Sprite = resources.HasSprite(path) ? resources.LoadSprite(path) : null;
+        var resources = image.World.Resources;
+        image.Sprite = path != null && resources.HasSprite(path) ? resources.LoadSprite(path) : null;
+        image.Transform.Find(AVATAR_BADGE)?.SceneObject.SetActive(image.Sprite == null);
     }
 
     private static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);

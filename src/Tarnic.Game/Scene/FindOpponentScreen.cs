@@ -77,11 +77,7 @@ public static class FindOpponentScreen
         avatar.BorderColor = ring;
         avatar.BorderWidth = 14;
         avatar.RaycastTarget = false;
-        // Drawn behind a rank picture, or alone while there is none: a face-down badge in the side's colour.
-        var badge = Hud.Element("badge", avatarRect.Transform).Stretch(30, 30, 30, 30).SceneObject.AddComponent<Image>();
-        badge.Shape = ImageShape.Circle;
-        badge.Color = ring with { A = 0.35f };
-        badge.RaycastTarget = false;
+        AvatarBadge(avatarRect.Transform, ring, 300);
 
         var name = Hud.Text("text" + Cap(side) + "Name", card, "", 60, TextAlign.Center);
         Place(name, new Vector2(x, -45), new Vector2(440, 90));
@@ -149,6 +145,29 @@ public static class FindOpponentScreen
         var button = rect.SceneObject.AddComponent<Button>();
         rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON });
         return button;
+    }
+
+    /// <summary>
+    /// The stand-in for a rank picture: a player's bust in the side's colour on a pale disc. The
+    /// screens hide it (the child "badge") while a picture is shown.
+    /// </summary>
+    public static void AvatarBadge(Transform avatar, Color color, float size)
+    {
+        var badge = Hud.Element(ViewFindOpponent.AVATAR_BADGE, avatar).Stretch();
+        var disc = Hud.Element("disc", badge.Transform).Stretch(size * 0.06f, size * 0.06f, size * 0.06f, size * 0.06f).SceneObject.AddComponent<Image>();
+        disc.Shape = ImageShape.Circle;
+        disc.Color = Color.Lerp(Color.White, color, 0.22f);
+        disc.RaycastTarget = false;
+        var head = Hud.Element("head", badge.Transform).Anchor(new Vector2(0.5f, 0.62f), new Vector2(size * 0.32f, size * 0.32f));
+        var headImage = head.SceneObject.AddComponent<Image>();
+        headImage.Shape = ImageShape.Circle;
+        headImage.Color = color;
+        headImage.RaycastTarget = false;
+        var body = Hud.Element("body", badge.Transform).Anchor(new Vector2(0.5f, 0.27f), new Vector2(size * 0.52f, size * 0.26f));
+        var bodyImage = body.SceneObject.AddComponent<Image>();
+        bodyImage.Color = color;
+        bodyImage.CornerRadius = size * 0.12f;
+        bodyImage.RaycastTarget = false;
     }
 
     private static void Place(Label label, Vector2 at, Vector2 size)

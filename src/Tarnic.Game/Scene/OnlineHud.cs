@@ -44,8 +44,8 @@ public static class OnlineHud
         BuildOpponentPanel(root, game);
 
         // Between online fights: the outcome, the next search, the way back to the campaign.
-        game.textOnlineResult = Hud.Text("textOnlineResult", root, "", 68, TextAlign.Center);
-        game.textOnlineResult.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.3f), new Vector2(1000, 110));
+        game.textOnlineResult = Hud.Text("textOnlineResult", root, "", 64, TextAlign.Center);
+        game.textOnlineResult.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.19f), new Vector2(1000, 100));
         game.textOnlineResult.OutlineWidth = 7;
         game.textOnlineResult.SceneObject.SetActive(false);
 
@@ -56,8 +56,8 @@ public static class OnlineHud
         game.textNumFreeLeft = Hud.Text("textNumFreeLeft", game.btnFindOpponent.Transform, "", 44, TextAlign.Center);
         game.textNumFreeLeft.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 14, 0, 110);
         game.textNumFreeLeft.Color = Color.FromHex("#DCFCE7");
-        game.btnBackToMenu = PillButton("btnBackToMenu", root, new Vector2(0.04f, 0.975f), new Vector2(330, 110), new Vector2(0, 1), Color.FromHex("#475569"), "CAMPAIGN", 52);
-        game.btnBackToMenu.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -130);
+        // Where the online button stands in the campaign (it is hidden between online fights).
+        game.btnBackToMenu = PillButton("btnBackToMenu", root, new Vector2(0.96f, 0.975f), new Vector2(330, 110), new Vector2(1, 1), Color.FromHex("#475569"), "CAMPAIGN", 52);
         Show(game.btnFindOpponent, false);
         Show(game.btnFindOpponentRewarded, false);
         Show(game.btnBackToMenu, false);
@@ -68,7 +68,7 @@ public static class OnlineHud
     /// <summary>The opponent of the online fight, top centre: rank avatar, flag, name and power.</summary>
     private static void BuildOpponentPanel(Transform root, Game game)
     {
-        var panel = Hud.Panel("viewOnline", root, new Vector2(0.5f, 0.89f), new Vector2(720, 190), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.4f));
+        var panel = Hud.Panel("viewOnline", root, new Vector2(0.5f, 0.845f), new Vector2(720, 190), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.4f));
         panel.SceneObject.GetComponent<Image>()!.CornerRadius = 60;
         var avatarRect = Hud.Element("imgOpponentAvatar", panel.Transform).Anchor(new Vector2(0, 0.5f), new Vector2(150, 150), new Vector2(0, 0.5f));
         avatarRect.AnchoredPosition = new Vector2(20, 0);
@@ -78,6 +78,7 @@ public static class OnlineHud
         avatar.BorderColor = FindOpponentScreen.OpponentColor;
         avatar.BorderWidth = 10;
         avatar.RaycastTarget = false;
+        FindOpponentScreen.AvatarBadge(avatarRect.Transform, FindOpponentScreen.OpponentColor, 150);
         game.imgOpponentAvatar = avatar;
 
         var flagRect = Hud.Element("imgOpponentFlag", panel.Transform).Anchor(new Vector2(0, 0.5f), new Vector2(90, 60), new Vector2(0, 0.5f));
