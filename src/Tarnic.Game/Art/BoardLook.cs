@@ -30,8 +30,8 @@ public static class BoardLook
     public static SceneObject Build(World world)
     {
         var root = new SceneObject("BoardLook", world);
-        AddMesh(root, "Tiles", TilesMesh.Value, PartMaterials.For());
-        AddMesh(root, "Frame", FrameMesh.Value, PartMaterials.For());
+        MeshChild.Add(root, "Tiles", TilesMesh.Value, PartMaterials.For());
+        MeshChild.Add(root, "Frame", FrameMesh.Value, PartMaterials.For());
         return root;
     }
 
@@ -42,9 +42,9 @@ public static class BoardLook
     public static SceneObject HighlightMarker(World world)
     {
         var root = new SceneObject("HighLight", world);
-        var ring = AddMesh(root, "Ring", MarkerMesh.Value, new Material { Unlit = true, Emission = new Color(0.35f, 0.3f, 0.1f) });
+        var ring = MeshChild.Add(root, "Ring", MarkerMesh.Value, new Material { Unlit = true, Emission = new Color(0.35f, 0.3f, 0.1f) });
         ring.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
-        var fill = AddMesh(root, "Fill", MarkerFillMesh.Value, new Material { Unlit = true, Transparent = true, Color = new Color(1f, 0.95f, 0.55f, 0.35f) });
+        var fill = MeshChild.Add(root, "Fill", MarkerFillMesh.Value, new Material { Unlit = true, Transparent = true, Color = new Color(1f, 0.95f, 0.55f, 0.35f) });
         fill.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         root.AddComponent<MarkerPulse>();
         root.SetActive(false);
@@ -54,16 +54,6 @@ public static class BoardLook
     /// <summary>Centre of a cell, as the board computes it.</summary>
     public static Vector3 CellCenter(int x, int y) =>
         new((x + 0.5f - Columns * 0.5f) * CellSize, 0, (y + 0.5f - Rows * 0.5f) * CellSize);
-
-    private static SceneObject AddMesh(SceneObject parent, string name, Mesh mesh, Material material)
-    {
-        var obj = new SceneObject(name, parent.World);
-        obj.Transform.SetParent(parent.Transform, false);
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return obj;
-    }
 
     private static Mesh BuildTiles()
     {

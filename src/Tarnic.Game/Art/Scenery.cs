@@ -58,8 +58,8 @@ public static class Scenery
         ambience.ambient = theme.Ambient;
 
         var meshes = Meshes(theme);
-        Add(root, "Props", meshes.Solid, PartMaterials.For());
-        if (meshes.Glow != null) Add(root, "Glow", meshes.Glow, PartMaterials.For(unlit: true));
+        MeshChild.Add(root, "Props", meshes.Solid, PartMaterials.For());
+        if (meshes.Glow != null) MeshChild.Add(root, "Glow", meshes.Glow, PartMaterials.For(unlit: true));
         return root;
     }
 
@@ -149,13 +149,4 @@ public static class Scenery
     }
 
     private static float Range(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);
-
-    private static void Add(SceneObject root, string name, Mesh mesh, Material material)
-    {
-        var obj = new SceneObject(name, root.World);
-        obj.Transform.SetParent(root.Transform, false);
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-    }
 }

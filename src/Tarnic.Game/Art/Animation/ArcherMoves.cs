@@ -6,25 +6,14 @@ namespace Tarnic.Art.Animation;
 /// The archer's moves, as poses of its joints at a time into a state. Angles follow the right-hand
 /// rule of the numbers (the left arm is on −x): a negative pitch on an arm swings the hand forward, a positive one on the torso leans it forward.
 /// </summary>
-public static class ArcherMoves
+public sealed class ArcherMoves : MoveSet
 {
+    public static readonly ArcherMoves Instance = new();
+
     /// <summary>Seconds into the attack at which the arrow leaves the string.</summary>
     public const float Release = 0.45f;
 
-    public static void Pose(string state, float t, Span<JointPose> p)
-    {
-        p.Clear();
-        switch (state)
-        {
-            case "Run": Run(t, p); break;
-            case "Attack": Attack(t, p); break;
-            case "Victory": Victory(t, p); break;
-            case "Die": Die(t, p); break;
-            default: Idle(t, p); break;
-        }
-    }
-
-    private static void Idle(float t, Span<JointPose> p)
+    protected override void Idle(float t, Span<JointPose> p)
     {
         var breath = MathF.Sin(Tau * t / 1.8f);
         p[(int)Joint.Torso].Offset.Y = 0.008f * breath;
@@ -35,7 +24,7 @@ public static class ArcherMoves
         p[(int)Joint.Cape].Turn.X = 0.1f + 0.04f * breath;
     }
 
-    private static void Run(float t, Span<JointPose> p)
+    protected override void Run(float t, Span<JointPose> p)
     {
         var w = Tau * t / 0.45f;
         var s = MathF.Sin(w);
@@ -49,7 +38,7 @@ public static class ArcherMoves
         p[(int)Joint.Cape].Turn.X = 0.5f + 0.12f * MathF.Sin(2 * w);
     }
 
-    private static void Attack(float t, Span<JointPose> p)
+    protected override void Attack(float t, Span<JointPose> p)
     {
         var raise = Span(t, 0f, 0.2f);
         var draw = Span(t, 0.12f, Release);
@@ -68,7 +57,7 @@ public static class ArcherMoves
         p[(int)Joint.Cape].Turn.X = 0.12f + 0.1f * snap * (1 - settle);
     }
 
-    private static void Victory(float t, Span<JointPose> p)
+    protected override void Victory(float t, Span<JointPose> p)
     {
         var hop = MathF.Abs(MathF.Sin(MathF.PI * t / 0.6f));
         var wave = MathF.Sin(Tau * t / 0.6f);
@@ -82,7 +71,7 @@ public static class ArcherMoves
         p[(int)Joint.Cape].Turn.X = 0.2f + 0.5f * hop;
     }
 
-    private static void Die(float t, Span<JointPose> p)
+    protected override void Die(float t, Span<JointPose> p)
     {
         var fall = Span(t, 0.05f, 0.55f);
         var bounce = MathF.Sin(MathF.PI * Math.Clamp((t - 0.55f) / 0.2f, 0f, 1f)) * 0.08f;

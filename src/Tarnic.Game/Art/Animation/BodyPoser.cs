@@ -75,8 +75,8 @@ public sealed class BodyPoser : Component
 
         var looping = state is not ("Attack" or "Die");
         var moveTime = looping ? t + _loopOffset : t;
-        if (rig == RigKind.Archer) ArcherMoves.Pose(state, moveTime, _target);
-        else DinoMoves.Pose(state, moveTime, _target);
+        MoveSet moves = rig == RigKind.Archer ? ArcherMoves.Instance : DinoMoves.Instance;
+        moves.Pose(state, moveTime, _target);
 
         if (_blend < 1f)
         {

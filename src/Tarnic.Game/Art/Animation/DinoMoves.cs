@@ -6,25 +6,14 @@ namespace Tarnic.Art.Animation;
 /// The dinosaur's moves: breathing with a lazy tail, a waddling run, a wind-up and lunging bite that
 /// snaps shut when the blow lands, a roaring hop and a fall onto its side.
 /// </summary>
-public static class DinoMoves
+public sealed class DinoMoves : MoveSet
 {
+    public static readonly DinoMoves Instance = new();
+
     /// <summary>Seconds into the attack at which the jaws snap shut (the blow lands).</summary>
     public const float Bite = 0.45f;
 
-    public static void Pose(string state, float t, Span<JointPose> p)
-    {
-        p.Clear();
-        switch (state)
-        {
-            case "Run": Run(t, p); break;
-            case "Attack": Attack(t, p); break;
-            case "Victory": Victory(t, p); break;
-            case "Die": Die(t, p); break;
-            default: Idle(t, p); break;
-        }
-    }
-
-    private static void Idle(float t, Span<JointPose> p)
+    protected override void Idle(float t, Span<JointPose> p)
     {
         var breath = MathF.Sin(Tau * t / 1.6f);
         p[(int)Joint.Torso].Offset.Y = 0.01f * breath;
@@ -34,7 +23,7 @@ public static class DinoMoves
         p[(int)Joint.Tail].Turn = new(0.04f * breath, 0.18f * MathF.Sin(Tau * t / 2.4f), 0);
     }
 
-    private static void Run(float t, Span<JointPose> p)
+    protected override void Run(float t, Span<JointPose> p)
     {
         var w = Tau * t / 0.4f;
         var s = MathF.Sin(w);
@@ -49,7 +38,7 @@ public static class DinoMoves
         p[(int)Joint.Tail].Turn = new(-0.05f, 0.3f * s, 0);
     }
 
-    private static void Attack(float t, Span<JointPose> p)
+    protected override void Attack(float t, Span<JointPose> p)
     {
         var windUp = Span(t, 0f, 0.2f);
         var lunge = Span(t, 0.2f, Bite);
@@ -66,7 +55,7 @@ public static class DinoMoves
         p[(int)Joint.FrontR].Turn.X = -0.35f * lunge * (1f - back);
     }
 
-    private static void Victory(float t, Span<JointPose> p)
+    protected override void Victory(float t, Span<JointPose> p)
     {
         var hop = MathF.Abs(MathF.Sin(MathF.PI * t / 0.7f));
         p[(int)Joint.Rig].Offset.Y = 0.14f * hop;
@@ -78,7 +67,7 @@ public static class DinoMoves
         p[(int)Joint.LegR].Turn.X = 0.3f * hop;
     }
 
-    private static void Die(float t, Span<JointPose> p)
+    protected override void Die(float t, Span<JointPose> p)
     {
         var fall = Span(t, 0.05f, 0.6f);
         var bounce = MathF.Sin(MathF.PI * Math.Clamp((t - 0.6f) / 0.22f, 0f, 1f)) * 0.07f;
