@@ -119,22 +119,75 @@ public sealed class OnlineRoadTests
         Assert.Equal(2, Sent(g, "my_rank").Count);
     }
 
-    [Fact]
-    public void A_lost_fight_costs_the_elo_loss()
+    [Theory]
+    // the player's score, the opponent's, won → the stored score and the change handed on
+    [InlineData(1200, 1000, false, 1188, -12)]
+    [InlineData(1000, 1000, true, 1007, 7)]
+    [InlineData(0, 0, false, 0, -7)]     // −7.5 truncates to −7; the profile never drops below 0
+    [InlineData(25, -500, true, 25, 0)] // a hostile negative score: the winner gains the 0.x that truncates away
+    public void The_fights_outcome_changes_the_stored_score_by_the_elo_rule(int mine, int theirs, bool win, int stored, int change)
     {
-        using var g = new OnlineGame(score: 1200);
+        using var g = new OnlineGame(score: mine);
         g.Connect("me");
         g.Host.TapObject("btnOnline");
         g.Host.Step();
-        g.AnswerMyRank(OnlineGame.User("me"), OnlineGame.User("rival", "Ann", 1000));
+        g.AnswerMyRank(OnlineGame.User("me"), OnlineGame.User("rival", "Ann", theirs));
         g.Host.RunSeconds(5.2f);
         g.Host.TapObject("btnStartFight");
         g.Host.Step();
-        g.FellMine();
+        if (win) g.FellEnemies(); else g.FellMine();
         g.Host.RunSeconds(3.1f);
-        Assert.Equal(1188, GameData.instance!.score);
-        Assert.Equal(-12, g.Game.lastFightResult!.DScore);
-        Assert.Equal(GameState.FIND_OPPONENT, g.Game.state);
+
+        Assert.Equal(stored, GameData.instance!.score);
+        Assert.Equal(change, g.Game.lastFightResult!.DScore);
+        Assert.Equal(win, g.Game.lastFightResult.Win);
+        Assert.Equal(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)Sent(g, "update_property")[^1]["keyValues"]!["score"]);
+    }
+
+    [Theory]
+    // free plays, whether a video can be watched → free plays after the tap, whether the search opened
+    [InlineData(5, true, 5, true)]
+    [InlineData(1, true, 1, true)]
+    [InlineData(0, true, 10, true)]  // a watched video grants the remote setting's plays and goes on in
+    [InlineData(0, false, 0, false)] // no video: "Video ads not avaiable!"
+    public void The_online_button_goes_in_with_free_plays_and_otherwise_asks_for_a_video(int plays, bool video, int playsAfter, bool searching)
+    {
+        using var g = new OnlineGame();
+        g.Connect("me");
+        GameData.instance!.numFreePlayOnline = plays;
+        RemoteConfig.CONFIG.numFreePlayOnlineEachReward = 10;
+        Tarnic.Services.Ads.AdsManager.rewardedAvailable = video;
+        g.Host.TapObject("btnOnline");
+        g.Host.Step();
+
+        Assert.Equal(playsAfter, GameData.instance.numFreePlayOnline);
+        Assert.Equal(searching, g.Search.IsShown);
+        if (!searching) Assert.Equal("Video ads not avaiable!", g.Game.toast!.textContent!.Text);
+        if (!searching) return;
+
+        // The fight uses one play; with none left the between-fights screen offers the video button.
+        g.AnswerMyRank(OnlineGame.User("me"), OnlineGame.User("rival"));
+        g.Host.RunSeconds(5.2f);
+        Assert.Equal(playsAfter - 1, GameData.instance.numFreePlayOnline);
+        g.Host.TapObject("btnStartFight");
+        g.Host.Step();
+        g.FellEnemies();
+        g.Host.RunSeconds(3.1f);
+        Assert.Equal(playsAfter - 1 > 0, g.Game.btnFindOpponent!.SceneObject.ActiveSelf);
+        Assert.Equal(playsAfter - 1 == 0, g.Game.btnFindOpponentRewarded!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_opponent_without_a_name_is_shown_under_a_made_up_dino_name()
+    {
+        using var g = new OnlineGame();
+        g.Connect("me");
+        g.Host.TapObject("btnOnline");
+        g.Host.Step();
+        g.AnswerMyRank(OnlineGame.User("me"), OnlineGame.User("nameless", name: null));
+        g.Host.RunSeconds(2.1f);
+        Assert.Matches("^DINO_[1-9][0-9]{5}$", g.Search.textOpponentName!.Text);
+        Assert.Null(g.Search.opponentInfo!.GetProperty("name", null));
     }
 
     // Hostile or broken records from the server, each next to one opponent who can be fought.
