@@ -19,6 +19,7 @@ public sealed class GameFight : IDisposable
         Log.WriteToConsole = false;
         Host = HeadlessHost.CreateTemporary(seed);
         Host.World.IsPresented = presented;
+        if (!presented) Host.World.Preferences!.AutoSave = false; // as simulate runs it
         BenchBalance.Install();
         Game = GameScene.Build(Host.World, enableOnlineMode: false);
         GameData.instance!.lastLevelUnlock = BenchBalance.LEVEL;

@@ -109,8 +109,9 @@ static (double Wall, float Seconds) TimeGameFight(bool presented)
 }
 
 // Allocation per frame, split into frames that start a strike or make / end a projectile and quiet ones.
+foreach (var presented in new[] { true, false })
 {
-    using var game = new GameFight();
+    using var game = new GameFight(presented);
     for (var warm = 0; warm < 5; warm++) game.Host.Step();
     var quiet = new List<long>();
     var busy = new List<long>();
@@ -128,8 +129,8 @@ static (double Wall, float Seconds) TimeGameFight(bool presented)
         objects = nowObjects;
     }
     quiet.Sort();
-    Console.WriteLine($"Allocation per frame: {quiet.Count} quiet frames, median {Median(quiet)} B, max {(quiet.Count > 0 ? quiet[^1] : 0)} B, {quiet.Count(b => b > 0)} frames above 0; " +
-        $"{busy.Count} frames with a strike or projectile, median {Median(busy)} B");
+    Console.WriteLine($"Allocation per frame, {(presented ? "as played" : "as simulate runs it")}: {quiet.Count} quiet frames, median {Median(quiet)} B, max {(quiet.Count > 0 ? quiet[^1] : 0)} B, " +
+        $"{quiet.Count(b => b > 0)} frames above 0; {busy.Count} frames with a strike or projectile, median {Median(busy)} B");
 }
 
 static double Median<T>(List<T> values) where T : IConvertible

@@ -75,9 +75,10 @@ public sealed class World
     public IDeviceInfo Device { get; set; } = new DesktopDeviceInfo("0.0.0", "tarnic.desktop");
 
     /// <summary>
-    /// False for a world whose pictures nobody sees (a fight simulated headless to get its outcome):
-    /// components that only make the look — poses, particles, screen-following widgets — skip their
-    /// per-frame work. True unless a host says otherwise; game logic must never depend on it.
+    /// False for a world nobody sees or hears (a fight simulated headless to get its outcome): what
+    /// only makes the look and the sound — poses, particles, screen-following widgets, projectile
+    /// visuals and their sounds — may be skipped. True unless a host says otherwise; game logic must
+    /// never depend on it.
     /// </summary>
     public bool IsPresented { get; set; } = true;
 

@@ -60,7 +60,8 @@ public sealed class Arrow : Component
         var to = target!.Transform.Position;
         direct = new Vector3(to.X - own.X, 0f, to.Z - own.Z);
         running = true;
-        var visual = Visual(create: true);
+        // A world nobody looks at gets no visual: the flight and the hit are the same without it.
+        var visual = Visual(create: World.IsPresented);
         visual?.SetActive(true);
         soundRelease?.Play();
     }

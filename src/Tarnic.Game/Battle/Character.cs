@@ -317,12 +317,16 @@ public sealed class Character : Component
         healthBar?.SetValue(currentHealth);
     }
 
-    public void StartGame() => characterBody?.sound?.PlayLoop();
+    /// <summary>The fight starts: the body's fight sound loops (in a world someone hears).</summary>
+    public void StartGame()
+    {
+        if (World.IsPresented) characterBody?.sound?.PlayLoop();
+    }
 
     public void EndGame()
     {
         characterBody?.sound?.StopLoop();
-        if (SceneObject.ActiveInHierarchy) StartCoroutine(DelayToPlayWinSound());
+        if (World.IsPresented && SceneObject.ActiveInHierarchy) StartCoroutine(DelayToPlayWinSound());
     }
 
     private IEnumerator DelayToPlayWinSound()

@@ -22,7 +22,10 @@ public static class FightSimulation
     public static FightOutcome Run(HeadlessHost host, int level, IEnumerable<CharacterPosData>? deploy, float maxSeconds = 600f)
     {
         host.MakeCurrent();
-        host.World.IsPresented = false; // only the outcome is wanted: no poses, particles or screen-following labels
+        // Only the outcome is wanted: no poses, particles or screen-following labels, and the
+        // throw-away profile is not written to disk at every change.
+        host.World.IsPresented = false;
+        if (host.World.Preferences != null) host.World.Preferences.AutoSave = false;
         var game = GameScene.Build(host.World, enableOnlineMode: false);
         var data = GameData.instance ?? throw new InvalidOperationException("The profile did not load.");
         data.lastLevelUnlock = level;

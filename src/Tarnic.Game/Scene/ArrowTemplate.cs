@@ -24,8 +24,11 @@ public static class ArrowTemplate
         var arrow = root.AddComponent<Arrow>();
         arrow.moveSpeed = 5f;
         arrow.isChasing = true;
-        arrow.soundRelease = SoundLayout.AddObjectSound(root, ObjectSound.BOW_RELEASE, volume: RELEASE_VOLUME);
-        arrow.soundImpact = SoundLayout.AddObjectSound(root, ObjectSound.IMPACT, volume: IMPACT_VOLUME);
+        if (world.IsPresented)
+        {
+            arrow.soundRelease = SoundLayout.AddObjectSound(root, ObjectSound.BOW_RELEASE, volume: RELEASE_VOLUME);
+            arrow.soundImpact = SoundLayout.AddObjectSound(root, ObjectSound.IMPACT, volume: IMPACT_VOLUME);
+        }
         arrow.listBody = new SceneObject?[TIER_COUNT];
         arrow.bodyFactory = visual;
         return root;
