@@ -96,21 +96,25 @@ public sealed class BodyTemplatesTests
     }
 
     [Fact]
-    public void A_blinking_part_shows_its_plain_mesh_and_returns_to_its_colours()
+    public void A_hit_flashes_washed_colours_and_death_shows_the_bare_grey()
     {
         using var host = HeadlessHost.CreateTemporary();
         var body = BodyTemplates.Instantiate(0, host.World).GetComponent<CharacterBody>()!;
         host.Step(2);
-        var part = body.listChangeBodyColor[0];
-        var renderer = part.GetComponent<MeshRenderer>()!;
+        var renderer = body.listChangeBodyColor[0].GetComponent<MeshRenderer>()!;
         var colored = renderer.Mesh!;
 
         body.SetHitDamage();
         host.Step(1);
-        Assert.NotSame(colored, renderer.Mesh);
-        Assert.Null(renderer.Mesh!.Colors); // a white flash must not be tinted by the vertex colours
+        var flash = renderer.Mesh!;
+        Assert.NotSame(colored, flash);
+        Assert.All(flash.Colors!, c => Assert.True(c.R + c.G + c.B > 1.8f, $"flash colour {c} is not washed out"));
 
         host.RunSeconds(0.3f);
         Assert.Same(colored, renderer.Mesh);
+
+        body.SetDie();
+        host.Step(1);
+        Assert.Null(renderer.Mesh!.Colors); // the grey is the material's alone
     }
 }

@@ -9,9 +9,10 @@ namespace Tarnic.Art.Animation;
 /// <summary>
 /// Moves a body's joints every frame from the state its <see cref="Animator"/> plays ("Idle", "Run",
 /// "Attack", "Victory", "Die") and the time spent in it, cross-fading briefly when the state changes
-/// or restarts. It also keeps the blob shadow on the ground under the figure, and shows each coloured part's
-/// plain twin while a hit blink or death colour overrides the part's material (vertex colours would
-/// otherwise tint the flash).
+/// or restarts. It also keeps the blob shadow on the ground under the figure, and while a hit blink or
+/// the death colour overrides a coloured part's material it shows the part's twin made for it: colours
+/// washed towards white for the flash, bare geometry for the grey (vertex colours would otherwise
+/// tint the grey and hide the flash).
 /// </summary>
 public sealed class BodyPoser : Component
 {
@@ -54,8 +55,8 @@ public sealed class BodyPoser : Component
         _shadowScale = shadow.LocalScale;
     }
 
-    internal void BindTinted(MeshRenderer renderer, Mesh colored, Mesh plain) =>
-        _tinted.Add(new TintedPart(renderer, renderer.Material, colored, plain));
+    internal void BindTinted(MeshRenderer renderer, Mesh colored, Mesh plain, Mesh washed) =>
+        _tinted.Add(new TintedPart(renderer, renderer.Material, colored, plain, washed));
 
     /// <summary>The pose of a joint as last applied (for tests and tools).</summary>
     public JointPose CurrentPose(Joint joint) => _current[(int)joint];
@@ -106,10 +107,15 @@ public sealed class BodyPoser : Component
 
         foreach (var part in _tinted)
         {
-            var want = ReferenceEquals(part.Renderer.Material, part.Normal) ? part.Colored : part.Plain;
+            var material = part.Renderer.Material;
+            var want = ReferenceEquals(material, part.Normal) ? part.Colored
+                : material != null && IsFlash(material.Color) ? part.Washed : part.Plain;
             if (!ReferenceEquals(part.Renderer.Mesh, want)) part.Renderer.Mesh = want;
         }
     }
 
-    private readonly record struct TintedPart(MeshRenderer Renderer, Material? Normal, Mesh Colored, Mesh Plain);
+    /// <summary>A bright override colour is a hit's flash; anything darker (the death grey) shows plain.</summary>
+    private static bool IsFlash(Color c) => c.R + c.G + c.B > 2.4f;
+
+    private readonly record struct TintedPart(MeshRenderer Renderer, Material? Normal, Mesh Colored, Mesh Plain, Mesh Washed);
 }

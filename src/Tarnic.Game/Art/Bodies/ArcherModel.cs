@@ -44,7 +44,14 @@ public static class ArcherModel
     internal static PartSpec Part(string kind, string part, string parent, Vector3 at, ShapeBuilder mesh, Color emission = default)
     {
         var m = mesh.Build(kind + "/" + part);
-        return new PartSpec(part, parent, at, m, emission) { PlainMesh = new Mesh(m.Name + "/plain", m.Positions, m.Normals, m.Indices) };
+        // A hit's flash shows the part's colours washed towards white, so a unit under fire keeps
+        // its look; death shows the bare geometry in the death colour.
+        var washed = m.Colors is { } colors ? [.. colors.Select(c => Color.Lerp(c, Color.White.WithAlpha(c.A), 0.6f))] : null as Color[];
+        return new PartSpec(part, parent, at, m, emission)
+        {
+            PlainMesh = new Mesh(m.Name + "/plain", m.Positions, m.Normals, m.Indices),
+            WashedMesh = new Mesh(m.Name + "/washed", m.Positions, m.Normals, m.Indices, washed),
+        };
     }
 
     private static ShapeBuilder Torso(ArcherLook l)

@@ -13,8 +13,11 @@ public enum RigKind { Archer, Dino }
 /// <param name="Tinted">The part blinks on hits and greys on death (it gets a ChangeBodyColor).</param>
 public sealed record PartSpec(string Name, string? Parent, Vector3 Position, Mesh? Mesh, Color Emission = default, bool Transparent = false, bool Tinted = true)
 {
-    /// <summary>The same geometry without vertex colours: what a tinted part shows while its colour is overridden.</summary>
+    /// <summary>The same geometry without vertex colours: what a tinted part shows in its death colour.</summary>
     public Mesh? PlainMesh { get; init; }
+
+    /// <summary>The same geometry with its colours washed towards white: what a part shows during a hit's flash.</summary>
+    public Mesh? WashedMesh { get; init; }
 }
 
 /// <summary>Everything needed to assemble one kind's body: its parts, rig and marker points (in body space before scaling).</summary>

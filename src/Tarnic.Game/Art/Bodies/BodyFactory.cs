@@ -59,7 +59,7 @@ public static class BodyFactory
             renderer.Material = PartMaterials.For(part.Emission, part.Transparent);
             if (!part.Tinted) continue;
             colored.Add(obj.AddComponent<ChangeBodyColor>());
-            if (part.PlainMesh != null) poser.BindTinted(renderer, part.Mesh, part.PlainMesh);
+            if (part.PlainMesh != null) poser.BindTinted(renderer, part.Mesh, part.PlainMesh, part.WashedMesh ?? part.PlainMesh);
         }
         body.listChangeBodyColor = [.. colored];
         body.healthPos = Marker("HealthPos", root.Transform, bp.HealthPos, world);
