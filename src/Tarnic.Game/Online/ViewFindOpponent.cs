@@ -102,6 +102,8 @@ public sealed class ViewFindOpponent : Component
     {
         SetActive(viewLoading, true);
         SetActive(viewReady, false);
+        // A notice of an earlier search that found nobody must not stand over this one.
+        if (textNotify != null) textNotify.SceneObject.SetActive(false);
         // The session service may have come after this screen; it is looked up again on every search.
         Listen();
         ServerLogger.Instance?.GetMyRank(LEADER_BOARD_ID, NUM_ABOVE, NUM_BELOW, PROPERTIES);

@@ -274,6 +274,12 @@ public sealed class OnlineRoadTests
         Assert.Equal(ViewMode.OFFLINE, g.Game.viewMode);
         Assert.Equal(GameState.DEPLOY, g.Game.state);
         Assert.Equal(plays, GameData.instance.numFreePlayOnline);
+
+        // The next search starts without the old notice.
+        g.Host.TapObject("btnOnline");
+        g.Host.Step();
+        Assert.True(g.Search.viewLoading!.ActiveSelf);
+        Assert.False(g.Search.textNotify.SceneObject.ActiveSelf);
     }
 
     [Fact]
