@@ -26,7 +26,15 @@ public sealed partial class Game
         btnBuyMeleeCoin?.OnClick.AddListener(BtnBuyMeleeCoinClick);
         btnBuyArcherRewarded?.OnClick.AddListener(BtnBuyArcherRewardedClick);
         btnBuyMeleeRewarded?.OnClick.AddListener(BtnBuyMeleeRewardedClick);
+        EventManager.AddEvent(EventConst.UPDATE_COIN_EVENT, this, typeof(Game).GetMethod(nameof(OnUpdateGameDataEvent))!);
         RefreshPriceLabels();
+    }
+
+    /// <summary>The coin counter follows every change of the coins.</summary>
+    public void OnUpdateGameDataEvent(UpdateCoinEvent e)
+    {
+        _ = e;
+        RefreshLabels();
     }
 
     public void BtnBuyArcherCoinClick() => BuyByCoin(true);

@@ -92,5 +92,6 @@ public sealed partial class Game : Component
     protected override void OnDestroy()
     {
         if (INSTANCE == this) INSTANCE = null;
+        Core.EventManager.RemoveEvent(Core.EventConst.UPDATE_COIN_EVENT, this);
     }
 }

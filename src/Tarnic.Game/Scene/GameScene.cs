@@ -73,7 +73,7 @@ public static class GameScene
         ShopLayout.Build(canvas, game);
         SkillBarLayout.Build(canvas, game);
         TutorialLayout.Build(world, canvas, game);
-        NewCharacterLayout.Build(canvas, game);
+        NewCharacterLayout.Build(world, game);
         OnlineHud.Build(canvas, game);
         // The toast is drawn over every screen.
         game.toast = WidgetLayout.Toast(canvas.Transform);

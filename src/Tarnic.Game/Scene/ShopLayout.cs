@@ -9,21 +9,21 @@ using Tarnic.UI;
 namespace Tarnic.Scene;
 
 /// <summary>
-/// The four buy buttons above the start button: the human on the left, the dinosaur on the right,
-/// each as a coin button with its price and, in the same place, a video button for when the coins
-/// do not reach.
+/// The four buy buttons on both sides of the start button: the human on the left, the dinosaur on
+/// the right, each as a coin button with its price and, in the same place, a video button for when
+/// the coins do not reach.
 /// </summary>
 public static class ShopLayout
 {
-    public static readonly Vector2 ButtonSize = new(450, 160);
+    public static readonly Vector2 ButtonSize = new(236, 230);
     public static readonly Color ArcherColor = Color.FromHex("#38BDF8");
     public static readonly Color MeleeColor = Color.FromHex("#4ADE80");
 
     public static void Build(Canvas canvas, Game game)
     {
         var root = canvas.Transform;
-        var archerAt = new Vector2(0.27f, 0.176f);
-        var meleeAt = new Vector2(0.73f, 0.176f);
+        var archerAt = new Vector2(0.12f, 0.062f);
+        var meleeAt = new Vector2(0.88f, 0.062f);
         game.btnBuyArcherCoin = BuyButton("btnBuyArcherCoin", "textPriceArcherCoin", root, archerAt, ArcherColor, IconArt.Archer(), IconArt.Coin(), "32", out var archerPrice);
         game.textPriceArcherCoin = archerPrice;
         game.btnBuyMeleeCoin = BuyButton("btnBuyMeleeCoin", "textPriceMeleeCoin", root, meleeAt, MeleeColor, IconArt.Dino(), IconArt.Coin(), "32", out var meleePrice);
@@ -34,25 +34,25 @@ public static class ShopLayout
             b.SceneObject.SetActive(false);
     }
 
-    /// <summary>A rounded button: the unit's badge on the left, the payment mark and its label on the right.</summary>
+    /// <summary>A rounded button: the unit's badge on top, the payment mark and its label under it.</summary>
     private static Button BuyButton(string name, string labelName, Transform parent, Vector2 anchor, Color colour, Sprite kind, Sprite payment, string text, out Label label)
     {
         var rect = Hud.Panel(name, parent, anchor, ButtonSize, new Vector2(0.5f, 0f), colour);
         var back = rect.SceneObject.GetComponent<Image>()!;
         back.BorderColor = Color.Lerp(colour, Color.Black, 0.45f);
         back.CornerRadius = 48;
-        Picture("iconKind", rect.Transform, kind, new Vector2(0f, 0.5f), new Vector2(140, 140), new Vector2(14, 0));
-        Picture("iconPay", rect.Transform, payment, new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(168, 0));
-        label = Hud.Text(labelName, rect.Transform, text, 80, TextAlign.Left);
-        label.SceneObject.GetComponent<RectTransform>()!.Stretch(254, 0, 16, 0);
+        Picture("iconKind", rect.Transform, kind, new Vector2(0.5f, 1f), new Vector2(128, 128), new Vector2(0, -12), new Vector2(0.5f, 1f));
+        Picture("iconPay", rect.Transform, payment, new Vector2(0f, 0f), new Vector2(64, 64), new Vector2(14, 22), new Vector2(0f, 0f));
+        label = Hud.Text(labelName, rect.Transform, text, 64, TextAlign.Center);
+        label.SceneObject.GetComponent<RectTransform>()!.Stretch(78, 14, 8, 142);
         var button = rect.SceneObject.AddComponent<Button>();
         rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON });
         return button;
     }
 
-    internal static Image Picture(string name, Transform parent, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 position)
+    private static Image Picture(string name, Transform parent, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 position, Vector2 pivot)
     {
-        var rect = RectTransform.Create(name, parent).Anchor(anchor, size, new Vector2(0f, 0.5f));
+        var rect = RectTransform.Create(name, parent).Anchor(anchor, size, pivot);
         rect.AnchoredPosition = position;
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = sprite;

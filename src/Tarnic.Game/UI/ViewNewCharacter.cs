@@ -8,13 +8,18 @@ using Tarnic.Services;
 namespace Tarnic.UI;
 
 /// <summary>
-/// Presents a unit kind the player owns for the first time: "NEW HUMAN" or "NEW DINOSAUR" and its
-/// name. The decline button closes it and hands control back through the close callback.
+/// Presents a unit kind the player owns for the first time: "NEW HUMAN" or "NEW DINOSAUR", the side's
+/// badge and the kind's name. The decline button closes it and hands control back through the close
+/// callback. (The coin gift for a video and the unit's portrait come with the reward screens.)
 /// </summary>
 public sealed class ViewNewCharacter : Component
 {
     public Label? textTitle;
     public Label? textName;
+    public Image? imgAvatar;
+    /// <summary>The side's badge until the units' portraits exist.</summary>
+    public Tarnic.Engine.Rendering.Sprite? spriteHuman;
+    public Tarnic.Engine.Rendering.Sprite? spriteDinosaur;
     public Button? btnNoThank;
     public SceneObject? body;
     public Action? actionClose;
@@ -27,6 +32,7 @@ public sealed class ViewNewCharacter : Component
         var config = CharacterConfig.GetCharacterItemConfig(characterId);
         if (textTitle != null) textTitle.Text = config is { isArcher: true } ? "NEW HUMAN" : "NEW DINOSAUR";
         if (textName != null) textName.Text = (config?.name ?? characterId.ToString()).ToUpperInvariant();
+        if (imgAvatar != null) imgAvatar.Sprite = config is { isArcher: true } ? spriteHuman : spriteDinosaur;
         SoundManager.INSTANCE?.PlaySound(ESound.NEW_CHARACTER);
         SceneObject.SetActive(true);
         if (body != null)
