@@ -1,0 +1,39 @@
+using System.Globalization;
+
+namespace Tarnic.Desktop.Tests;
+
+/// <summary>In the real window, without a game server, the campaign's online button answers with the toast.</summary>
+public sealed class OnlineButtonTests
+{
+    // The online button: 300 × 110 canvas units in the top right corner (right edge at 96 %, top at
+    // 97.5 % of the canvas); its centre in a 540 × 960 window, y from the top.
+    private const string OnlineButtonInWindow = "443,52";
+
+    private static bool ToastDark((byte R, byte G, byte B) c) => c.R < 60 && c.G < 60 && c.B < 70;
+
+    [Fact]
+    public void Without_a_server_the_online_button_shows_the_no_internet_toast()
+    {
+        var calm = Shoot(tap: false);
+        var tapped = Shoot(tap: true);
+
+        // The toast strip: 900 × 130 canvas units centred at 70 % of the canvas height.
+        double Strip(Picture p) => p.Share(ToastDark, x0: 200, y0: 536, x1: 880, y1: 616);
+        Assert.True(Strip(calm) < 0.2, $"the strip is dark before the tap ({Strip(calm):P0})");
+        Assert.True(Strip(tapped) > 0.6, $"no toast after the tap ({Strip(tapped):P0} dark)");
+    }
+
+    private static Picture Shoot(bool tap)
+    {
+        Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
+        const int Frames = 40;
+        var dir = DesktopProcess.TempFolder();
+        var shot = Path.Combine(dir, "frame.png");
+        // Port 9 on the loopback refuses at once: the game stays unconnected.
+        List<string> args = ["--data-dir", Path.Combine(dir, "data"), "--server", "http://127.0.0.1:9/socket.io/", "--screenshot", shot, "--frames", Frames.ToString(CultureInfo.InvariantCulture)];
+        if (tap) args.AddRange(["--tap", $"{OnlineButtonInWindow}@20"]);
+        var run = DesktopProcess.Run(args);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        return Picture.Load(shot);
+    }
+}
