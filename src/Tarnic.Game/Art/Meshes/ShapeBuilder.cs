@@ -260,8 +260,8 @@ public sealed class ShapeBuilder
         GridIndices(first, path.Length - 1, sides);
         if (capEnds)
         {
-            CapRing(first, sides, path[0], -Vector3.Normalize(path[1] - path[0]), color, flip: true);
-            CapRing(first + (path.Length - 1) * (sides + 1), sides, path[^1], Vector3.Normalize(path[^1] - path[^2]), color, flip: false);
+            CapRing(first, sides, path[0], -Vector3.Normalize(path[1] - path[0]), color);
+            CapRing(first + (path.Length - 1) * (sides + 1), sides, path[^1], Vector3.Normalize(path[^1] - path[^2]), color);
         }
         return this;
     }
@@ -362,18 +362,14 @@ public sealed class ShapeBuilder
             }
     }
 
-    private void CapRing(int ringFirst, int sides, Vector3 center, Vector3 normal, Color color, bool flip)
+    private void CapRing(int ringFirst, int sides, Vector3 center, Vector3 normal, Color color)
     {
         // The ring's vertices are already placed; the centre and normal are given in primitive space.
         var c = Vertex(center, normal, color, Matrix4x4.Identity);
         var placedNormal = _placedNormals[c];
         var start = VertexCount;
         for (var s = 0; s < sides; s++) RawVertex(_placed[ringFirst + s], placedNormal, color);
-        for (var s = 0; s < sides; s++)
-        {
-            int s1 = (s + 1) % sides;
-            if (flip) Triangle(c, start + s, start + s1); else Triangle(c, start + s1, start + s);
-        }
+        for (var s = 0; s < sides; s++) Triangle(c, start + s, start + (s + 1) % sides);
     }
 
     private int RawVertex(Vector3 placedPosition, Vector3 placedNormal, Color color)
