@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine lacks for the game and its tests: an X server without a
-# display (Xvfb), Mesa's software OpenGL, and Redis for the server's multi-node tests.
+# display (Xvfb), Mesa's software OpenGL, xdotool for the desktop tests' real mouse clicks, and
+# Redis for the server's multi-node tests.
 # As root it installs them with apt-get; otherwise it says what is missing and carries on.
 set -euo pipefail
 
@@ -8,6 +9,7 @@ need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri)
 ldconfig -p 2>/dev/null | grep -q 'libGLX_mesa.so.0' || need+=(libglx-mesa0)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v redis-server >/dev/null 2>&1 || need+=(redis-server)
 
 if [ ${#need[@]} -eq 0 ]; then exit 0; fi

@@ -26,8 +26,10 @@ public sealed class DesktopHost : EngineHost
     private Letterbox _box;
     private bool _focused = true;
     private bool _minimised;
-    private int _targetFps;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan _lastFrameStart;
     private long _frameIndex;
+    private volatile bool _closeRequested;
 
     private DesktopHost(HostOptions options, RaylibAudioBackend audio, FontCache fonts)
         : base(options, audio, new RaylibTextMeasurer(fonts))
@@ -78,18 +80,25 @@ public sealed class DesktopHost : EngineHost
     /// </summary>
     public bool RunFrame(float? fixedStep = null)
     {
-        if (WindowShouldClose()) return false;
-        ApplyFrameRate();
+        if (_closeRequested || WindowShouldClose()) return false;
+        var start = _clock.Elapsed;
+        var measured = _frameIndex == 0 ? 1f / 60f : (float)(start - _lastFrameStart).TotalSeconds;
+        _lastFrameStart = start;
         UpdateLetterbox();
         UpdateFocusAndPause();
         var input = _input.Read(_box, PointerScript?.Invoke(_frameIndex));
-        var dt = fixedStep ?? Math.Min(GetFrameTime(), MaxStep);
+        var dt = fixedStep ?? Math.Min(measured, MaxStep);
         _renderer.Fonts.PixelScale = PixelScale;
         StepFrame(dt, input);
+        PollInputEvents();
         if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
         _frameIndex++;
+        WaitForNextFrame(start);
         return true;
     }
+
+    /// <summary>Asks the loop to stop after the current frame, as closing the window does. Safe from any thread (signal handlers).</summary>
+    public void RequestClose() => _closeRequested = true;
 
     /// <summary>Runs frames until the window is closed.</summary>
     public void RunUntilClosed()
@@ -129,12 +138,13 @@ public sealed class DesktopHost : EngineHost
         }
     }
 
-    private void ApplyFrameRate()
+    /// <summary>Sleeps out the rest of the frame at the world's target frame rate (none when unlimited).</summary>
+    private void WaitForNextFrame(TimeSpan start)
     {
-        var fps = LimitFrameRate ? Math.Max(0, World.Clock.TargetFrameRate) : 0;
-        if (fps == _targetFps) return;
-        _targetFps = fps;
-        SetTargetFPS(fps);
+        var fps = World.Clock.TargetFrameRate;
+        if (!LimitFrameRate || fps <= 0) return;
+        var left = 1.0 / fps - (_clock.Elapsed - start).TotalSeconds;
+        if (left > 0) WaitTime(left);
     }
 
     private void UpdateLetterbox()

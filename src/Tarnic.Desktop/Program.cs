@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Tarnic.Desktop.Demo;
 using Tarnic.Engine;
 using Tarnic.Engine.Hosting;
@@ -96,8 +97,17 @@ public static class Program
                 Console.WriteLine(stats.Summary($"window {host.World.Screen.Width}×{host.World.Screen.Height}, {host.LastMeshCount} meshes"));
                 return ExitOk;
             }
+            // Ctrl+C or a polite kill closes the game like its window does: quit hooks run, settings are kept.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
             host.RunUntilClosed();
             return ExitOk;
+
+            void Close(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                host.RequestClose();
+            }
         }
     }
 

@@ -66,7 +66,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var dest = new Rectangle(box.OffsetX, box.OffsetY, box.ViewWidth, box.ViewHeight);
             DrawTexturePro(_canvas.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
         }
-        EndDrawing();
+        // Not EndDrawing: raylib's built-in F12 capture there would drop "screenshot000.png" into the
+        // working folder. The host polls input and paces frames itself.
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
     }
 
     /// <summary>Writes the last canvas to a PNG at <paramref name="path"/>, at the size it was drawn.</summary>

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Tarnic.Desktop.Demo;
+using Tarnic.Engine.Raylib;
+
+namespace Tarnic.Desktop.Tests;
+
+/// <summary>
+/// Real input through the X server (xdotool): the window is resized at run time, a mouse click on
+/// the button's spot in the letterboxed view changes the label, and a polite kill closes the game
+/// cleanly.
+/// </summary>
+public sealed class WindowInputTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public void A_real_mouse_click_in_a_resized_window_changes_the_label()
+    {
+        Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
+        Assert.True(File.Exists("/usr/bin/xdotool"), "xdotool is missing: scripts/test installs it (as root).");
+        var dir = DesktopProcess.TempFolder();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tarnic.Desktop.dll"), "--demo", "--data-dir", dir }) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var pressed = new TaskCompletionSource();
+        game.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("Demo: the label now reads") == true) pressed.TrySetResult(); };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        try
+        {
+            var window = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            Xdotool("windowsize", "--sync", window, "900", "960"); // wider than the view: bars left and right
+            var box = Letterbox.For(900, 960, new Vector2(1080, 1920));
+            var spot = box.ViewToWindow(DemoPanel.ButtonCentre * box.Scale);
+            var x = ((int)spot.X).ToString(CultureInfo.InvariantCulture);
+            var y = ((int)spot.Y).ToString(CultureInfo.InvariantCulture);
+
+            // The game may see the new size a frame after the resize: click until it has.
+            var deadline = DateTime.UtcNow + Patience;
+            while (!pressed.Task.IsCompleted && DateTime.UtcNow < deadline && !game.HasExited)
+            {
+                Xdotool("mousemove", "--window", window, x, y);
+                Xdotool("mousedown", "1");
+                Thread.Sleep(150); // a human click, long enough for a frame to see the button held
+                Xdotool("mouseup", "1");
+                pressed.Task.Wait(TimeSpan.FromSeconds(1));
+            }
+            Assert.True(pressed.Task.IsCompleted, "the label did not change after clicking the button");
+
+            using (var term = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit();
+            Assert.True(game.WaitForExit(Patience), "the game did not close on SIGTERM");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(Patience))
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
+        }
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output.Result;
+    }
+}
