@@ -19,7 +19,7 @@ public sealed class WindowInputTests
     public void A_real_mouse_click_in_a_resized_window_changes_the_label()
     {
         Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
-        Assert.True(File.Exists("/usr/bin/xdotool"), "xdotool is missing: scripts/test installs it (as root).");
+        Assert.True(OnPath("xdotool"), "xdotool is missing: scripts/test installs it (as root).");
         var dir = DesktopProcess.TempFolder();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tarnic.Desktop.dll"), "--demo", "--data-dir", dir }) start.ArgumentList.Add(a);
@@ -58,6 +58,9 @@ public sealed class WindowInputTests
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
     }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
 
     private static string Xdotool(params string[] args)
     {
