@@ -71,6 +71,9 @@ public sealed class DesktopHost : EngineHost
     /// <summary>Meshes drawn in the last frame.</summary>
     public int LastMeshCount => _renderer.LastMeshCount;
 
+    /// <summary>3D draw calls of the last frame (same-mesh draws are instanced together).</summary>
+    public int LastDrawCalls => _renderer.LastDrawCalls;
+
     /// <summary>Off: frames run as fast as they can (benchmarks, screenshots); on: the world's target frame rate.</summary>
     public bool LimitFrameRate { get; set; } = true;
 
@@ -90,8 +93,8 @@ public sealed class DesktopHost : EngineHost
         var dt = fixedStep ?? Math.Min(measured, MaxStep);
         _renderer.Fonts.PixelScale = PixelScale;
         StepFrame(dt, input);
+        if (_input.WasPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
         PollInputEvents();
-        if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
         _frameIndex++;
         WaitForNextFrame(start);
         return true;

@@ -13,6 +13,13 @@ namespace Tarnic.Engine.Raylib;
 public sealed class RaylibInput
 {
     private readonly StringBuilder _typed = new();
+    private readonly HashSet<KeyboardKey> _pressed = [];
+
+    /// <summary>
+    /// True when the key went down since the last read. Taken from raylib's queue of presses, so a
+    /// tap shorter than a frame still counts.
+    /// </summary>
+    public bool WasPressed(KeyboardKey key) => _pressed.Contains(key);
 
     /// <summary>Reads this frame's device state. <paramref name="pointerOverride"/> (window pixels) stands in for the mouse, e.g. for scripted clicks.</summary>
     public InputSnapshot Read(Letterbox box, (Vector2 Window, bool Held)? pointerOverride = null)
@@ -24,8 +31,10 @@ public sealed class RaylibInput
             if (c < 32 || c == 127 || !Rune.IsValid(c)) continue; // control keys arrive as their own flags
             _typed.Append(char.ConvertFromUtf32(c));
         }
-        var backspace = IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace);
-        var enter = IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter);
+        _pressed.Clear();
+        for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed()) _pressed.Add((KeyboardKey)k);
+        var backspace = WasPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace);
+        var enter = WasPressed(KeyboardKey.Enter) || WasPressed(KeyboardKey.KpEnter);
         return new InputSnapshot(box.WindowToView(window), held, _typed.ToString(), backspace, enter);
     }
 }

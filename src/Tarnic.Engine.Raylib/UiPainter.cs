@@ -168,11 +168,15 @@ internal sealed class UiPainter(FontCache fonts, TextureCache textures)
         }
     }
 
-    /// <summary>The text stamped in a ring around itself; wide outlines get a second, inner ring so no gaps show.</summary>
-    private static void DrawOutline(Font font, string line, Vector2 pos, float size, float width, RlColor color)
+    /// <summary>
+    /// The text stamped in a ring around itself, a stamp for every couple of pixels of the ring;
+    /// outlines wider than a few pixels get inner rings too, so no gaps show.
+    /// </summary>
+    private void DrawOutline(Font font, string line, Vector2 pos, float size, float width, RlColor color)
     {
-        var stamps = Math.Clamp((int)MathF.Ceiling(width * 2.5f), 8, 20);
-        for (var ring = width; ring > 0.5f; ring -= 3f)
+        var pixels = width * _pixelScale;
+        var stamps = Math.Clamp((int)MathF.Ceiling(pixels * 2f), 6, 16);
+        for (var ring = width; ring > 0.5f / _pixelScale; ring -= 2.5f / _pixelScale)
         {
             for (var k = 0; k < stamps; k++)
             {

@@ -8,24 +8,31 @@ namespace Tarnic.Desktop.Tests;
 
 /// <summary>
 /// Real input through the X server (xdotool): the window is resized at run time, a mouse click on
-/// the button's spot in the letterboxed view changes the label, and a polite kill closes the game
-/// cleanly.
+/// the button's spot in the letterboxed view changes the label, F12 saves a screenshot into the data
+/// folder (and nowhere else), and a polite kill closes the game cleanly.
 /// </summary>
 public sealed class WindowInputTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     [Fact]
-    public void A_real_mouse_click_in_a_resized_window_changes_the_label()
+    public void Real_mouse_and_keyboard_reach_the_game_in_a_resized_window()
     {
         Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
         Assert.True(OnPath("xdotool"), "xdotool is missing: scripts/test installs it (as root).");
         var dir = DesktopProcess.TempFolder();
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        var workingDir = Path.Combine(dir, "cwd");
+        Directory.CreateDirectory(workingDir);
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = workingDir };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tarnic.Desktop.dll"), "--demo", "--data-dir", dir }) start.ArgumentList.Add(a);
         using var game = Process.Start(start)!;
         var pressed = new TaskCompletionSource();
-        game.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("Demo: the label now reads") == true) pressed.TrySetResult(); };
+        var saved = new TaskCompletionSource();
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("Demo: the label now reads") == true) pressed.TrySetResult();
+            if (e.Data?.Contains("Screenshot saved") == true) saved.TrySetResult();
+        };
         game.BeginErrorReadLine();
         game.BeginOutputReadLine();
         try
@@ -48,6 +55,12 @@ public sealed class WindowInputTests
                 pressed.Task.Wait(TimeSpan.FromSeconds(1));
             }
             Assert.True(pressed.Task.IsCompleted, "the label did not change after clicking the button");
+
+            Xdotool("windowfocus", "--sync", window);
+            Xdotool("key", "F12");
+            Assert.True(saved.Task.Wait(Patience), "F12 saved no screenshot");
+            Assert.Single(Directory.GetFiles(Path.Combine(dir, "screenshots"), "tarnic-*.png"));
+            Assert.Empty(Directory.GetFiles(workingDir)); // raylib's own F12 capture would land here
 
             using (var term = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit();
             Assert.True(game.WaitForExit(Patience), "the game did not close on SIGTERM");
