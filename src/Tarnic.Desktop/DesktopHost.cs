@@ -39,7 +39,7 @@ public sealed class DesktopHost : EngineHost
         UpdateLetterbox();
     }
 
-    /// <summary>Opens the window and its audio. Check <see cref="DisplayProbe.Problem"/> first: without a display raylib aborts the process.</summary>
+    /// <summary>Opens the window and its audio. Check with <see cref="DisplayProbe"/> first, and hold it until this returns: without a display raylib crashes the process.</summary>
     /// <exception cref="WindowUnavailableException">The window or its OpenGL 3.3 context could not be made.</exception>
     public static DesktopHost Open(HostOptions options, string fontPath, string title = "Tarnic")
     {

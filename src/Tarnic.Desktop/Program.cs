@@ -59,10 +59,11 @@ public static class Program
 
     private static int RunWindow(DesktopOptions options)
     {
-        var problem = DisplayProbe.Problem();
-        if (problem != null)
+        // Held for the whole run, so the X server never sees its client count drop to zero (see DisplayProbe).
+        using var display = DisplayProbe.Check();
+        if (display.Problem != null)
         {
-            Console.Error.WriteLine(problem);
+            Console.Error.WriteLine(display.Problem);
             return ExitNoDisplay;
         }
         DesktopHost host;
