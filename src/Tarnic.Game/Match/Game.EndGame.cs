@@ -79,6 +79,8 @@ public sealed partial class Game
         yield return new WaitForSeconds(END_GAME_DELAY);
         Show(fxWin, false);
         Show(viewOnline, false);
+        if (RemoteConfig.CONFIG.enableCheatInter)
+            Services.Ads.AdsManager.ShowInterstitial("After_EndGame", RemoteConfig.CONFIG.timeBetweenShowInterstitialEndGame);
 
         var coinEarned = coinCollected;
         var ratioBonus = 1;
