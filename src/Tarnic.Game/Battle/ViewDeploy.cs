@@ -17,6 +17,9 @@ namespace Tarnic.Battle;
 /// </summary>
 public sealed class ViewDeploy : Component
 {
+    /// <summary>How high over the board the dragged unit is carried (the height of this component's object): it shows lifted.</summary>
+    public const float DRAG_PLANE_HEIGHT = 0.35f;
+
     public GridLand? gridLand;
     /// <summary>Builds one cell object carrying <see cref="Cell"/>.</summary>
     public Func<World, SceneObject>? cellTemplate;

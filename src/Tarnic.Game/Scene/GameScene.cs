@@ -108,7 +108,7 @@ public static class GameScene
         var units = board.Child("Characters");
         gridLand.characterParent = units.Transform;
 
-        var deployObject = board.Child("ViewDeploy");
+        var deployObject = board.Child("ViewDeploy", new Vector3(0f, ViewDeploy.DRAG_PLANE_HEIGHT, 0f));
         var viewDeploy = deployObject.AddComponent<ViewDeploy>();
         viewDeploy.gridLand = gridLand;
         viewDeploy.cellParent = deployObject.Transform;

@@ -18,13 +18,15 @@ public static class TutorialLayout
 
     public static void Build(World world, Canvas canvas, Game game)
     {
-        var hand = RectTransform.Create("hand", canvas.Transform).Anchor(new Vector2(0.5f, 0.5f), new Vector2(170, 170), new Vector2(0.06f, 0.94f));
+        var holder = RectTransform.Create("viewTutorial", canvas.Transform).Stretch();
+        var hand = RectTransform.Create("hand", holder.Transform).Anchor(new Vector2(0.5f, 0.5f), new Vector2(170, 170), new Vector2(0.06f, 0.94f));
         var picture = hand.SceneObject.AddComponent<Image>();
         picture.Sprite = IconArt.Hand();
         picture.RaycastTarget = false;
         game.animatorHand = hand.SceneObject.AddComponent<HandWiggle>();
         hand.SceneObject.SetActive(false);
         game.hand = hand;
+        holder.SceneObject.AddComponent(new ViewTutorial { hand = hand });
         game.canvas = canvas;
 
         game.arrowMove = Arrow(world, "arrowMove", Color.FromHex("#FACC15"));
