@@ -168,6 +168,8 @@ public sealed partial class Game
             return false;
         }
         ViewFindOpponent.SetPicture(imgOpponentFlag, ServerDataGuard.FlagPath(opponent.country));
+        var code = imgOpponentFlag?.Transform.Find(ViewFindOpponent.AVATAR_BADGE)?.SceneObject.GetComponent<Label>();
+        if (code != null) code.Text = ServerDataGuard.IsCountryCode(opponent.country) ? opponent.country!.ToUpperInvariant() : "?";
         ViewFindOpponent.SetPicture(imgOpponentAvatar, ViewFindOpponent.RankAvatarPath(opponent.GetIntProperty("score", 0)));
         SetText(textOpponentName, ViewFindOpponent.DisplayName(opponent.GetProperty("name", null)).ToUpperInvariant());
         SetText(textOpponentPower, ViewFindOpponent.PowerText(opponent));

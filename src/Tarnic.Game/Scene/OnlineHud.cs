@@ -84,10 +84,15 @@ public static class OnlineHud
         var flagRect = Hud.Element("imgOpponentFlag", panel.Transform).Anchor(new Vector2(0, 0.5f), new Vector2(90, 60), new Vector2(0, 0.5f));
         flagRect.AnchoredPosition = new Vector2(190, 40);
         var flag = flagRect.SceneObject.AddComponent<Image>();
-        // Without a picture for the country this neutral badge stands in.
-        flag.Color = Color.FromHex("#CBD5E1");
+        // Without a picture for the country this neutral badge stands in, with the country's code on it.
+        flag.Color = Color.FromHex("#E2E8F0");
         flag.CornerRadius = 10;
         flag.RaycastTarget = false;
+        var code = Hud.Text(ViewFindOpponent.AVATAR_BADGE, flagRect.Transform, "", 36, TextAlign.Center);
+        code.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        code.Color = Hud.Ink;
+        code.OutlineWidth = 0;
+        code.RichTextEnabled = false;
         game.imgOpponentFlag = flag;
 
         game.textOpponentName = Hud.Text("textOpponentName", panel.Transform, "", 58, TextAlign.Left);

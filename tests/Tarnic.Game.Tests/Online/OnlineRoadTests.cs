@@ -68,6 +68,7 @@ public sealed class OnlineRoadTests
         Assert.Equal(plays - 1, GameData.instance.numFreePlayOnline);
         Assert.Equal("ANN", g.Game.textOpponentName!.Text);
         Assert.True(g.Game.viewOnline!.ActiveSelf);
+        Assert.Equal("DE", FlagCode(g));
         Assert.False(g.Game.btnOnline!.SceneObject.ActiveSelf);
 
         // His rows 0..2 stand on rows 7..5, his column 0 on column 4.
@@ -239,6 +240,7 @@ public sealed class OnlineRoadTests
         Assert.All(g.Enemies, e => Assert.InRange(Cell(g.Game.gridLand!, e).y, 5, 7));
         Assert.Null(g.Game.opponentInfo!.country);
         Assert.Null(g.Game.imgOpponentFlag!.Sprite);
+        Assert.Equal("?", FlagCode(g));
         Assert.True(g.Game.textOpponentName!.Text.Length <= ViewFindOpponent.MAX_NAME_LENGTH + 3);
         Assert.False(g.Game.textOpponentName.RichTextEnabled);
     }
@@ -303,6 +305,9 @@ public sealed class OnlineRoadTests
         Assert.Equal(ViewMode.OFFLINE, g.Game.viewMode);
         Assert.Null(g.Game.opponentInfo);
     }
+
+    private static string FlagCode(OnlineGame g) =>
+        g.Game.imgOpponentFlag!.Transform.Find(ViewFindOpponent.AVATAR_BADGE)!.SceneObject.GetComponent<Tarnic.Engine.UI.Label>()!.Text;
 
     private static (int x, int y) Cell(GridLand board, Character unit)
     {
