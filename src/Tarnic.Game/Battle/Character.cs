@@ -278,7 +278,7 @@ public sealed class Character : Component
 
     private void ShowCoinFloat(long coins)
     {
-        if (prefabCoinFloat.Length == 0) return;
+        if (prefabCoinFloat.Length == 0 || !World.IsPresented) return;
         var floatObject = World.Resources.Instantiate(prefabCoinFloat, World, Transform.Parent);
         if (floatObject == null) return;
         floatObject.Transform.Position = Transform.Position + new Vector3(0f, 0.5f, -0.01f);
