@@ -107,7 +107,7 @@ public static class ArcherModel
             b.Ellipsoid(c + new Vector3(0, 0.05f, -0.025f), new(0.21f, 0.17f, 0.2f), l.Hair, segments: 11, rings: 7);
             b.Ellipsoid(c + new Vector3(0.04f, 0.13f, 0.11f), new(0.15f, 0.06f, 0.08f), l.Hair, Quaternion.CreateFromYawPitchRoll(0.2f, 0.35f, 0.15f), 10, 6);
         }
-        else b.Ellipsoid(c + new Vector3(0, 0.02f, 0.14f), new(0.14f, 0.05f, 0.06f), l.Hair, segments: 10, rings: 6);
+        else b.Ellipsoid(c + new Vector3(0, 0.075f, 0.15f), new(0.13f, 0.032f, 0.05f), l.Hair, segments: 10, rings: 6);
         Headwear(b, l, c);
         return b;
     }
@@ -171,7 +171,7 @@ public static class ArcherModel
         var radius = new float[n + 1];
         for (var i = 0; i <= n; i++)
         {
-            var lon = 2f * MathF.PI * i / n;
+            var lon = MathF.PI + 2f * MathF.PI * i / n; // the loop closes at the back, out of sight
             var p = new Vector3(MathF.Sin(latitude) * MathF.Sin(lon) * radii.X, MathF.Cos(latitude) * radii.Y, MathF.Sin(latitude) * MathF.Cos(lon) * radii.Z);
             path[i] = center + Vector3.Transform(p, rotation);
             radius[i] = thickness;
