@@ -39,6 +39,8 @@ public sealed class OnlineRoadTests
         using var g = new OnlineGame();
         g.Connect("me");
         var plays = GameData.instance!.numFreePlayOnline;
+        // Start-up handed the game's version to the session service before it opened the session.
+        Assert.Equal(Tarnic.Core.AppUtils.GetAppVersion(), (int)Sent(g, "init_session")[0]["version"]!);
 
         // Press the online button: the search asks for ten players above and ten below in leaderboard 2.
         g.Host.TapObject("btnOnline");
