@@ -64,6 +64,20 @@ public sealed class DragAndMergeTests
     }
 
     [Fact]
+    public void A_unit_stored_on_a_taken_cell_stays_in_the_saved_formation_and_can_be_moved_into_a_free_cell()
+    {
+        using var table = DeployTable.Open([At(MELEE1, 2, 0), At(ARCHER1, 2, 0)]);
+        var homeless = table.Mine.Single(u => u.cellContainer == null);
+
+        table.Drag(2, 0, 0, 0);
+        Assert.Equal("0,0:MELEE1 2,0:ARCHER1", DeployTable.StoredFormation());
+
+        table.Host.Drag(table.ScreenOf(homeless), table.ScreenOfCell(4, 1));
+        Assert.Equal("0,0:MELEE1 4,1:ARCHER1", table.Formation());
+        Assert.Equal("0,0:MELEE1 4,1:ARCHER1", DeployTable.StoredFormation());
+    }
+
+    [Fact]
     public void A_unit_let_go_beyond_the_players_rows_lands_on_the_nearest_cell_of_the_front_row()
     {
         using var table = DeployTable.Open([At(ARCHER1, 1, 0)]);
