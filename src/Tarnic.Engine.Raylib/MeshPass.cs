@@ -43,13 +43,14 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
-    public void Draw(RenderFrame frame)
+    public void Draw(CameraView camera, LightSetup light, List<MeshDraw> draws)
     {
-        var count = Prepare(frame.Meshes);
+        var count = Prepare(draws);
+        LastDrawCalls = 0;
         if (count == 0) return;
         Upload(count);
 
-        _shader.Begin(frame.Camera, frame.Light);
+        _shader.Begin(camera, light);
         var white = stackalloc float[] { 1, 1, 1, 1 };
         Rlgl.SetVertexAttributeDefault(3, white, (int)ShaderAttributeDataType.Vec4, 4); // meshes without vertex colours
         var depthWrites = true;

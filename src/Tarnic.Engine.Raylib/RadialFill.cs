@@ -25,8 +25,8 @@ internal static class RadialFill
 
         Rlgl.CheckRenderBatchLimit(steps * 3 + 12);
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId); // after Begin: a change of mode resets the batch to the default texture
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = Point(rect, 0f, ellipse);
         var lastAngle = 0f;

@@ -17,6 +17,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly MeshPass _meshPass;
+    private readonly Dictionary<int, RenderTexture2D> _offscreen = [];
     private readonly UiPainter _ui;
     private RenderTexture2D _canvas;
 
@@ -46,10 +47,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     public void DrawCanvas(RenderFrame frame, float pixelScale)
     {
+        for (var i = 0; i < frame.OffscreenCount; i++) DrawOffscreen(frame.Offscreen[i]);
         EnsureCanvas(frame.CanvasSize, pixelScale);
         BeginTextureMode(_canvas);
         ClearBackground(frame.ClearColor.ToRaylib());
-        if (frame.Meshes.Count > 0 && frame.Camera.Far > frame.Camera.Near) Draw3D(frame);
+        Draw3D(frame.Camera, frame.Light, frame.Meshes);
         LastMeshCount = frame.Meshes.Count;
         _ui.Paint(frame.Ui, frame.CanvasSize, pixelScale);
         EndTextureMode();
@@ -101,14 +103,44 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
     }
 
-    private void Draw3D(RenderFrame frame)
+    private void Draw3D(CameraView cam, LightSetup light, List<MeshDraw> meshes)
     {
-        var cam = frame.Camera;
+        if (meshes.Count == 0 || !(cam.Far > cam.Near)) return;
         // BeginMode3D saves the 2D matrices and turns depth on; the pass itself uses the engine's own
         // (OpenGL-style) camera matrices, so picking and drawing agree exactly.
         BeginMode3D(new Camera3D(cam.Position, cam.Position + Vector3.UnitZ, Vector3.UnitY, cam.FieldOfViewDegrees, CameraProjection.Perspective));
-        _meshPass.Draw(frame);
+        _meshPass.Draw(cam, light, meshes);
         EndMode3D();
+    }
+
+    /// <summary>A camera that draws into a texture (portraits): drawn offscreen, then its pixels go into the texture.</summary>
+    private void DrawOffscreen(OffscreenView view)
+    {
+        var target = view.Target;
+        if (!_offscreen.TryGetValue(target.Id, out var rt) || rt.Texture.Width != target.Width || rt.Texture.Height != target.Height)
+        {
+            if (rt.Id != 0) UnloadRenderTexture(rt);
+            rt = LoadRenderTexture(target.Width, target.Height);
+            _offscreen[target.Id] = rt;
+        }
+        BeginTextureMode(rt);
+        ClearBackground(view.ClearColor.ToRaylib());
+        Draw3D(view.Camera, view.Light, view.Meshes);
+        EndTextureMode();
+
+        var image = LoadImageFromTexture(rt.Texture);
+        try
+        {
+            ImageFlipVertical(ref image); // render textures are stored bottom row first
+            var bytes = target.Width * target.Height * 4;
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8)
+                new ReadOnlySpan<byte>(image.Data, bytes).CopyTo(target.Pixels);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+        target.MarkChanged();
     }
 
     public void Dispose()
@@ -116,6 +148,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         if (_canvas.Id != 0) UnloadRenderTexture(_canvas);
+        foreach (var rt in _offscreen.Values) UnloadRenderTexture(rt);
         _meshPass.Dispose();
     }
 }

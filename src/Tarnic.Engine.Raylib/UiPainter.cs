@@ -111,12 +111,23 @@ internal sealed class UiPainter(FontCache fonts, TextureCache textures)
         var tint = d.Color.ToRaylib();
         var src = new RectF(sprite.X, sprite.Y, sprite.Width, sprite.Height);
         var dest = d.Rect;
+        var round = d.CornerRadius >= MathF.Min(dest.Width, dest.Height) / 2f - 0.5f;
+        if (d.BorderWidth > 0 && d.BorderColor.A > 0)
+        {
+            // The border is the shape in its colour behind the picture, which sits inset by its width.
+            Rounded(dest, MathF.Min(d.CornerRadius, MathF.Min(dest.Width, dest.Height) / 2f), d.BorderColor.ToRaylib());
+            dest = Inset(dest, d.BorderWidth);
+        }
+        var uv = new RectF(src.X / texture.Width, src.Y / texture.Height, src.Width / texture.Width, src.Height / texture.Height);
+        if (d.Fill == FillMethod.Radial360 || round)
+        {
+            // Round pictures (avatars, badges) and pies are textured fans, cut to the ellipse when round.
+            var amount = d.Fill == FillMethod.Radial360 ? d.FillAmount : 1f;
+            RadialFill.Draw(dest, _canvasHeight, amount, ellipse: round, tint, texture.Id, uv);
+            return;
+        }
         switch (d.Fill)
         {
-            case FillMethod.Radial360:
-                var uv = new RectF(src.X / texture.Width, src.Y / texture.Height, src.Width / texture.Width, src.Height / texture.Height);
-                RadialFill.Draw(dest, _canvasHeight, d.FillAmount, ellipse: false, tint, texture.Id, uv);
-                return;
             case FillMethod.Horizontal:
                 if (d.FillAmount <= 0f) return;
                 var fh = MathF.Min(1f, d.FillAmount);

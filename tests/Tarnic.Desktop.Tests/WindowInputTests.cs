@@ -16,7 +16,7 @@ public sealed class WindowInputTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     [Fact]
-    public void Real_mouse_and_keyboard_reach_the_game_in_a_resized_window()
+    public async Task Real_mouse_and_keyboard_reach_the_game_in_a_resized_window()
     {
         Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
         Assert.True(OnPath("xdotool"), "xdotool is missing: scripts/test installs it (as root).");
@@ -50,15 +50,15 @@ public sealed class WindowInputTests
             {
                 Xdotool("mousemove", "--window", window, x, y);
                 Xdotool("mousedown", "1");
-                Thread.Sleep(150); // a human click, long enough for a frame to see the button held
+                await Task.Delay(150); // a human click, long enough for a frame to see the button held
                 Xdotool("mouseup", "1");
-                pressed.Task.Wait(TimeSpan.FromSeconds(1));
+                await Task.WhenAny(pressed.Task, Task.Delay(TimeSpan.FromSeconds(1)));
             }
             Assert.True(pressed.Task.IsCompleted, "the label did not change after clicking the button");
 
             Xdotool("windowfocus", "--sync", window);
             Xdotool("key", "F12");
-            Assert.True(saved.Task.Wait(Patience), "F12 saved no screenshot");
+            Assert.True(await Task.WhenAny(saved.Task, Task.Delay(Patience)) == saved.Task, "F12 saved no screenshot");
             Assert.Single(Directory.GetFiles(Path.Combine(dir, "screenshots"), "tarnic-*.png"));
             Assert.Empty(Directory.GetFiles(workingDir)); // raylib's own F12 capture would land here
 

@@ -26,12 +26,13 @@ public sealed class DemoPanel : Component
 
     private Label? _label;
     private Image? _levelFill;
+    private Image? _timer;
     private int _presses;
 
     /// <summary>Where the button's centre is in canvas units (origin bottom left); tests click there.</summary>
     public static readonly Vector2 ButtonCentre = new(540, 150);
 
-    public static DemoPanel Build(World world)
+    public static DemoPanel Build(World world, Texture portrait)
     {
         var canvas = Canvas.Create("DemoCanvas", world);
         var panel = canvas.SceneObject.AddComponent<DemoPanel>();
@@ -58,6 +59,21 @@ public sealed class DemoPanel : Component
         panel._levelFill = fill;
         Text("levelText", bar.Transform, "LEVEL 3", 44, Color.White, Ink, 5);
 
+        // Under the level bar: the dinosaur's live portrait in a round frame, and a round timer.
+        var badge = Element("portrait", root, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-40, -150)).AddComponent<Image>();
+        badge.Shape = ImageShape.Circle;
+        badge.Sprite = new Sprite("portrait", portrait);
+        badge.BorderColor = Color.White;
+        badge.BorderWidth = 8;
+        var timerBack = Element("timerBack", root, new Vector2(1, 1), new Vector2(96, 96), new Vector2(-210, -177)).AddComponent<Image>();
+        timerBack.Shape = ImageShape.Circle;
+        timerBack.Color = Shade;
+        var timer = Element("timer", timerBack.Transform, new Vector2(0.5f, 0.5f), new Vector2(80, 80), Vector2.Zero).AddComponent<Image>();
+        timer.Shape = ImageShape.Circle;
+        timer.Color = Gold;
+        timer.FillMethod = FillMethod.Radial360;
+        panel._timer = timer;
+
         // Bottom: the panel with its label and button.
         var card = Box("panel", root, new Vector2(0.5f, 0), new Vector2(960, 320), new Vector2(0, 40), Cream, 56);
         card.BorderColor = Orange;
@@ -79,6 +95,7 @@ public sealed class DemoPanel : Component
     {
         // The bar breathes a little, so the screen never looks frozen.
         if (_levelFill != null) _levelFill.FillAmount = 0.62f + 0.05f * MathF.Sin(Time.GameTime * 1.5f);
+        if (_timer != null) _timer.FillAmount = 1f - Time.GameTime / 4f % 1f;
     }
 
     private void Pressed()

@@ -35,7 +35,7 @@ public sealed class DemoScene(int meshTotal = 0) : IGameSetup
         AddFigures(world);
         var drawn = world.FindObjectsOfType<MeshRenderer>().Count;
         AddGems(world, meshTotal - drawn, world.Random);
-        DemoPanel.Build(world);
+        DemoPanel.Build(world, AddPortraitStudio(world));
     }
 
     private static void AddFigures(World world)
@@ -66,6 +66,41 @@ public sealed class DemoScene(int meshTotal = 0) : IGameSetup
         Pace(0, 4, 5, 1f, DemoPalette.Dino, 3.2f, 0.4f);
         Pace(4, 1, 6, 1.25f, Color.FromHex("#35C46A"), 4f, 1.9f);
         Pace(1, 3, 7, 0.85f, Color.FromHex("#FF5C7A"), 2.6f, 0.9f);
+    }
+
+    /// <summary>Layer of the portrait studio: only its own camera sees it.</summary>
+    private const int StudioLayer = 8;
+
+    /// <summary>A dinosaur on a stage far off the board, filmed by a camera that draws into a texture.</summary>
+    private static Texture AddPortraitStudio(World world)
+    {
+        var stage = new Vector3(100, 0, 0);
+        var model = DemoFigures.Dino(world, stage, 1f, DemoPalette.Dino);
+        SetLayer(model.Transform, StudioLayer);
+        model.Transform.Rotation = MathUtil.FromEulerDegrees(0, 200, 0);
+        var wander = model.AddComponent<Wander>();
+        wander.From = stage;
+        wander.Duration = 0;
+        wander.RestYaw = 200;
+
+        var texture = new Texture("portrait", 256, 256);
+        var cameraObject = new SceneObject("Portrait Camera", world);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.TargetTexture = texture;
+        camera.CullingMask = 1 << StudioLayer;
+        camera.FieldOfView = 30f;
+        camera.BackgroundColor = Color.FromHex("#BDE7FF");
+        cameraObject.Transform.Position = stage + new Vector3(0, 1.1f, -2.6f);
+        cameraObject.Transform.LookAt(stage + new Vector3(0, 0.55f, 0));
+
+        world.Find("Main Camera")!.GetComponent<Camera>()!.CullingMask = ~(1 << StudioLayer);
+        return texture;
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.SceneObject.Layer = layer;
+        foreach (var child in t.Children) SetLayer(child, layer);
     }
 
     private static void AddGems(World world, int count, Random random)
