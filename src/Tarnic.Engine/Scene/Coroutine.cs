@@ -23,7 +23,8 @@ public sealed class Coroutine
 /// <summary>Resume after this many seconds of scaled game time.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    /// <summary>Read when the routine yields the wait, so one instance can be reused for every wait of a loop.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Resume after this many seconds of unscaled time (runs while the game is paused by time scale).</summary>

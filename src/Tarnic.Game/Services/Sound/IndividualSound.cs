@@ -78,11 +78,14 @@ public sealed class IndividualSound : Component
 
     private IEnumerator Loop()
     {
-        yield return new WaitForSeconds(AppUtils.RandomFloat(delayFrom, delayTo));
+        // One wait for the whole loop: a fight repeats footsteps for every unit, and each new wait was garbage.
+        var wait = new WaitForSeconds(AppUtils.RandomFloat(delayFrom, delayTo));
+        yield return wait;
         while (true)
         {
             Play();
-            yield return new WaitForSeconds(AppUtils.RandomFloat(periodFrom, periodTo));
+            wait.Seconds = AppUtils.RandomFloat(periodFrom, periodTo);
+            yield return wait;
         }
     }
 }
