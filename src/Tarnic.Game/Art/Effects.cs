@@ -139,9 +139,13 @@ public static class Effects
         flicker.shapes = BoltShapes.Value;
 
         var cyan = Tint.Hex("#8AE8FF");
-        var flash = Fx.Child(fx, "Flash", new(0, 0.6f, 0), ParticleMeshes.Ball);
-        flash.Burst = 1; flash.MaxParticles = 1; flash.Life(0.25f, 0.25f); flash.Sizes(0.6f, 2.4f);
-        flash.Colors(Color.White.WithAlpha(0.9f), cyan.WithAlpha(0), 1f);
+        // A small white-hot burst where the bolt lands, and the ground lit up round it.
+        var flash = Fx.Child(fx, "Flash", new(0, 0.35f, 0), ParticleMeshes.Ball);
+        flash.Burst = 1; flash.MaxParticles = 1; flash.Life(0.16f, 0.16f); flash.Sizes(0.5f, 1.3f);
+        flash.Colors(Color.White.WithAlpha(0.85f), cyan.WithAlpha(0), 1f);
+        var groundGlow = Fx.Child(fx, "GroundGlow", new(0, 0.03f, 0), ParticleMeshes.Glow);
+        groundGlow.Burst = 1; groundGlow.MaxParticles = 1; groundGlow.Life(0.45f, 0.45f); groundGlow.Sizes(2.4f, 3f);
+        groundGlow.Colors(cyan.WithAlpha(0.8f), cyan.WithAlpha(0), 1f);
 
         var shock = Fx.Child(fx, "Shock", new(0, 0.05f, 0), ParticleMeshes.Ring);
         shock.Burst = 2; shock.MaxParticles = 2; shock.Life(0.45f, 0.6f); shock.Sizes(0.4f, 3.4f);
@@ -183,9 +187,9 @@ public static class Effects
         float[] branchRadii = [0.07f, 0.05f, 0.01f];
         var b = new ShapeBuilder();
         // A blue halo first, then the white-hot core over it (transparent draws keep triangle order).
-        var halo = new Color(0.35f, 0.55f, 1f, 0.45f);
-        b.Tube(path, [.. radii.Select(r => r * 2f)], halo, 6);
-        b.Tube(branch, [.. branchRadii.Select(r => r * 2f)], halo, 6);
+        var halo = new Color(0.2f, 0.45f, 1f, 0.75f);
+        b.Tube(path, [.. radii.Select(r => r * 2.6f)], halo, 6);
+        b.Tube(branch, [.. branchRadii.Select(r => r * 2.6f)], halo, 6);
         b.Tube(path, radii, Color.White, 5);
         b.Tube(branch, branchRadii, Color.White, 5);
         return b.Build("Fx/Bolt" + seed);

@@ -15,7 +15,7 @@ public sealed class BoltFlicker : Component
     public Mesh[] shapes = [];
     public float visibleSeconds = 0.45f;
     public float flickerSeconds = 0.05f;
-    public Color color = new(0.85f, 0.95f, 1f);
+    public Color color = Color.White;
 
     protected override void Update()
     {
@@ -32,7 +32,6 @@ public sealed class BoltFlicker : Component
             var strobe = (int)(t / flickerSeconds) % 3 == 1 ? 0.45f : 1f;
             var a = Math.Clamp(fade * strobe * 1.4f, 0f, 1f);
             m.Color = color.WithAlpha(a);
-            m.Emission = new Color(color.R * a, color.G * a, color.B * a);
         }
     }
 }
