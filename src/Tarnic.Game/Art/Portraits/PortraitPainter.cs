@@ -104,16 +104,15 @@ public static class PortraitPainter
     private static byte[] Resolve(Vector4[] color, int big, int size, bool locked)
     {
         var ring = Math.Max(2, big / 64);
+        var near = Dilate(color, big, ring);
         var outlined = new Vector4[color.Length];
         var fill = locked ? LockFill : default;
         var edge = locked ? LockOutline : Outline;
-        for (var y = 0; y < big; y++)
-            for (var x = 0; x < big; x++)
-            {
-                var c = color[y * big + x];
-                if (c.W > 0) { outlined[y * big + x] = locked ? new Vector4(fill.R, fill.G, fill.B, 1f) : c; continue; }
-                if (NearShape(color, big, x, y, ring)) outlined[y * big + x] = new Vector4(edge.R, edge.G, edge.B, 1f);
-            }
+        for (var i = 0; i < color.Length; i++)
+        {
+            if (color[i].W > 0) outlined[i] = locked ? new Vector4(fill.R, fill.G, fill.B, 1f) : color[i];
+            else if (near[i]) outlined[i] = new Vector4(edge.R, edge.G, edge.B, 1f);
+        }
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
@@ -136,16 +135,42 @@ public static class PortraitPainter
         return pixels;
     }
 
-    private static bool NearShape(Vector4[] color, int size, int x, int y, int ring)
+    /// <summary>Marks every pixel within <paramref name="ring"/> pixels of the shape (a square reach, in two passes).</summary>
+    private static bool[] Dilate(Vector4[] color, int size, int ring)
     {
-        for (var dy = -ring; dy <= ring; dy++)
-            for (var dx = -ring; dx <= ring; dx++)
+        var across = new bool[color.Length];
+        for (var y = 0; y < size; y++)
+        {
+            var last = int.MinValue / 2; // the nearest covered pixel to the left
+            for (var x = 0; x < size; x++)
             {
-                if (dx * dx + dy * dy > ring * ring) continue;
-                int nx = x + dx, ny = y + dy;
-                if (nx >= 0 && ny >= 0 && nx < size && ny < size && color[ny * size + nx].W > 0) return true;
+                if (color[y * size + x].W > 0) last = x;
+                across[y * size + x] = x - last <= ring;
             }
-        return false;
+            last = int.MaxValue / 2;
+            for (var x = size - 1; x >= 0; x--)
+            {
+                if (color[y * size + x].W > 0) last = x;
+                across[y * size + x] |= last - x <= ring;
+            }
+        }
+        var near = new bool[color.Length];
+        for (var x = 0; x < size; x++)
+        {
+            var last = int.MinValue / 2;
+            for (var y = 0; y < size; y++)
+            {
+                if (across[y * size + x]) last = y;
+                near[y * size + x] = y - last <= ring;
+            }
+            last = int.MaxValue / 2;
+            for (var y = size - 1; y >= 0; y--)
+            {
+                if (across[y * size + x]) last = y;
+                near[y * size + x] |= last - y <= ring;
+            }
+        }
+        return near;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
