@@ -34,7 +34,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Stop(voiceId);
         if (clip.Samples.Length == 0) return;
         var alias = LoadSoundAlias(ClipSound(clip));
-        SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        SetSoundVolume(alias, SafeVolume(volume));
         SetSoundPitch(alias, SafePitch(pitch));
         PlaySound(alias);
         _voices[voiceId] = new Voice(alias) { Loop = loop };
@@ -63,7 +63,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetVolume(int voiceId, float volume)
     {
-        if (_voices.TryGetValue(voiceId, out var voice)) SetSoundVolume(voice.Alias, Math.Clamp(volume, 0f, 1f));
+        if (_voices.TryGetValue(voiceId, out var voice)) SetSoundVolume(voice.Alias, SafeVolume(volume));
     }
 
     public void SetPitch(int voiceId, float pitch)
@@ -97,6 +97,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _clips[clip.Id] = sound;
         return sound;
     }
+
+    private static float SafeVolume(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 
     private static float SafePitch(float pitch) => float.IsFinite(pitch) ? Math.Clamp(pitch, 0.05f, 4f) : 1f;
 
