@@ -34,6 +34,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly List<int> _opaqueOrder = [];
     private readonly List<Group> _groups = [];
     private Instance[] _instances = new Instance[256];
+    private float[] _distances = new float[256];
     private uint _buffer;
     private int _bufferCapacity;
     private List<MeshDraw>? _sortSource;
@@ -45,7 +46,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
     public void Draw(CameraView camera, LightSetup light, List<MeshDraw> draws)
     {
-        var count = Prepare(draws);
+        var count = Prepare(draws, camera.Position);
         LastDrawCalls = 0;
         if (count == 0) return;
         Upload(count);
@@ -74,14 +75,17 @@ internal sealed unsafe class MeshPass : IDisposable
     }
 
     /// <summary>Orders the draws into groups and writes their instance data; returns the instance count.</summary>
-    private int Prepare(List<MeshDraw> draws)
+    private int Prepare(List<MeshDraw> draws, Vector3 eye)
     {
         _groups.Clear();
         _opaqueOrder.Clear();
+        if (_distances.Length < draws.Count) _distances = new float[Math.Max(draws.Count, _distances.Length * 2)];
         for (var i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
-            if (!d.Transparent && d.Mesh.Indices.Length > 0) _opaqueOrder.Add(i);
+            if (d.Transparent || d.Mesh.Indices.Length == 0) continue;
+            _opaqueOrder.Add(i);
+            _distances[i] = Vector3.DistanceSquared(d.World.Translation, eye);
         }
         _sortSource = draws;
         _opaqueOrder.Sort(CompareByMesh);
@@ -97,7 +101,10 @@ internal sealed unsafe class MeshPass : IDisposable
     private int CompareByMesh(int a, int b)
     {
         var byMesh = _sortSource![a].Mesh.Id.CompareTo(_sortSource[b].Mesh.Id);
-        return byMesh != 0 ? byMesh : a.CompareTo(b);
+        if (byMesh != 0) return byMesh;
+        // Near to far inside a mesh's batch: the depth test then throws away hidden pixels before shading.
+        var byDistance = _distances[a].CompareTo(_distances[b]);
+        return byDistance != 0 ? byDistance : a.CompareTo(b);
     }
 
     private void Add(in MeshDraw d, bool transparent, ref int n)
