@@ -96,6 +96,7 @@ public static class GameScene
         resources.RegisterTemplate(GridLand.CHARACTER_TEMPLATE_PATH, CharacterTemplate.Build);
         resources.RegisterTemplate(Arrow.TEMPLATE_PATH, w => ArrowTemplate.Build(w, Art.ArrowVisuals.BuildOne));
         Art.BodyTemplates.Register(resources);
+        Art.Avatars.Register(resources); // "Sprites/Avatars/Avatar" + id, painted on first use
         WidgetLayout.RegisterTemplates(resources);
         resources.RegisterTemplate(Battle.Skills.SkillLighting.TEMPLATE_PATH, LightningTemplate.Build);
     }

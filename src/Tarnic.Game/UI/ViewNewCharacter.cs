@@ -10,14 +10,16 @@ namespace Tarnic.UI;
 /// <summary>
 /// Presents a unit kind the player owns for the first time: "NEW HUMAN" or "NEW DINOSAUR", the side's
 /// badge and the kind's name. The decline button closes it and hands control back through the close
-/// callback. (The coin gift for a video and the unit's portrait come with the reward screens.)
+/// callback. (The coin gift for a video comes with the reward screens.)
 /// </summary>
 public sealed class ViewNewCharacter : Component
 {
     public Label? textTitle;
     public Label? textName;
     public Image? imgAvatar;
-    /// <summary>The side's badge until the units' portraits exist.</summary>
+    /// <summary>The side's badge, shown when the kind has no portrait.</summary>
+    public const string AVATAR_PATH = "Sprites/Avatars/Avatar";
+
     public Tarnic.Engine.Rendering.Sprite? spriteHuman;
     public Tarnic.Engine.Rendering.Sprite? spriteDinosaur;
     public Button? btnNoThank;
@@ -32,7 +34,9 @@ public sealed class ViewNewCharacter : Component
         var config = CharacterConfig.GetCharacterItemConfig(characterId);
         if (textTitle != null) textTitle.Text = config is { isArcher: true } ? "NEW HUMAN" : "NEW DINOSAUR";
         if (textName != null) textName.Text = (config?.name ?? characterId.ToString()).ToUpperInvariant();
-        if (imgAvatar != null) imgAvatar.Sprite = config is { isArcher: true } ? spriteHuman : spriteDinosaur;
+        if (imgAvatar != null)
+            imgAvatar.Sprite = World.Resources.LoadSprite(AVATAR_PATH + (int)characterId)
+                ?? (config is { isArcher: true } ? spriteHuman : spriteDinosaur);
         SoundManager.INSTANCE?.PlaySound(ESound.NEW_CHARACTER);
         SceneObject.SetActive(true);
         if (body != null)

@@ -97,6 +97,7 @@ public sealed class ShopTests
         Assert.Equal(GameState.PAUSE, table.Game.state);
         Assert.Equal("NEW HUMAN", Label(table, "textTitle"));
         Assert.Equal("ARCHER 3", Label(table, "textName"));
+        Assert.Equal("Avatar2", table.Host.World.FindObjectOfType<Tarnic.UI.ViewNewCharacter>()!.imgAvatar!.Sprite!.Name);
         table.Host.RunSeconds(0.4f);
         table.Tap("btnNoThank");
         Assert.Equal(GameState.DEPLOY, table.Game.state);
