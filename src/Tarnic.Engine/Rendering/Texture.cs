@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tarnic.Engine.Rendering;
 
 /// <summary>RGBA8 pixels, top row first, owned by the engine; a backend uploads it once per <see cref="Version"/>.</summary>
@@ -53,4 +55,20 @@ public sealed class Sprite(string name, Texture texture, int x, int y, int width
     public int Y { get; } = y;
     public int Width { get; } = width;
     public int Height { get; } = height;
+
+    /// <summary>
+    /// Paints a square sprite of <paramref name="size"/> pixels; the painter is asked for the colour at
+    /// each pixel centre, in points from (-1, -1) bottom left to (1, 1) top right.
+    /// </summary>
+    public static Sprite Paint(string name, int size, Func<Vector2, Color> painter)
+    {
+        var texture = new Texture(name, size, size);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / size * 2 - 1, 1 - (y + 0.5f) / size * 2);
+                texture.SetPixel(x, y, painter(p));
+            }
+        return new Sprite(name, texture);
+    }
 }

@@ -15,7 +15,7 @@ public static class IconArt
     private static readonly Color Outline = Color.FromHex("#1F2937");
     private static readonly Color White = Color.White;
 
-    private static readonly Lazy<Sprite> _coin = new(() => Paint("IconCoin", Size, p =>
+    private static readonly Lazy<Sprite> _coin = new(() => Sprite.Paint("IconCoin", Size, p =>
     {
         var c = Layer(default, Color.FromHex("#B7791F"), Circle(p, Vector2.Zero, 0.96f));
         c = Layer(c, Color.FromHex("#FFD23F"), Circle(p, Vector2.Zero, 0.8f));
@@ -24,7 +24,7 @@ public static class IconArt
         return Layer(c, Color.FromHex("#FFF3B0"), Capsule(p, new(-0.42f, 0.2f), new(-0.18f, 0.46f), 0.07f));
     }));
 
-    private static readonly Lazy<Sprite> _archer = new(() => Paint("IconArcher", Size, p =>
+    private static readonly Lazy<Sprite> _archer = new(() => Sprite.Paint("IconArcher", Size, p =>
     {
         var c = Badge(p, Color.FromHex("#3B82F6"));
         // The bow: the left half of a ring, its string, and an arrow across it.
@@ -35,7 +35,7 @@ public static class IconArt
         return Layer(c, White, Triangle(p, new(-0.72f, 0), new(-0.48f, 0.14f), new(-0.48f, -0.14f)));
     }));
 
-    private static readonly Lazy<Sprite> _dino = new(() => Paint("IconDino", Size, p =>
+    private static readonly Lazy<Sprite> _dino = new(() => Sprite.Paint("IconDino", Size, p =>
     {
         var c = Badge(p, Color.FromHex("#F97316"));
         var green = Color.FromHex("#22C55E");
@@ -49,7 +49,7 @@ public static class IconArt
         return Layer(c, Outline, Circle(p, new(-0.05f, 0.22f), 0.055f));
     }));
 
-    private static readonly Lazy<Sprite> _video = new(() => Paint("IconVideo", Size, p =>
+    private static readonly Lazy<Sprite> _video = new(() => Sprite.Paint("IconVideo", Size, p =>
     {
         var c = Layer(default, White, Box(p, new(-0.08f, 0), new(0.62f, 0.5f), 0.16f));
         c = Layer(c, Color.FromHex("#EF4444"), Box(p, new(-0.08f, 0), new(0.5f, 0.38f), 0.1f));
@@ -64,7 +64,7 @@ public static class IconArt
         Skill("Power", Color.FromHex("#EF4444"), PowerMark),
     ]);
 
-    private static readonly Lazy<Sprite> _hand = new(() => Paint("IconHand", Size, p =>
+    private static readonly Lazy<Sprite> _hand = new(() => Sprite.Paint("IconHand", Size, p =>
     {
         // A hand pointing up and to the left, the fingertip at the picture's top-left corner.
         var finger = Capsule(p, new(-0.78f, 0.78f), new(-0.2f, 0.2f), 0.15f);
@@ -87,8 +87,8 @@ public static class IconArt
 
     private static Sprite[] Skill(string name, Color colour, Func<Vector2, float> mark) =>
     [
-        Paint("Skill" + name + "Cooling", Size, p => Grey(SkillBadge(p, colour, mark))),
-        Paint("Skill" + name + "Ready", Size, p => SkillBadge(p, colour, mark)),
+        Sprite.Paint("Skill" + name + "Cooling", Size, p => Grey(SkillBadge(p, colour, mark))),
+        Sprite.Paint("Skill" + name + "Ready", Size, p => SkillBadge(p, colour, mark)),
     ];
 
     private static Color SkillBadge(Vector2 p, Color colour, Func<Vector2, float> mark)
@@ -179,18 +179,5 @@ public static class IconArt
             (colour.G * cover + under.G * under.A * (1f - cover)) / a,
             (colour.B * cover + under.B * under.A * (1f - cover)) / a,
             a);
-    }
-
-    /// <summary>Paints a square texture; the painter gets points from (-1, -1) bottom left to (1, 1) top right.</summary>
-    private static Sprite Paint(string name, int size, Func<Vector2, Color> painter)
-    {
-        var texture = new Texture(name, size, size);
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var p = new Vector2((x + 0.5f) / size * 2 - 1, 1 - (y + 0.5f) / size * 2);
-                texture.SetPixel(x, y, painter(p));
-            }
-        return new Sprite(name, texture);
     }
 }

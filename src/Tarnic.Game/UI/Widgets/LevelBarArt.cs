@@ -22,8 +22,8 @@ public static class LevelBarArt
         Badge("Jungle", "#86EFAC", "#15803D", "#14532D", "#FACC15"),
     ]);
 
-    private static readonly Lazy<Sprite> _ahead = new(() => Paint("StepAhead", StepSize, p => Disc(p, Color.FromHex("#E5E7EB"), Color.FromHex("#6B7280"))));
-    private static readonly Lazy<Sprite> _done = new(() => Paint("StepDone", StepSize, p =>
+    private static readonly Lazy<Sprite> _ahead = new(() => Sprite.Paint("StepAhead", StepSize, p => Disc(p, Color.FromHex("#E5E7EB"), Color.FromHex("#6B7280"))));
+    private static readonly Lazy<Sprite> _done = new(() => Sprite.Paint("StepDone", StepSize, p =>
     {
         var c = Disc(p, Color.FromHex("#FFD23F"), Color.FromHex("#B45309"));
         return Tick(p) ? Color.White with { A = c.A } : c;
@@ -36,7 +36,7 @@ public static class LevelBarArt
     private static Sprite Badge(string name, string sky, string hill, string peak, string sun)
     {
         Color skyC = Color.FromHex(sky), hillC = Color.FromHex(hill), peakC = Color.FromHex(peak), sunC = Color.FromHex(sun);
-        return Paint("Map" + name, BadgeSize, p =>
+        return Sprite.Paint("Map" + name, BadgeSize, p =>
         {
             var c = Color.Lerp(skyC, Color.White, 0.35f * (1 - p.Y)); // lighter towards the horizon
             if (Vector2.Distance(p, new Vector2(-0.35f, 0.45f)) < 0.18f) c = sunC;
@@ -65,18 +65,5 @@ public static class LevelBarArt
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vector2.Distance(p, a + t * ab);
-    }
-
-    /// <summary>Paints a square texture; the painter gets points from (-1, -1) bottom left to (1, 1) top right.</summary>
-    private static Sprite Paint(string name, int size, Func<Vector2, Color> painter)
-    {
-        var texture = new Texture(name, size, size);
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var p = new Vector2((x + 0.5f) / size * 2 - 1, 1 - (y + 0.5f) / size * 2);
-                texture.SetPixel(x, y, painter(p));
-            }
-        return new Sprite(name, texture);
     }
 }
