@@ -194,13 +194,8 @@ public class ServerLogger : SocketConnection
     {
         if (parameters == null || SocketManager == null || parameters.Length == 0 || parameters.Length % 2 != 0) return;
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (var i = 0; i < parameters.Length; i += 2)
-        {
-            var key = Text(parameters[i]);
-            var value = Text(parameters[i + 1]);
-            if (key == null || value == null) continue;
+        foreach (var (key, value) in Pairs(parameters, "Log"))
             table.TryAdd(key, value);
-        }
         table["event"] = eventName;
         Send(Events.LOG, table);
     }
