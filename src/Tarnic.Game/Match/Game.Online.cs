@@ -130,17 +130,9 @@ public sealed partial class Game
         AppUtils.Log("GameWaitingOpponent");
         if (state == GameState.FIND_OPPONENT) return;
         SetState(GameState.FIND_OPPONENT);
-        if (animCamera != null) animCamera.Enabled = false;
-        if (camera != null)
-        {
-            camera.Transform.Position = cameraStartPosition;
-            camera.Transform.EulerAngles = cameraStartRotation;
-        }
+        ResetCamera();
         Show(btnStartFight, false);
-        Show(btnBuyArcherCoin, false);
-        Show(btnBuyMeleeCoin, false);
-        Show(btnBuyArcherRewarded, false);
-        Show(btnBuyMeleeRewarded, false);
+        ShowShop(false, false, false, false);
         var plays = Profile.numFreePlayOnline;
         Show(btnFindOpponent, plays > 0);
         Show(btnFindOpponentRewarded, plays == 0);

@@ -23,12 +23,7 @@ public sealed partial class Game
         SetState(GameState.READY);
         coinCollected = 0;
 
-        if (animCamera != null) animCamera.Enabled = false;
-        if (camera != null)
-        {
-            camera.Transform.Position = cameraStartPosition;
-            camera.Transform.EulerAngles = cameraStartRotation;
-        }
+        ResetCamera();
 
         Show(viewDeploy, true);
         Show(viewCoin, true);
@@ -107,10 +102,7 @@ public sealed partial class Game
         Show(btnMenu, false);
         Show(btnMyCard, false);
         Show(btnStartFight, false);
-        Show(btnBuyArcherCoin, false);
-        Show(btnBuyMeleeCoin, false);
-        Show(btnBuyArcherRewarded, false);
-        Show(btnBuyMeleeRewarded, false);
+        ShowShop(false, false, false, false);
         Show(btnRestart, false);
         viewUseSkill?.Init();
         Show(btnOnline, false);
@@ -127,6 +119,17 @@ public sealed partial class Game
         // The end is otherwise noticed only when a unit dies: a side that starts with nobody on it
         // (an empty formation, or one whose kinds are all unknown) would leave the fight running forever.
         CheckEndGame();
+    }
+
+    /// <summary>Stops the fight's camera move and puts the view back where deployment sees the board.</summary>
+    private void ResetCamera()
+    {
+        if (animCamera != null) animCamera.Enabled = false;
+        if (camera != null)
+        {
+            camera.Transform.Position = cameraStartPosition;
+            camera.Transform.EulerAngles = cameraStartRotation;
+        }
     }
 
     /// <summary>The camera animator's state that moves the view in for the fight.</summary>
