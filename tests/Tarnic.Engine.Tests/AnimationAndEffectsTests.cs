@@ -60,7 +60,7 @@ public sealed class AnimationAndEffectsTests : IDisposable
         Assert.Equal(12, _host.LastFrame.Meshes.Count);
         _host.Step(40);
         Assert.False(fx.IsPlaying);
-        Assert.False(fx.IsAlive);
+        Assert.False(fx.IsRunning);
         Assert.Empty(_host.LastFrame.Meshes);
     }
 

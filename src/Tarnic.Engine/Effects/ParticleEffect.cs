@@ -44,7 +44,7 @@ public class ParticleEffect : Renderer
     public bool IsPlaying { get; private set; }
 
     /// <summary>True while emitting or while any particle is still alive.</summary>
-    public bool IsAlive => IsPlaying || _alive > 0;
+    public bool IsRunning => IsPlaying || _alive > 0;
 
     /// <summary>Seconds since the last <see cref="Play"/>.</summary>
     public float PlayTime { get; private set; }
