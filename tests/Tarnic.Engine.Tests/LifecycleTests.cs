@@ -50,9 +50,9 @@ public sealed class LifecycleTests : IDisposable
 
         _host.Step();
         Assert.NotNull(spawner.Spawned);
-        Assert.False(spawner.Spawned!.Started);
+        Assert.False(spawner.Spawned!.StartRan);
         _host.Step();
-        Assert.True(spawner.Spawned.Started);
+        Assert.True(spawner.Spawned.StartRan);
         Assert.Equal(1, spawner.Spawned.Updates);
 
         _host.World.Destroy(parent);
@@ -161,8 +161,8 @@ public sealed class LifecycleTests : IDisposable
     private sealed class Counter : Component
     {
         public int Updates;
-        public bool Started;
-        protected override void Start() => Started = true;
+        public bool StartRan;
+        protected override void Start() => StartRan = true;
         protected internal override void Update() => Updates++;
     }
 
