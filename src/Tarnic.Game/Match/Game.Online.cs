@@ -6,6 +6,7 @@ using Tarnic.Engine.Rendering;
 using Tarnic.Engine.UI;
 using Tarnic.Online;
 using Tarnic.Services.Ads;
+using Tarnic.UI.Widgets;
 
 namespace Tarnic.Match;
 
@@ -204,7 +205,7 @@ public sealed partial class Game
         if (textOnlineResult == null || lastFightResult is not { } result) return;
         var outcome = result.Win ? "VICTORY" : "DEFEAT";
         textOnlineResult.Text = $"{outcome}   SCORE {Profile.score.ToString(CultureInfo.InvariantCulture)} ({AppUtils.FormatNumberSign(result.DScore)})";
-        textOnlineResult.Color = result.Win ? Color.FromHex("#FFD23F") : Color.FromHex("#F87171");
+        textOnlineResult.Color = result.Win ? WidgetLayout.Gold : Color.FromHex("#F87171");
         Show(textOnlineResult, true);
     }
 }

@@ -7,6 +7,7 @@ using Tarnic.Engine.UI;
 using Tarnic.Online;
 using Tarnic.Services;
 using Tarnic.UI;
+using Tarnic.UI.Widgets;
 
 namespace Tarnic.Scene;
 
@@ -38,7 +39,7 @@ public static class FindOpponentScreen
 
         var title = Hud.Text("title", card.Transform, "ONLINE BATTLE", 88, TextAlign.Center);
         Place(title, new Vector2(0, 500), new Vector2(800, 130));
-        title.Color = Hud.Gold;
+        title.Color = WidgetLayout.Gold;
 
         var view = root.SceneObject.AddComponent<ViewFindOpponent>();
         view.btnClose = CloseButton(card.Transform);
@@ -91,7 +92,7 @@ public static class FindOpponentScreen
         caption.Color = Color.FromHex("#CBD5E1");
         var power = Hud.Text("text" + Cap(side) + "Power", powerBack.Transform, "0", 52, TextAlign.Right);
         power.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 0, 28, 0);
-        power.Color = Hud.Gold;
+        power.Color = WidgetLayout.Gold;
         power.RichTextEnabled = false;
         return (avatar, name, power);
     }

@@ -12,9 +12,6 @@ namespace Tarnic.Scene;
 /// <summary>The match HUD on its canvas: the coin counter, the level banner and the start button.</summary>
 public static class Hud
 {
-    public static readonly Color Gold = Color.FromHex("#FFD23F");
-    public static readonly Color Ink = Color.FromHex("#1F2937");
-
     public static Canvas Build(World world, Game game)
     {
         var canvas = Canvas.Create("Canvas", world);
@@ -26,7 +23,7 @@ public static class Hud
         coinIcon.AnchoredPosition = new Vector2(15, 0);
         var icon = coinIcon.SceneObject.AddComponent<Image>();
         icon.Shape = ImageShape.Circle;
-        icon.Color = Gold;
+        icon.Color = WidgetLayout.Gold;
         icon.BorderColor = Color.FromHex("#B7791F");
         icon.BorderWidth = 6;
         game.viewCoin = viewCoin.SceneObject;
@@ -71,7 +68,7 @@ public static class Hud
         label.FontSize = size;
         label.Alignment = align;
         label.Color = Color.White;
-        label.OutlineColor = Ink;
+        label.OutlineColor = WidgetLayout.Ink;
         label.OutlineWidth = 5;
         return label;
     }

@@ -5,6 +5,7 @@ using Tarnic.Engine.UI;
 using Tarnic.Match;
 using Tarnic.Services;
 using Tarnic.UI;
+using Tarnic.UI.Widgets;
 
 namespace Tarnic.Scene;
 
@@ -27,14 +28,14 @@ public static class NewCharacterLayout
         body.SceneObject.GetComponent<Image>()!.BorderColor = Color.FromHex("#F59E0B");
         var title = Hud.Text("textTitle", body.Transform, "NEW HUMAN", 96, TextAlign.Center);
         title.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(800, 150), new Vector2(0.5f, 1f)).AnchoredPosition = new Vector2(0, -30);
-        title.Color = Color.FromHex("#FFD23F");
+        title.Color = WidgetLayout.Gold;
         var badge = RectTransform.Create("imgAvatar", body.Transform).Anchor(new Vector2(0.5f, 0.56f), new Vector2(170, 170));
         var avatar = badge.SceneObject.AddComponent<Image>();
         avatar.PreserveAspect = true;
         avatar.RaycastTarget = false;
         var name = Hud.Text("textName", body.Transform, "", 72, TextAlign.Center);
         name.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.36f), new Vector2(800, 110));
-        name.Color = Hud.Ink;
+        name.Color = WidgetLayout.Ink;
         name.OutlineColor = Color.White;
 
         var ok = Hud.Panel("btnNoThank", body.Transform, new Vector2(0.5f, 0f), new Vector2(420, 150), new Vector2(0.5f, 0f), Color.FromHex("#22C55E"));

@@ -90,7 +90,7 @@ public static class OnlineHud
         flag.RaycastTarget = false;
         var code = Hud.Text(ViewFindOpponent.AVATAR_BADGE, flagRect.Transform, "", 36, TextAlign.Center);
         code.SceneObject.GetComponent<RectTransform>()!.Stretch();
-        code.Color = Hud.Ink;
+        code.Color = WidgetLayout.Ink;
         code.OutlineWidth = 0;
         code.RichTextEnabled = false;
         game.imgOpponentFlag = flag;
@@ -104,7 +104,7 @@ public static class OnlineHud
         caption.Color = Color.FromHex("#CBD5E1");
         game.textOpponentPower = Hud.Text("textOpponentPower", panel.Transform, "", 56, TextAlign.Left);
         game.textOpponentPower.SceneObject.GetComponent<RectTransform>()!.Stretch(350, 10, 20, 95);
-        game.textOpponentPower.Color = Hud.Gold;
+        game.textOpponentPower.Color = WidgetLayout.Gold;
         game.textOpponentPower.RichTextEnabled = false;
 
         game.viewOnline = panel.SceneObject;
