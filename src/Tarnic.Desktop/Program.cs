@@ -48,6 +48,12 @@ public static class Program
             Console.Error.WriteLine($"Tarnic: {e.Message}");
             return ExitFailed;
         }
+        catch (Exception e)
+        {
+            // The host has been disposed on the way out (quit hooks ran, settings were kept); say what broke.
+            Log.Error("Tarnic stopped on an unexpected error: " + e.Message, e);
+            return ExitFailed;
+        }
     }
 
     private static HostOptions HostOptionsFor(DesktopOptions options) => new()
