@@ -19,6 +19,9 @@ public sealed class FrameStats
 
     public double Mean => _millis.Count == 0 ? 0 : _millis.Average();
 
+    /// <summary>Managed bytes the frames allocated in all, when measured.</summary>
+    public long AllocatedBytes { get; set; }
+
     public string Summary(string what) =>
-        FormattableString.Invariant($"{what}: {Count} frames, p50 {Percentile(50):0.00} ms, p99 {Percentile(99):0.00} ms, mean {Mean:0.00} ms");
+        FormattableString.Invariant($"{what}: {Count} frames, p50 {Percentile(50):0.00} ms, p99 {Percentile(99):0.00} ms, mean {Mean:0.00} ms, {(Count == 0 ? 0 : AllocatedBytes / Count)} B allocated a frame");
 }

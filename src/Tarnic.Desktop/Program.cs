@@ -141,12 +141,14 @@ public static class Program
             if (!frame()) break;
         var stats = new FrameStats();
         var clock = new Stopwatch();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < count; i++)
         {
             clock.Restart();
             if (!frame()) break;
             stats.Add(clock.Elapsed.TotalMilliseconds);
         }
+        stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         return stats;
     }
 }

@@ -39,7 +39,13 @@ internal sealed unsafe class MeshPass : IDisposable
     private int _bufferCapacity;
     private List<MeshDraw>? _sortSource;
 
-    public MeshPass(MeshCache meshes) => _meshes = meshes;
+    private readonly Comparison<int> _byMesh;
+
+    public MeshPass(MeshCache meshes)
+    {
+        _meshes = meshes;
+        _byMesh = CompareByMesh; // made once: a method group passed to Sort would allocate every frame
+    }
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
@@ -88,7 +94,7 @@ internal sealed unsafe class MeshPass : IDisposable
             _distances[i] = Vector3.DistanceSquared(d.World.Translation, eye);
         }
         _sortSource = draws;
-        _opaqueOrder.Sort(CompareByMesh);
+        _opaqueOrder.Sort(_byMesh);
         if (_instances.Length < draws.Count) _instances = new Instance[Math.Max(draws.Count, _instances.Length * 2)];
 
         var n = 0;

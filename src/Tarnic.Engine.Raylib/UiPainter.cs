@@ -150,9 +150,11 @@ internal sealed class UiPainter(FontCache fonts, TextureCache textures)
         if (string.IsNullOrEmpty(d.Text) || d.FontSize <= 0) return;
         var font = fonts.Get(d.Font, d.FontSize);
         var size = d.FontSize;
-        var lines = d.Text.Contains('\n') ? d.Text.Split('\n') : [d.Text];
+        // One line is the common case: no splitting, nothing allocated.
+        var lines = d.Text.Contains('\n') ? d.Text.Split('\n') : null;
+        var lineCount = lines?.Length ?? 1;
         var lineStep = size * FontCache.LineHeight;
-        var blockHeight = size + (lines.Length - 1) * lineStep;
+        var blockHeight = size + (lineCount - 1) * lineStep;
         var top = d.VerticalAlign switch
         {
             VerticalAlign.Top => d.Rect.YMax,
@@ -162,9 +164,9 @@ internal sealed class UiPainter(FontCache fonts, TextureCache textures)
         var color = d.Color.ToRaylib();
         var outline = d.OutlineColor.ToRaylib();
         var outlined = d.OutlineWidth > 0 && outline.A > 0;
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < lineCount; i++)
         {
-            var line = lines[i];
+            var line = lines?[i] ?? d.Text;
             if (line.Length == 0) continue;
             var width = MeasureTextEx(font, line, size, FontCache.Spacing).X;
             var x = d.Align switch

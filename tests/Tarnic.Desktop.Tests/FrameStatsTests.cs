@@ -12,7 +12,8 @@ public sealed class FrameStatsTests
         Assert.Equal(99, stats.Percentile(99));
         Assert.Equal(100, stats.Percentile(100));
         Assert.Equal(50.5, stats.Mean);
-        Assert.Equal("x: 100 frames, p50 50.00 ms, p99 99.00 ms, mean 50.50 ms", stats.Summary("x"));
+        stats.AllocatedBytes = 12_345;
+        Assert.Equal("x: 100 frames, p50 50.00 ms, p99 99.00 ms, mean 50.50 ms, 123 B allocated a frame", stats.Summary("x"));
     }
 
     [Fact]
