@@ -17,9 +17,7 @@ public sealed class ViewNewCharacter : Component
     public Label? textTitle;
     public Label? textName;
     public Image? imgAvatar;
-    /// <summary>The side's badge, shown when the kind has no portrait.</summary>
-    public const string AVATAR_PATH = "Sprites/Avatars/Avatar";
-
+    /// <summary>The side's badges, shown when the kind has no portrait.</summary>
     public Tarnic.Engine.Rendering.Sprite? spriteHuman;
     public Tarnic.Engine.Rendering.Sprite? spriteDinosaur;
     public Button? btnNoThank;
@@ -35,7 +33,7 @@ public sealed class ViewNewCharacter : Component
         if (textTitle != null) textTitle.Text = config is { isArcher: true } ? "NEW HUMAN" : "NEW DINOSAUR";
         if (textName != null) textName.Text = (config?.name ?? characterId.ToString()).ToUpperInvariant();
         if (imgAvatar != null)
-            imgAvatar.Sprite = World.Resources.LoadSprite(AVATAR_PATH + (int)characterId)
+            imgAvatar.Sprite = World.Resources.LoadSprite(Art.Avatars.PathPrefix + (int)characterId)
                 ?? (config is { isArcher: true } ? spriteHuman : spriteDinosaur);
         SoundManager.INSTANCE?.PlaySound(ESound.NEW_CHARACTER);
         SceneObject.SetActive(true);
