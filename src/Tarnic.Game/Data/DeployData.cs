@@ -14,6 +14,9 @@ public sealed class DeployData : DataBase<DeployData>
     /// </summary>
     public static Func<int> boardColumns = () => DEFAULT_BOARD_COLUMNS;
 
+    // A fresh game must not ask the board of the last one (nor keep it alive through this closure).
+    static DeployData() => Core.GameStatics.OnReset(() => boardColumns = () => DEFAULT_BOARD_COLUMNS);
+
     public List<CharacterPosData>? listCharacterPos;
 
     /// <summary>Replaces the formation and saves it.</summary>
