@@ -138,8 +138,8 @@ public sealed class ViewDeploy : Component
                 character.Transform.Position = cell.Transform.Position;
                 if (game != null)
                 {
-                    if (game.tutIndex == 2) game.UpTut();
-                    if (game.tutIndex == 5) game.CheckShowArrowTut();
+                    if (game.tutIndex == (int)TutEnum.SHOW_HAND_MOVE_MELEE) game.UpTut();
+                    if (game.tutIndex == (int)TutEnum.SHOW_HAND_MERGE_MELEE) game.CheckShowArrowTut();
                 }
             }
             else if (cell.character == null || cell.character.IsSameTempId(character) || !CanMerge(character, cell.character))
@@ -172,7 +172,7 @@ public sealed class ViewDeploy : Component
         if (touchCharacter == dragged) touchCharacter = null;
         gridLand?.CreateUpgradeCharacter(upgrade, target);
         if (game == null) return;
-        if (game.tutIndex == 5) game.UpTut();
+        if (game.tutIndex == (int)TutEnum.SHOW_HAND_MERGE_MELEE) game.UpTut();
         game.CheckEnableButton();
         game.CheckNewCharacter(upgrade);
     }
@@ -222,7 +222,7 @@ public sealed class ViewDeploy : Component
     /// <summary>The free cell for the next bought unit: nearest row to the player first, then the most central column.</summary>
     public Cell? GetCellAddCharacterAble()
     {
-        if ((Game.INSTANCE?.tutIndex ?? -1) == 4)
+        if ((Game.INSTANCE?.tutIndex ?? -1) == (int)TutEnum.SHOW_BTN_BUY_MELEE)
         {
             var melee = GetCellHasMelee();
             if (melee != null)

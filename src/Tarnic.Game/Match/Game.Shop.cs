@@ -58,7 +58,7 @@ public sealed partial class Game
             return;
         }
         var unit = gridLand?.BuyAddNewCharacter(buyArcher ? CharacterId.ARCHER1 : CharacterId.MELEE1);
-        if (tutIndex == (buyArcher ? 1 : 4)) UpTut();
+        if (tutIndex == (int)(buyArcher ? TutEnum.SHOW_BTN_BUY_ARCHER : TutEnum.SHOW_BTN_BUY_MELEE)) UpTut();
         if (unit == null) return;
         BuyCharacterComplete(buyArcher, false);
         SaveNewDeploy();
@@ -102,10 +102,10 @@ public sealed partial class Game
         if (state != GameState.DEPLOY) return;
         HideHand();
         var data = Profile;
-        if (tutIndex == 1 && data.currentPriceArcher > 0 && data.currentPriceArcher > data.coin) data.UpdateCoin(data.currentPriceArcher - data.coin);
-        if (tutIndex == 4 && data.currentPriceMelee > 0 && data.currentPriceMelee > data.coin) data.UpdateCoin(data.currentPriceMelee - data.coin);
+        if (tutIndex == (int)TutEnum.SHOW_BTN_BUY_ARCHER && data.currentPriceArcher > 0 && data.currentPriceArcher > data.coin) data.UpdateCoin(data.currentPriceArcher - data.coin);
+        if (tutIndex == (int)TutEnum.SHOW_BTN_BUY_MELEE && data.currentPriceMelee > 0 && data.currentPriceMelee > data.coin) data.UpdateCoin(data.currentPriceMelee - data.coin);
 
-        if (tutIndex > (int)TutEnum.SHOW_BTN_START_FIGHT_3 || tutIndex < 0)
+        if (IsTutorialFinished(tutIndex))
         {
             Show(btnStartFight, true);
             if (viewDeploy?.GetCellAddCharacterAble() != null)
@@ -122,7 +122,7 @@ public sealed partial class Game
         }
 
         var step = (TutEnum)tutIndex;
-        Show(btnStartFight, step is TutEnum.SHOW_BTN_START_FIGHT or TutEnum.SHOW_BTN_START_FIGHT_2 or TutEnum.SHOW_BTN_START_FIGHT_3);
+        Show(btnStartFight, IsStartFightStep(tutIndex));
         ShowShop(step == TutEnum.SHOW_BTN_BUY_ARCHER, step == TutEnum.SHOW_BTN_BUY_MELEE, false, false);
         if (step == TutEnum.SHOW_BTN_BUY_ARCHER && btnBuyArcherCoin != null) StartHandOn(btnBuyArcherCoin);
         if (step == TutEnum.SHOW_BTN_BUY_MELEE && btnBuyMeleeCoin != null) StartHandOn(btnBuyMeleeCoin);

@@ -83,7 +83,7 @@ public sealed partial class Game
     {
         if (state != GameState.DEPLOY) return;
         GamePlay();
-        if (tutIndex is (int)TutEnum.SHOW_BTN_START_FIGHT or (int)TutEnum.SHOW_BTN_START_FIGHT_2 or (int)TutEnum.SHOW_BTN_START_FIGHT_3) UpTut();
+        if (IsStartFightStep(tutIndex)) UpTut();
     }
 
     public void GamePlay()

@@ -28,6 +28,10 @@ public sealed partial class Game
 
     public static bool IsTutorialFinished(int tutIndex) => tutIndex > (int)TutEnum.SHOW_BTN_START_FIGHT_3 || tutIndex < 0;
 
+    /// <summary>The steps where the start button is the one control the tutorial shows.</summary>
+    private static bool IsStartFightStep(int tutIndex) =>
+        (TutEnum)tutIndex is TutEnum.SHOW_BTN_START_FIGHT or TutEnum.SHOW_BTN_START_FIGHT_2 or TutEnum.SHOW_BTN_START_FIGHT_3;
+
     /// <summary>The next step; the move step is skipped when the melee unit already stands out of the back row.</summary>
     public void UpTut()
     {
