@@ -80,7 +80,7 @@ public sealed class Character : Component
         healthBar?.Init(characterItemConfig.health);
 
         var parent = bodyParent ?? Transform;
-        foreach (var child in parent.Children.ToArray()) World.Destroy(child.SceneObject);
+        AppUtils.RemoveAllChild(parent.SceneObject);
         var path = GridLand.BODY_TEMPLATE_PATH + (int)characterItemConfig.id;
         var bodyObject = World.Resources.Instantiate(path, World, parent);
         if (bodyObject != null)
