@@ -35,8 +35,14 @@ public static class GameManager
     /// </summary>
     private static void Load(string name, Action init)
     {
-        try { init(); }
-        catch (Exception e) { AppUtils.Log("Cannot load " + name + ": " + e.Message);
-            AppUtils.LogError(e); }
+        try
+        {
+            init();
+        }
+        catch (Exception e)
+        {
+            AppUtils.Log("Cannot load " + name + ":");
+            AppUtils.LogError(e);
+        }
     }
 }
