@@ -89,17 +89,9 @@ public sealed class PreferenceStore
         }
         lock (_fileGate)
         {
-            var temp = FilePath + ".tmp";
             try
             {
-                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-                using (var writer = new StreamWriter(stream))
-                {
-                    writer.Write(json);
-                    writer.Flush();
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(temp, FilePath, overwrite: true);
+                AtomicFile.WriteAllText(FilePath, json);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

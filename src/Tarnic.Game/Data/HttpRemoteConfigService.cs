@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tarnic.Engine;
+using Tarnic.Engine.Storage;
 
 namespace Tarnic.Data;
 
@@ -143,15 +144,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
         {
             var dir = Path.GetDirectoryName(_cacheFile);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = _cacheFile + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(text);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _cacheFile, overwrite: true);
+            AtomicFile.WriteAllText(_cacheFile, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
