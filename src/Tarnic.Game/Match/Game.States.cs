@@ -46,7 +46,7 @@ public sealed partial class Game
         }
         else
         {
-            currentLevel = Profile.lastLevelUnlock;
+            currentLevel = PlayableLevel(Profile.lastLevelUnlock);
             SetText(textLevel, "LEVEL " + currentLevel);
             Show(textLevel, true);
             Show(viewLevelBar, true);
@@ -63,6 +63,20 @@ public sealed partial class Game
 
         ShowScenery();
         GameDeploy();
+    }
+
+    /// <summary>
+    /// The campaign level to fight for the profile's level. A level the campaign does not have (a
+    /// shorter campaign after an update, a damaged profile) would leave the board empty with no way
+    /// on, so the nearest level of the campaign is fought instead; the profile keeps its value.
+    /// </summary>
+    private static int PlayableLevel(int level)
+    {
+        var count = DeployConfig.INSTANCE?.levelConfig?.LevelCount ?? 0;
+        if (count == 0 || level >= 1 && level <= count) return level;
+        var playable = Math.Clamp(level, 1, count);
+        AppUtils.Log($"Cannot get LevelItemConfig! level={level}; the campaign has {count} levels, so level {playable} is played.");
+        return playable;
     }
 
     /// <summary>The campaign level an online fight is counted as.</summary>
