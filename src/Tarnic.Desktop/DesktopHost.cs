@@ -91,7 +91,8 @@ public sealed class DesktopHost : EngineHost
         UpdateFocusAndPause();
         var input = _input.Read(_box, PointerScript?.Invoke(_frameIndex));
         var dt = fixedStep ?? Math.Min(measured, MaxStep);
-        _renderer.Fonts.PixelScale = PixelScale;
+        _renderer.Letterbox = _box;
+        _renderer.PixelScale = PixelScale;
         StepFrame(dt, input);
         if (_input.WasPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
         PollInputEvents();
@@ -121,11 +122,7 @@ public sealed class DesktopHost : EngineHost
     /// <summary>Canvas-texture pixels per canvas unit.</summary>
     private float PixelScale => RenderAtReferenceSize ? 1f : _box.Scale;
 
-    protected override void Render(RenderFrame frame)
-    {
-        _renderer.DrawCanvas(frame, PixelScale);
-        _renderer.Present(_box);
-    }
+    protected override void Render(RenderFrame frame) => _renderer.Render(frame);
 
     private void SaveScreenshotToDataFolder()
     {

@@ -12,7 +12,7 @@ namespace Tarnic.Engine.Raylib;
 /// of the canvas's shape, which is then letterboxed into the window. Meshes and textures are uploaded
 /// lazily by id and version. Needs an open window (a GL context).
 /// </summary>
-public sealed unsafe class RaylibRenderer : IDisposable
+public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
@@ -39,11 +39,31 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>3D draw calls in the last frame (instancing folds same-mesh draws into one).</summary>
     public int LastDrawCalls => _meshPass.LastDrawCalls;
 
+    /// <summary>Where the canvas goes in the window; the host sets it when the window changes.</summary>
+    public Letterbox Letterbox { get; set; }
+
+    /// <summary>
+    /// Canvas-texture pixels per canvas unit: the letterbox scale (the window shows the canvas pixel
+    /// for pixel), or 1 for pictures at the full reference size. Set it before the frame's UI is laid
+    /// out: the font atlases follow it, so text is measured with the atlas it is drawn with.
+    /// </summary>
+    public float PixelScale
+    {
+        get => Fonts.PixelScale;
+        set => Fonts.PixelScale = value;
+    }
+
+    /// <summary>Draws the frame into the canvas and shows it in the window.</summary>
+    public void Render(RenderFrame frame)
+    {
+        DrawCanvas(frame, PixelScale);
+        Present(Letterbox);
+    }
+
     /// <summary>
     /// Draws the frame into the canvas texture (not yet onto the window). <paramref name="pixelScale"/>
     /// is texture pixels per canvas unit: the letterbox scale, so the window shows it pixel for
-    /// pixel, or 1 for a picture at the full reference size. Set <see cref="FontCache.PixelScale"/> to
-    /// the same before the frame's UI is laid out, so text is measured with the atlas it is drawn with.
+    /// pixel, or 1 for a picture at the full reference size (see <see cref="PixelScale"/>).
     /// </summary>
     public void DrawCanvas(RenderFrame frame, float pixelScale)
     {
