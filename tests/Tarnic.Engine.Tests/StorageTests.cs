@@ -55,6 +55,7 @@ public sealed class StorageTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
     [InlineData("")]
+    [InlineData("{\"coin\":1,\"coin\":2}")]
     public void An_unreadable_store_is_moved_aside_kept_and_a_fresh_one_starts(string content)
     {
         Directory.CreateDirectory(_dir);

@@ -117,7 +117,8 @@ public sealed class PreferenceStore
             if (node is not JsonObject obj) throw new JsonException("the store is not a JSON object");
             foreach (var (k, v) in obj) _values[k] = v?.DeepClone();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        // A key written twice (a damaged or hand-edited file) surfaces as an ArgumentException while the object is read.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             // Kept, never overwritten: each unreadable file gets a name of its own.
             var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff");
