@@ -97,15 +97,23 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
 
     public void Dispose() => _http.Dispose();
 
-    /// <summary>A JSON object; each value becomes its text (strings as they are, numbers and booleans as written).</summary>
+    /// <summary>A JSON object; each value becomes its text (strings as they are, numbers and booleans as written). Anything else throws <see cref="JsonException"/>.</summary>
     public static Dictionary<string, string> Parse(string json)
     {
         var node = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("The remote settings are not a JSON object.");
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (key, value) in node)
+        try
         {
-            if (value == null) continue;
-            values[key] = value is JsonValue v && v.TryGetValue(out string? s) ? s : value.ToJsonString();
+            foreach (var (key, value) in node)
+            {
+                if (value == null) continue;
+                values[key] = value is JsonValue v && v.TryGetValue(out string? s) ? s : value.ToJsonString();
+            }
+        }
+        catch (ArgumentException e)
+        {
+            // The object is read lazily: a key given twice only shows here.
+            throw new JsonException("The remote settings name a key twice.", e);
         }
         return values;
     }

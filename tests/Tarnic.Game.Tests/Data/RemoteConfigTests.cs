@@ -125,6 +125,7 @@ public sealed class RemoteConfigTests : IDisposable
         { "[1,2,3]", 200 },
         { "{\"minLevelToRate\":", 200 },
         { "{\"minLevelToRate\":8}", 500 },
+        { "{\"minLevelToRate\":8,\"minLevelToRate\":7}", 200 },
         { "{\"pad\":\"" + new string('x', HttpRemoteConfigService.MAX_ANSWER_BYTES) + "\"}", 200 },
     };
 
@@ -137,6 +138,16 @@ public sealed class RemoteConfigTests : IDisposable
         using var service = new HttpRemoteConfigService(server.Address, CacheFile);
         Assert.False(await service.FetchAndActivateAsync());
         Assert.Equal("9", service.GetValue("minLevelToRate"));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"minLevelToRate\":8,\"minLevelToRate\":7}")]
+    public void An_unreadable_kept_answer_starts_the_service_without_values(string kept)
+    {
+        File.WriteAllText(CacheFile, kept);
+        using var service = new HttpRemoteConfigService($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}", CacheFile);
+        Assert.Null(service.GetValue("minLevelToRate"));
     }
 
     [Fact]
