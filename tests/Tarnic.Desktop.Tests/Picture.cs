@@ -38,11 +38,19 @@ internal sealed class Picture
     }
 
     /// <summary>How many different colours appear (coarsely: 5 bits a channel).</summary>
-    public int DistinctColours()
+    public int DistinctColours() => CountColours().Count;
+
+    /// <summary>Share of the pixels taken by the most common (coarse) colour: near 1 for a blank picture.</summary>
+    public double LargestColourShare() => (double)CountColours().Values.Max() / (Width * Height);
+
+    private Dictionary<int, int> CountColours()
     {
-        var seen = new HashSet<int>();
+        var counts = new Dictionary<int, int>();
         for (var i = 0; i < Image.Data.Length; i += 4)
-            seen.Add((Image.Data[i] >> 3) << 10 | (Image.Data[i + 1] >> 3) << 5 | Image.Data[i + 2] >> 3);
-        return seen.Count;
+        {
+            var key = (Image.Data[i] >> 3) << 10 | (Image.Data[i + 1] >> 3) << 5 | Image.Data[i + 2] >> 3;
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        return counts;
     }
 }

@@ -4,7 +4,6 @@ namespace Tarnic.Desktop.Tests;
 public sealed class ScreenshotTests
 {
     private static bool Grass((byte R, byte G, byte B) c) => c.G > c.R + 25 && c.G > c.B + 40;
-    private static bool Greenish((byte R, byte G, byte B) c) => c.G > c.R + 15 && c.G > c.B + 15;
     private static bool PlayerMat((byte R, byte G, byte B) c) => c.B > c.R + 80 && c.B > c.G + 30;
     private static bool Wood((byte R, byte G, byte B) c) => c.R > c.G + 35 && c.G > c.B + 25 && c.R > 110;
     private static bool NearBlack((byte R, byte G, byte B) c) => c.R < 24 && c.G < 24 && c.B < 24;
@@ -37,8 +36,9 @@ public sealed class ScreenshotTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
         var picture = Picture.Load(shot);
         Assert.Equal((1080, 1920), (picture.Width, picture.Height));
-        Assert.InRange(picture.Share(Greenish), 0.3, 1.0); // a board of grass
+        // Whatever the scenery: lit, many shades, no colour filling the picture, not black.
         Assert.InRange(picture.Share(NearBlack), 0.0, 0.05);
+        Assert.InRange(picture.LargestColourShare(), 0.0, 0.5);
         Assert.True(picture.DistinctColours() > 300, $"only {picture.DistinctColours()} colours: a flat picture, not a lit scene");
     }
 
