@@ -124,7 +124,7 @@ public sealed class Label : Graphic
 
     private float Measure(ITextMeasurer measurer, float width)
     {
-        var plain = RichTextEnabled && _text.IndexOf('<') >= 0 ? PlainText : _text;
+        var plain = RichTextEnabled && _text.Contains('<') ? PlainText : _text;
         var widest = 0f;
         foreach (var line in plain.AsSpan().EnumerateLines())
             widest = MathF.Max(widest, measurer.Measure(Font, line.ToString(), FontSize).X);

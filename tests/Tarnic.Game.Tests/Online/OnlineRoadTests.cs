@@ -250,7 +250,7 @@ public sealed class OnlineRoadTests
     // Answers after which no fight can start: the notice shows and the screen waits for its close button.
     public static TheoryData<string[]> NoOpponent => new()
     {
-        new string[] { },
+        Array.Empty<string>(),
         new[] { OnlineGame.User("me") },
         new[] { OnlineGame.User("me"), OnlineGame.User("broken", deploy: "nonsense") },
     };
