@@ -34,6 +34,10 @@ public sealed class MyClock : Component
     public Label? text;
     public Label? text2;
 
+    // The number last written: the labels change once a second, not every frame (each text is new garbage).
+    private int _shown = NOTHING_SHOWN;
+    private const int NOTHING_SHOWN = int.MinValue;
+
     protected override void Awake()
     {
         foreach (var component in SceneObject.Components)
@@ -53,6 +57,7 @@ public sealed class MyClock : Component
         timeStart = AppUtils.CurrentTimeMiliseconds();
         timeRemain = totalTime = time;
         running = true;
+        _shown = NOTHING_SHOWN;
         if (scaleTo != 1f) StartPulse();
         if (imgProgress != null) imgProgress.FillAmount = 1f;
     }
@@ -63,9 +68,14 @@ public sealed class MyClock : Component
         timeStart = AppUtils.CurrentTimeMiliseconds();
         if (text2 != null) text2.Text = FormatTime(0, false);
         running = true;
+        _shown = NOTHING_SHOWN;
     }
 
-    public void SetModeClock(bool clockMode) => this.clockMode = clockMode;
+    public void SetModeClock(bool clockMode)
+    {
+        this.clockMode = clockMode;
+        _shown = NOTHING_SHOWN;
+    }
 
     public void SetRemainTimeMode(bool remainTimeMode) => this.remainTimeMode = remainTimeMode;
 
@@ -83,7 +93,9 @@ public sealed class MyClock : Component
         if (!running) return;
         if (mode == RUN_UP)
         {
-            SetText(ElapsedWholeSeconds().ToString(CultureInfo.InvariantCulture));
+            var elapsed = (int)ElapsedWholeSeconds();
+            if (elapsed != _shown) SetText(elapsed.ToString(CultureInfo.InvariantCulture));
+            _shown = elapsed;
             return;
         }
         timeRemain = remainTimeMode
@@ -97,7 +109,8 @@ public sealed class MyClock : Component
             return;
         }
         var s = (int)timeRemain + (countDownTo1 ? 1 : 0);
-        SetText(clockMode ? FormatClock(s) : s.ToString(CultureInfo.InvariantCulture));
+        if (s != _shown) SetText(clockMode ? FormatClock(s) : s.ToString(CultureInfo.InvariantCulture));
+        _shown = s;
         if (imgProgress != null && totalTime > 0f) imgProgress.FillAmount = timeRemain / totalTime;
     }
 
