@@ -19,6 +19,9 @@ namespace Tarnic.Battle;
 /// </summary>
 public sealed class Character : Component
 {
+    /// <summary>The tag of every unit's object: what the lightning strike looks for.</summary>
+    public const string TAG = "Character";
+
     // Set on the unit template.
     public float periodAttack = 1f;
     public float moveSpeed = 1f;

@@ -16,7 +16,7 @@ public static class CharacterTemplate
 {
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject("Character", world) { Tag = "Character" };
+        var root = new SceneObject("Character", world) { Tag = Character.TAG };
         var body = root.Child("Body");
         var bodyParent = body.Child("BodyParent");
         var healthBar = root.Child("HealthBar", new Vector3(0f, 1.2f, 0f));

@@ -34,7 +34,7 @@ public sealed class SkillLighting : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != "Character") return;
+        if (other.SceneObject.Tag != Character.TAG) return;
         var unit = other.SceneObject.GetComponent<Character>();
         unit?.HitDamage(Damage());
     }
