@@ -52,6 +52,39 @@ public sealed class StorageTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\"abc\"", "int")]
+    [InlineData("2.5", "int")]
+    [InlineData("null", "int")]
+    [InlineData("{\"a\":1}", "float")]
+    [InlineData("\"0.5\"", "float")]
+    [InlineData("12", "string")]
+    [InlineData("[\"x\"]", "string")]
+    public void A_value_of_the_wrong_kind_reads_as_the_default_and_is_named_in_the_log_once(string stored, string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PreferenceStore.FileName), "{\"pref_odd\":" + stored + ",\"pref_fine\":3}");
+        var store = new PreferenceStore(_dir);
+        using var capture = new LogCapture("\"pref_");
+
+        for (var i = 0; i < 3; i++)
+        {
+            switch (kind)
+            {
+                case "int": Assert.Equal(7, store.GetInt("pref_odd", 7)); break;
+                case "float": Assert.Equal(0.75f, store.GetFloat("pref_odd", 0.75f)); break;
+                default: Assert.Equal("d", store.GetString("pref_odd", "d")); break;
+            }
+            Assert.Equal(3, store.GetInt("pref_fine"));
+        }
+
+        var line = Assert.Single(capture.Lines);
+        Assert.Contains("\"pref_odd\"", line);
+        store.SetInt("pref_odd", 4);
+        Assert.Equal(4, store.GetInt("pref_odd"));
+        Assert.Single(capture.Lines);
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
     [InlineData("")]

@@ -16,6 +16,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
     private readonly Lock _fileGate = new();
+    private readonly HashSet<string> _wrongKindLogged = new(StringComparer.Ordinal);
 
     public PreferenceStore(string dataDirectory)
     {
@@ -31,22 +32,40 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) { lock (_gate) return _values.ContainsKey(key); }
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        lock (_gate)
-            return _values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out int i) ? i : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) =>
+        Read(key, defaultValue, "a whole number", static (JsonValue v, out int i) => v.TryGetValue(out i));
 
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        lock (_gate)
-            return _values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out float f) ? f : defaultValue;
-    }
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key, defaultValue, "a number", static (JsonValue v, out float f) => v.TryGetValue(out f));
 
-    public string GetString(string key, string defaultValue = "")
+    public string GetString(string key, string defaultValue = "") =>
+        Read(key, defaultValue, "text", static (JsonValue v, out string s) =>
+        {
+            var ok = v.TryGetValue(out string? text);
+            s = text ?? "";
+            return ok && text != null;
+        });
+
+    private delegate bool Reader<T>(JsonValue value, out T result);
+
+    /// <summary>
+    /// The stored value of <paramref name="key"/> as a <typeparamref name="T"/>, or the default when the
+    /// key is missing or holds something else. A value of the wrong kind (a hand-edited or foreign file)
+    /// is named in the log the first time it is read, so a reset setting never goes unexplained.
+    /// </summary>
+    private T Read<T>(string key, T defaultValue, string kind, Reader<T> read)
     {
+        string? found;
         lock (_gate)
-            return _values.TryGetValue(key, out var v) && v is JsonValue jv && jv.TryGetValue(out string? s) ? s : defaultValue;
+        {
+            if (!_values.TryGetValue(key, out var node)) return defaultValue;
+            if (node is JsonValue value && read(value, out var result)) return result;
+            if (!_wrongKindLogged.Add(key)) return defaultValue;
+            found = node?.ToJsonString() ?? "null";
+        }
+        if (found.Length > 40) found = found[..40] + "…";
+        Log.Warn($"Preference \"{key}\" holds {found}, not {kind}; {defaultValue} is used instead.");
+        return defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
@@ -104,7 +123,11 @@ public sealed class PreferenceStore
 
     private void Set(string key, JsonNode value)
     {
-        lock (_gate) _values[key] = value;
+        lock (_gate)
+        {
+            _values[key] = value;
+            _wrongKindLogged.Remove(key);
+        }
         if (AutoSave) Save();
     }
 
