@@ -66,23 +66,37 @@ public static class Effects
         return fx;
     }
 
-    /// <summary>Power-up: a burning orange aura with flames licking upwards and a pulse ring.</summary>
+    /// <summary>
+    /// Power-up: a blazing orange aura on the ground and a warm shell round the unit, pulse rings,
+    /// flames licking upwards and golden sparks rising round it. Bright enough to read across the board mid-fight.
+    /// </summary>
     public static ParticleEffect PowerUp(World world)
     {
-        var fx = Fx.Root("fxPowerUp", world, 1.3f);
+        var fx = Fx.Root("fxPowerUp", world, 1.8f);
         var orange = Tint.Hex("#FF8A1F");
-        var aura = Fx.Child(fx, "Aura", new(0, 0.03f, 0), ParticleMeshes.Glow);
-        aura.Burst = 1; aura.MaxParticles = 1; aura.Life(1.4f, 1.4f); aura.Sizes(1.1f, 1.5f);
-        aura.Colors(orange.WithAlpha(0.7f), Tint.Hex("#FF3A1A").WithAlpha(0), 0.8f);
+        var yellow = Tint.Hex("#FFE066");
+        var aura = Fx.Child(fx, "Aura", new(0, 0.04f, 0), ParticleMeshes.Glow);
+        aura.Burst = 1; aura.MaxParticles = 1; aura.Life(2.1f, 2.1f); aura.Sizes(1.5f, 1.8f);
+        aura.Colors(Tint.Hex("#FF6A00"), Tint.Hex("#FF2A00").WithAlpha(0), 0.25f);
 
-        var pulse = Fx.Child(fx, "Pulse", new(0, 0.05f, 0), ParticleMeshes.Ring);
-        pulse.Burst = 1; pulse.RateOverTime = 2.2f; pulse.MaxParticles = 4; pulse.Life(0.5f, 0.5f); pulse.Sizes(0.3f, 1.7f);
-        pulse.Colors(Tint.Hex("#FFE066"), orange.WithAlpha(0), 0.8f);
+        // A warm shell round the whole body, so the glow shows even where the unit hides the ground.
+        var shell = Fx.Child(fx, "Shell", new(0, 0.5f, 0), ParticleMeshes.Ball);
+        shell.Burst = 1; shell.MaxParticles = 1; shell.Life(1.9f, 1.9f); shell.Sizes(1.25f, 1.45f);
+        shell.Colors(Tint.Hex("#FF6A00").WithAlpha(0.45f), Tint.Hex("#FF3A00").WithAlpha(0));
+
+        var pulse = Fx.Child(fx, "Pulse", new(0, 0.06f, 0), ParticleMeshes.Ring);
+        pulse.Burst = 1; pulse.RateOverTime = 2.5f; pulse.MaxParticles = 5; pulse.Life(0.55f, 0.55f); pulse.Sizes(0.4f, 2f);
+        pulse.Colors(Tint.Hex("#FFC400"), orange.WithAlpha(0), 0.6f);
 
         var flames = Fx.Child(fx, "Flames", new(0, 0.1f, 0), ParticleMeshes.Shard);
-        flames.RateOverTime = 22f; flames.MaxParticles = 18; flames.Life(0.45f, 0.75f); flames.Speeds(1f, 2f);
-        flames.Shape = EmitShape.Disc; flames.ShapeRadius = 0.32f; flames.Sizes(0.2f, 0.02f);
-        flames.Colors(Tint.Hex("#FFE27A"), Tint.Hex("#FF3A1A").WithAlpha(0), 1f);
+        flames.RateOverTime = 30f; flames.MaxParticles = 26; flames.Life(0.45f, 0.75f); flames.Speeds(1.2f, 2.2f);
+        flames.Shape = EmitShape.Disc; flames.ShapeRadius = 0.38f; flames.Sizes(0.26f, 0.03f);
+        flames.Colors(Tint.Hex("#FFC400"), Tint.Hex("#FF3A1A").WithAlpha(0), 0.7f);
+
+        var sparks = Fx.Child(fx, "Sparks", new(0, 0.2f, 0), ParticleMeshes.Diamond);
+        sparks.RateOverTime = 14f; sparks.MaxParticles = 16; sparks.Life(0.7f, 1f); sparks.Speeds(1.4f, 2.4f);
+        sparks.Shape = EmitShape.Disc; sparks.ShapeRadius = 0.5f; sparks.Sizes(0.11f, 0f); sparks.SpinSpeed = 300f;
+        sparks.Colors(Tint.Hex("#FFE45C"), orange.WithAlpha(0), 0.9f);
         return fx;
     }
 
@@ -138,27 +152,36 @@ public static class Effects
         flicker.bolt = renderer;
         flicker.shapes = BoltShapes.Value;
 
-        var cyan = Tint.Hex("#8AE8FF");
-        // A small white-hot burst where the bolt lands, and the ground lit up round it.
-        var flash = Fx.Child(fx, "Flash", new(0, 0.35f, 0), ParticleMeshes.Ball);
-        flash.Burst = 1; flash.MaxParticles = 1; flash.Life(0.16f, 0.16f); flash.Sizes(0.5f, 1.3f);
-        flash.Colors(Color.White.WithAlpha(0.85f), cyan.WithAlpha(0), 1f);
+        var yellow = Tint.Hex("#FFE45C");
+        var hot = Tint.Hex("#FFFBE0");
+        // A white-hot flash where the bolt lands, and the ground lit up round it.
+        var flash = Fx.Child(fx, "Flash", new(0, 0.45f, 0), ParticleMeshes.Ball);
+        flash.Burst = 1; flash.MaxParticles = 1; flash.Life(0.22f, 0.22f); flash.Sizes(1.1f, 2.4f);
+        flash.Colors(hot.WithAlpha(0.95f), yellow.WithAlpha(0), 1.3f);
         var groundGlow = Fx.Child(fx, "GroundGlow", new(0, 0.03f, 0), ParticleMeshes.Glow);
-        groundGlow.Burst = 1; groundGlow.MaxParticles = 1; groundGlow.Life(0.45f, 0.45f); groundGlow.Sizes(2.4f, 3f);
-        groundGlow.Colors(cyan.WithAlpha(0.8f), cyan.WithAlpha(0), 1f);
+        groundGlow.Burst = 1; groundGlow.MaxParticles = 1; groundGlow.Life(0.5f, 0.5f); groundGlow.Sizes(2.8f, 3.2f);
+        groundGlow.Colors(yellow, Tint.Hex("#FFB020").WithAlpha(0), 0.8f);
 
-        var shock = Fx.Child(fx, "Shock", new(0, 0.05f, 0), ParticleMeshes.Ring);
-        shock.Burst = 2; shock.MaxParticles = 2; shock.Life(0.45f, 0.6f); shock.Sizes(0.4f, 3.4f);
-        shock.Colors(Color.White, cyan.WithAlpha(0), 1f);
+        var shock = Fx.Child(fx, "Shock", new(0, 0.06f, 0), ParticleMeshes.Ring);
+        shock.Burst = 2; shock.MaxParticles = 2; shock.Life(0.45f, 0.6f); shock.Sizes(0.5f, 3.6f);
+        shock.Colors(hot, yellow.WithAlpha(0), 1.3f);
 
         var sparks = Fx.Child(fx, "Sparks", new(0, 0.1f, 0), ParticleMeshes.Shard);
-        sparks.Burst = 18; sparks.MaxParticles = 18; sparks.Life(0.35f, 0.7f); sparks.Speeds(2.5f, 5.5f);
+        sparks.Burst = 22; sparks.MaxParticles = 22; sparks.Life(0.35f, 0.7f); sparks.Speeds(2.5f, 5.5f);
         sparks.Shape = EmitShape.Cone; sparks.SpreadAngle = 78f; sparks.Gravity = new(0, -9f, 0);
-        sparks.Sizes(0.13f, 0f); sparks.SpinSpeed = 500f; sparks.Colors(Color.White, cyan.WithAlpha(0), 1f);
+        sparks.Sizes(0.15f, 0f); sparks.SpinSpeed = 500f; sparks.Colors(hot, yellow.WithAlpha(0), 1.3f);
 
+        // The burnt patch: a dark disc inside a charred ring whose rim glows like embers at first.
+        var burnt = new Color(0.06f, 0.045f, 0.04f, 0.92f);
         var scorch = Fx.Child(fx, "Scorch", new(0, 0.02f, 0), ParticleMeshes.Glow);
-        scorch.Burst = 1; scorch.MaxParticles = 1; scorch.Life(2.1f, 2.1f); scorch.Sizes(1.6f, 1.9f);
-        scorch.Colors(new Color(0.12f, 0.1f, 0.16f, 0.55f), new Color(0.12f, 0.1f, 0.16f, 0f));
+        scorch.Burst = 1; scorch.MaxParticles = 1; scorch.Life(2.1f, 2.1f); scorch.Sizes(1.5f, 1.7f);
+        scorch.Colors(burnt, burnt.WithAlpha(0));
+        var scorchRing = Fx.Child(fx, "ScorchRing", new(0, 0.025f, 0), ParticleMeshes.Ring);
+        scorchRing.Burst = 1; scorchRing.MaxParticles = 1; scorchRing.Life(2.1f, 2.1f); scorchRing.Sizes(1.25f, 1.35f);
+        scorchRing.Colors(burnt.WithAlpha(1f), burnt.WithAlpha(0.1f));
+        var embers = Fx.Child(fx, "Embers", new(0, 0.03f, 0), ParticleMeshes.Ring);
+        embers.Burst = 1; embers.MaxParticles = 1; embers.Life(0.9f, 0.9f); embers.Sizes(1.3f, 1.3f);
+        embers.Colors(Tint.Hex("#FF7A1A"), Tint.Hex("#B02A00").WithAlpha(0), 1.2f);
 
         fx.SceneObject.AddComponent<PlayOnStart>().effect = fx;
         return fx;
@@ -178,20 +201,25 @@ public static class Effects
         {
             var t = i / (float)(n - 1);
             path[i] = new Vector3(J() * 0.35f * (1 - t * 0.6f), 7f * (1 - t), J() * 0.35f * (1 - t * 0.6f));
-            radii[i] = 0.1f - 0.05f * t;
+            radii[i] = 0.12f - 0.05f * t;
         }
         path[^1] = Vector3.Zero;
         var fork = path[3];
         var side = MathF.Sign(J() + 0.01f);
         Vector3[] branch = [fork, fork + new Vector3(0.6f * side, -1.0f, 0.3f * J()), fork + new Vector3(0.9f * side, -2.0f, 0.5f * J())];
-        float[] branchRadii = [0.07f, 0.05f, 0.01f];
+        float[] branchRadii = [0.08f, 0.05f, 0.015f];
         var b = new ShapeBuilder();
-        // A blue halo first, then the white-hot core over it (transparent draws keep triangle order).
-        var halo = new Color(0.2f, 0.45f, 1f, 0.75f);
-        b.Tube(path, [.. radii.Select(r => r * 2.6f)], halo, 6);
-        b.Tube(branch, [.. branchRadii.Select(r => r * 2.6f)], halo, 6);
-        b.Tube(path, radii, Color.White, 5);
-        b.Tube(branch, branchRadii, Color.White, 5);
+        // A soft golden halo, a bright yellow sheath and the white-hot core over them, outermost first
+        // (transparent draws keep triangle order).
+        var halo = Tint.Hex("#FFB300").WithAlpha(0.5f);
+        var sheath = Tint.Hex("#FFD21A");
+        var core = Tint.Hex("#FFFDF0");
+        b.Tube(path, [.. radii.Select(r => r * 3.4f)], halo, 6);
+        b.Tube(branch, [.. branchRadii.Select(r => r * 3.4f)], halo, 6);
+        b.Tube(path, [.. radii.Select(r => r * 1.8f)], sheath, 6);
+        b.Tube(branch, [.. branchRadii.Select(r => r * 1.8f)], sheath, 6);
+        b.Tube(path, radii, core, 5);
+        b.Tube(branch, branchRadii, core, 5);
         return b.Build("Fx/Bolt" + seed);
     }
 }

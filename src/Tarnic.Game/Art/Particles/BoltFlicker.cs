@@ -27,10 +27,10 @@ public sealed class BoltFlicker : Component
         bolt.Mesh = shapes[(int)(t / flickerSeconds) % shapes.Length];
         if (bolt.Material is { } m)
         {
-            var fade = 1f - t / visibleSeconds;
-            // A strobe on top of the fade: the bolt flashes on and off like the real thing.
-            var strobe = (int)(t / flickerSeconds) % 3 == 1 ? 0.45f : 1f;
-            var a = Math.Clamp(fade * strobe * 1.4f, 0f, 1f);
+            // Full strength for the first half, then fading; a strobe on top flickers it like the real thing.
+            var fade = Math.Clamp(2f - 2f * t / visibleSeconds, 0f, 1f);
+            var strobe = (int)(t / flickerSeconds) % 3 == 1 ? 0.7f : 1f;
+            var a = fade * strobe;
             m.Color = color.WithAlpha(a);
         }
     }
