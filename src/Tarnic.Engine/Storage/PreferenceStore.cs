@@ -61,12 +61,23 @@ public sealed class PreferenceStore
             if (!_values.TryGetValue(key, out var node)) return defaultValue;
             if (node is JsonValue value && read(value, out var result)) return result;
             if (!_wrongKindLogged.Add(key)) return defaultValue;
-            found = node?.ToJsonString() ?? "null";
+            found = Describe(node);
         }
-        if (found.Length > 40) found = found[..40] + "…";
         Log.Warn($"Preference \"{key}\" holds {found}, not {kind}; {defaultValue} is used instead.");
         return defaultValue;
     }
+
+    /// <summary>What kind of value a node is, in words (never the value itself: it may be private).</summary>
+    private static string Describe(JsonNode? node) => node?.GetValueKind() switch
+    {
+        null or JsonValueKind.Null => "nothing (null)",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true/false",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => "something else",
+    };
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
     /// <summary>NaN and infinities have no JSON form: they are refused with a log line, the old value stays.</summary>
