@@ -17,13 +17,17 @@ public sealed record DataSettings
     public string SessionKey { get; init; } = EncryptUtils.DEFAULT_KEY;
     public string RemoteConfigAddress { get; init; } = DEFAULT_REMOTE_CONFIG_ADDRESS;
 
-    /// <summary>The environment variables that override the defaults, by setting.</summary>
+    /// <summary>
+    /// The environment variables that override the defaults, by setting. The address's variable is not
+    /// the server's TARNIC_REMOTE_CONFIG, which names the server's settings file: one shell often
+    /// starts both.
+    /// </summary>
     public static readonly IReadOnlyDictionary<string, string> ENVIRONMENT = new Dictionary<string, string>
     {
         ["FilePassphrase"] = "TARNIC_FILE_PASSPHRASE",
         ["StorePassphrase"] = "TARNIC_STORE_PASSPHRASE",
         ["SessionKey"] = "TARNIC_SESSION_KEY",
-        ["RemoteConfigAddress"] = "TARNIC_REMOTE_CONFIG",
+        ["RemoteConfigAddress"] = "TARNIC_REMOTE_CONFIG_URL",
     };
 
     /// <summary>The settings in force: set by <see cref="Apply"/>.</summary>
