@@ -26,8 +26,8 @@ public sealed class CharacterPosData
     public void ConvertToOpponent()
     {
         var board = Game.INSTANCE?.gridLand;
-        var columns = board?.numHorizontalCell ?? 5;
-        var rows = board?.numVerticalCell ?? 8;
+        var columns = board?.numHorizontalCell ?? GridLand.DEFAULT_HORIZONTAL_CELLS;
+        var rows = board?.numVerticalCell ?? GridLand.DEFAULT_VERTICAL_CELLS;
         xIndex = columns - 1 - xIndex;
         yIndex = rows - 1 - yIndex;
     }

@@ -16,10 +16,15 @@ public sealed class GridLand : Component
     public const string CHARACTER_TEMPLATE_PATH = "Prefabs/Characters/Character";
     public const string BODY_TEMPLATE_PATH = "Prefabs/Characters/CharacterBody_";
 
+    /// <summary>The board as the scene builds it: 5 columns, 8 rows, the player's 3 rows at his edge.</summary>
+    public const int DEFAULT_HORIZONTAL_CELLS = 5;
+    public const int DEFAULT_VERTICAL_CELLS = 8;
+    public const int DEFAULT_VERTICAL_MY_CELLS = 3;
+
     public float cellSize = 1f;
-    public int numHorizontalCell = 5;
-    public int numVerticalCell = 8;
-    public int numVerticalMyCell = 3;
+    public int numHorizontalCell = DEFAULT_HORIZONTAL_CELLS;
+    public int numVerticalCell = DEFAULT_VERTICAL_CELLS;
+    public int numVerticalMyCell = DEFAULT_VERTICAL_MY_CELLS;
     public Transform? characterParent;
     public ViewDeploy? viewDeploy;
     public readonly List<Character> listCharacter = [];

@@ -234,7 +234,7 @@ public sealed class ViewDeploy : Component
                 }
             }
         }
-        var half = (gridLand?.numHorizontalCell ?? 5) / 2f;
+        var half = (gridLand?.numHorizontalCell ?? GridLand.DEFAULT_HORIZONTAL_CELLS) / 2f;
         Cell? best = null;
         foreach (var cell in listCell)
         {

@@ -6,16 +6,14 @@ namespace Tarnic.Data;
 [Data("DeployData")]
 public sealed class DeployData : DataBase<DeployData>
 {
-    public const int DEFAULT_BOARD_COLUMNS = 5;
-
     /// <summary>
     /// The column count of the scene's board. The match controller points it at its board; until then
     /// the board is taken to have the default five columns.
     /// </summary>
-    public static Func<int> boardColumns = () => DEFAULT_BOARD_COLUMNS;
+    public static Func<int> boardColumns = () => GridLand.DEFAULT_HORIZONTAL_CELLS;
 
     // A fresh game must not ask the board of the last one (nor keep it alive through this closure).
-    static DeployData() => Core.GameStatics.OnReset(() => boardColumns = () => DEFAULT_BOARD_COLUMNS);
+    static DeployData() => Core.GameStatics.OnReset(() => boardColumns = () => GridLand.DEFAULT_HORIZONTAL_CELLS);
 
     public List<CharacterPosData>? listCharacterPos;
 

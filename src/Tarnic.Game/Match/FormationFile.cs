@@ -40,7 +40,7 @@ public static class FormationFile
         for (var i = 0; i < slots.Length; i++) slots[i] = new CharacterPosConfig();
         foreach (var pos in formation)
         {
-            if (pos.xIndex is < 0 or >= LevelItemConfig.SLOTS_PER_ROW || pos.yIndex is < 0 or > 2) continue;
+            if (pos.xIndex is < 0 or >= LevelItemConfig.SLOTS_PER_ROW || pos.yIndex is < 0 or >= GridLand.DEFAULT_VERTICAL_MY_CELLS) continue;
             var column = LevelItemConfig.SLOTS_PER_ROW - 1 - pos.xIndex;
             slots[pos.yIndex * LevelItemConfig.SLOTS_PER_ROW + column].characterId = pos.characterId;
         }

@@ -14,14 +14,10 @@ namespace Tarnic.Online;
 /// </summary>
 public static class OpponentDeploy
 {
-    /// <summary>Columns of the board and rows of one side, as the board is built.</summary>
-    public const int DEFAULT_COLUMNS = 5;
-    public const int DEFAULT_ROWS = 3;
-
     /// <summary>No formation of a legal board comes near this; longer text is not even parsed.</summary>
     public const int MAX_TEXT_LENGTH = 16 * 1024;
 
-    public static List<CharacterPosData> Parse(string? deployText, int columns = DEFAULT_COLUMNS, int rows = DEFAULT_ROWS)
+    public static List<CharacterPosData> Parse(string? deployText, int columns = GridLand.DEFAULT_HORIZONTAL_CELLS, int rows = GridLand.DEFAULT_VERTICAL_MY_CELLS)
     {
         var result = new List<CharacterPosData>();
         if (string.IsNullOrWhiteSpace(deployText))
@@ -73,7 +69,7 @@ public static class OpponentDeploy
     /// in the loaded unit table (a newer game's unit, a disabled one) is left out too, so that an
     /// opponent never stands with units that are not there.
     /// </summary>
-    public static List<CharacterPosData> Fightable(string? deployText, int columns = DEFAULT_COLUMNS, int rows = DEFAULT_ROWS)
+    public static List<CharacterPosData> Fightable(string? deployText, int columns = GridLand.DEFAULT_HORIZONTAL_CELLS, int rows = GridLand.DEFAULT_VERTICAL_MY_CELLS)
     {
         var list = Parse(deployText, columns, rows);
         var unknown = list.RemoveAll(p => CharacterConfig.GetCharacterItemConfig(p.characterId) == null);

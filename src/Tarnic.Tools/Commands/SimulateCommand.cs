@@ -63,7 +63,7 @@ public static class SimulateCommand
         if (list == null) throw new ToolException(error ?? "unreadable formation", ToolCommand.USAGE);
         foreach (var pos in list)
         {
-            if (pos.xIndex is < 0 or > 4 || pos.yIndex is < 0 or > 2)
+            if (pos.xIndex is < 0 or >= GridLand.DEFAULT_HORIZONTAL_CELLS || pos.yIndex is < 0 or >= GridLand.DEFAULT_VERTICAL_MY_CELLS)
                 Console.Error.WriteLine($"simulate: {pos.characterId} at ({pos.xIndex}, {pos.yIndex}) stands outside the player's cells; it fights from there.");
         }
         return list;
