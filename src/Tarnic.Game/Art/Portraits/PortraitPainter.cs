@@ -76,7 +76,8 @@ public static class PortraitPainter
         return new Color(Math.Min(1f, c.R * k + rim + glow.R), Math.Min(1f, c.G * k + rim + glow.G), Math.Min(1f, c.B * k + rim + glow.B), 1f);
     }
 
-    private static void Raster(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc, Vector4[] color, float[] depth, int size)
+    /// <summary>Fills one triangle (pixel x, y; z nearer when larger), blending its corner colours; shared with the flag and badge painters.</summary>
+    internal static void Raster(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc, Vector4[] color, float[] depth, int size)
     {
         var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (MathF.Abs(area) < 1e-6f) return;
@@ -101,7 +102,7 @@ public static class PortraitPainter
     }
 
     /// <summary>Outlines the silhouette, then averages 2 × 2 blocks into the final pixels.</summary>
-    private static byte[] Resolve(Vector4[] color, int big, int size, bool locked)
+    internal static byte[] Resolve(Vector4[] color, int big, int size, bool locked)
     {
         var ring = Math.Max(2, big / 64);
         var near = Dilate(color, big, ring);
