@@ -23,8 +23,9 @@ public static class CommandLine
           --demo-meshes N       the demo scene, drawing N meshes: floating gems are added
                                 to the board's own (a load for --bench-frames)
           --gallery WHAT        show the art instead of the game: "bodies" (every unit
-                                body) or a scenery theme (meadow, desert, snow, volcano,
-                                jungle) with the board, units and effects in it
+                                body), "badges" (the flags and rank badges) or a scenery
+                                theme (meadow, desert, snow, volcano, jungle) with the
+                                board, units and effects in it
           --server URL          the game server's Socket.IO address, e.g.
                                 http://127.0.0.1:8888/socket.io/
           --tap X,Y@F           click the window at X,Y (pixels from the top left) on frame F;
@@ -77,7 +78,7 @@ public static class CommandLine
                 case "--demo-meshes": error = Count(arg, Value(), 0, 100_000, out var meshes); o = o with { DemoMeshes = meshes, Demo = true }; break;
                 case "--gallery":
                     var what = Value();
-                    if (what == null || !GallerySetup.IsKnown(what)) error = "--gallery needs \"bodies\" or a scenery theme: " + string.Join(", ", GallerySetup.Themes);
+                    if (what == null || !GallerySetup.IsKnown(what)) error = "--gallery needs \"bodies\", \"badges\" or a scenery theme: " + string.Join(", ", GallerySetup.Themes);
                     else o = o with { Gallery = what };
                     break;
                 case "--server":

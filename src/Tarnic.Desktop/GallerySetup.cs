@@ -1,21 +1,24 @@
 using Tarnic.Art;
+using Tarnic.Art.Flags;
 using Tarnic.Engine.Hosting;
 
 namespace Tarnic.Desktop;
 
-/// <summary>The art gallery: every unit body in one picture, or the board in one scenery theme.</summary>
+/// <summary>The art gallery: every unit body in one picture, the flags and rank badges, or the board in one scenery theme.</summary>
 public sealed class GallerySetup(string what) : IGameSetup
 {
     public const string Bodies = "bodies";
+    public const string Badges = "badges";
 
     public static IEnumerable<string> Themes => Scenery.Themes.Select(t => t.Name.ToLowerInvariant());
 
-    public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0;
+    public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || what.Equals(Badges, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0;
 
     public void Build(EngineHost host)
     {
         var theme = ThemeIndex(what);
         if (theme >= 0) Gallery.BuildBoard(host.World, theme);
+        else if (what.Equals(Badges, StringComparison.OrdinalIgnoreCase)) BadgeGallery.Build(host.World);
         else Gallery.Build(host.World);
     }
 
