@@ -160,7 +160,8 @@ public sealed partial class Game
             GameWaitingOpponent();
             return false;
         }
-        ViewFindOpponent.SetPicture(imgOpponentFlag, ServerDataGuard.FlagPath(opponent.country));
+        // A country without a flag of its own (or no country) shows the neutral badge.
+        ViewFindOpponent.SetPicture(imgOpponentFlag, Art.Flags.FlagSprites.PathOf(World.Resources, ServerDataGuard.FlagPath(opponent.country)));
         var code = imgOpponentFlag?.Transform.Find(ViewFindOpponent.AVATAR_BADGE)?.SceneObject.GetComponent<Label>();
         if (code != null) code.Text = ServerDataGuard.IsCountryCode(opponent.country) ? opponent.country!.ToUpperInvariant() : "?";
         ViewFindOpponent.SetPicture(imgOpponentAvatar, ViewFindOpponent.RankAvatarPath(opponent.GetIntProperty("score", 0)));

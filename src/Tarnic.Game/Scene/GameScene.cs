@@ -97,6 +97,8 @@ public static class GameScene
         resources.RegisterTemplate(Arrow.TEMPLATE_PATH, w => ArrowTemplate.Build(w, Art.ArrowVisuals.BuildOne));
         Art.BodyTemplates.Register(resources);
         Art.Avatars.Register(resources); // "Sprites/Avatars/Avatar" + id, painted on first use
+        Art.Flags.FlagSprites.Register(resources); // "Sprites/Flags/" + country, and the neutral "Sprites/Flags/unknown"
+        Art.RankAvatars.RankBadges.Register(resources); // "Sprites/RankAvatars/Avatar" + rank
         WidgetLayout.RegisterTemplates(resources);
         resources.RegisterTemplate(Battle.Skills.SkillLighting.TEMPLATE_PATH, LightningTemplate.Build);
     }

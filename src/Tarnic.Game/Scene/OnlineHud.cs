@@ -84,8 +84,9 @@ public static class OnlineHud
         var flagRect = Hud.Element("imgOpponentFlag", panel.Transform).Anchor(new Vector2(0, 0.5f), new Vector2(90, 60), new Vector2(0, 0.5f));
         flagRect.AnchoredPosition = new Vector2(190, 40);
         var flag = flagRect.SceneObject.AddComponent<Image>();
-        // Without a picture for the country this neutral badge stands in, with the country's code on it.
-        flag.Color = Color.FromHex("#E2E8F0");
+        // Shows the country's flag (or the neutral badge); without any picture, a pale plate with the code.
+        flag.Color = Color.White;
+        flag.PreserveAspect = true;
         flag.CornerRadius = 10;
         flag.RaycastTarget = false;
         var code = Hud.Text(ViewFindOpponent.AVATAR_BADGE, flagRect.Transform, "", 36, TextAlign.Center);

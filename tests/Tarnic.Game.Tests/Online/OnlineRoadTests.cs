@@ -71,6 +71,9 @@ public sealed class OnlineRoadTests
         Assert.Equal("ANN", g.Game.textOpponentName!.Text);
         Assert.True(g.Game.viewOnline!.ActiveSelf);
         Assert.Equal("DE", FlagCode(g));
+        Assert.Equal("Flagde", g.Game.imgOpponentFlag!.Sprite?.Name);
+        Assert.NotNull(g.Game.imgOpponentAvatar!.Sprite);
+        Assert.Same(g.Game.World.Resources.LoadSprite(ViewFindOpponent.RankAvatarPath(1200)), g.Game.imgOpponentAvatar.Sprite);
         Assert.False(g.Game.btnOnline!.SceneObject.ActiveSelf);
 
         // His rows 0..2 stand on rows 7..5, his column 0 on column 4.
@@ -241,7 +244,7 @@ public sealed class OnlineRoadTests
         Assert.Equal(15, g.Enemies.Select(e => Cell(g.Game.gridLand!, e)).Distinct().Count());
         Assert.All(g.Enemies, e => Assert.InRange(Cell(g.Game.gridLand!, e).y, 5, 7));
         Assert.Null(g.Game.opponentInfo!.country);
-        Assert.Null(g.Game.imgOpponentFlag!.Sprite);
+        Assert.Equal("Flagunknown", g.Game.imgOpponentFlag!.Sprite?.Name); // the neutral badge
         Assert.Equal("?", FlagCode(g));
         Assert.True(g.Game.textOpponentName!.Text.Length <= ViewFindOpponent.MAX_NAME_LENGTH + 3);
         Assert.False(g.Game.textOpponentName.RichTextEnabled);

@@ -34,9 +34,9 @@ public static class FlagSprites
         resources.RegisterSprite(UnknownPath, () => Paint(Unknown, FlagDesigns.Neutral));
     }
 
-    /// <summary>The path of the flag of <paramref name="code"/> when it has one, or else the neutral badge's.</summary>
-    public static string PathOf(ResourceLibrary resources, string? code) =>
-        code is { Length: > 0 } && resources.HasSprite(PathPrefix + code) ? PathPrefix + code : UnknownPath;
+    /// <summary><paramref name="flagPath"/> when a flag is there, or else the neutral badge's path (also for no path at all).</summary>
+    public static string PathOf(ResourceLibrary resources, string? flagPath) =>
+        flagPath != null && resources.HasSprite(flagPath) ? flagPath : UnknownPath;
 
     public static Sprite Paint(string code, Action<Cloth> design)
     {
