@@ -64,6 +64,10 @@ public sealed class Cloth(StickerCanvas canvas, float x, float y, float w, float
     public void Polygon(Color colour, params (float U, float V)[] corners) =>
         canvas.Polygon(colour, corners.Select(c => At(c.U, c.V)).ToArray());
 
+    /// <summary>A shape every ray from (u, v) crosses once, by its outline.</summary>
+    public void Fan(float u, float v, (float U, float V)[] rim, Color colour) =>
+        canvas.Fan(At(u, v), rim.Select(c => At(c.U, c.V)).ToArray(), colour);
+
     public void Disc(float u, float v, float r, Color colour) => canvas.Disc(At(u, v), r * h, colour);
 
     /// <summary>The upper half of a disc.</summary>

@@ -55,8 +55,7 @@ public static class FlagDesigns
             f.Fill(White);
             f.Rect(-0.05f, -0.05f, 0.3f, 1.1f, Red);
             f.Rect(0.75f, -0.05f, 0.3f, 1.1f, Red);
-            f.Star(0.5f, 0.47f, 0.3f, 0.14f, 11, Red);
-            f.Rect(0.49f, 0.6f, 0.02f, 0.2f, Red);
+            MapleLeaf(f, Red);
         },
         ["mx"] = f =>
         {
@@ -358,6 +357,23 @@ public static class FlagDesigns
         f.Fill(White);
         f.Cross(0.36f, 0.26f, Color.FromHex("#0065BD"));
         f.Cross(0.36f, 0.13f, Color.FromHex("#EF303E"));
+    }
+
+    // The right half of a maple leaf, from the top tip down to the stem (x right, y up, the leaf about 2 across).
+    private static readonly (float X, float Y)[] Leaf =
+    [
+        (0f, 1f), (0.14f, 0.7f), (0.3f, 0.8f), (0.24f, 0.36f), (0.5f, 0.62f), (0.58f, 0.46f), (0.84f, 0.52f),
+        (0.72f, 0.3f), (0.8f, 0.22f), (0.44f, -0.06f), (0.5f, -0.2f), (0.06f, -0.15f),
+    ];
+
+    private static void MapleLeaf(Cloth f, Color colour)
+    {
+        var across = f.Height / f.Width;
+        const float scale = 0.36f;
+        var right = Leaf.Select(p => (0.5f + p.X * scale * across, 0.54f - p.Y * scale));
+        var left = Leaf.Skip(1).Reverse().Select(p => (0.5f - p.X * scale * across, 0.54f - p.Y * scale));
+        f.Fan(0.5f, 0.48f, [.. right, .. left], colour);
+        f.Rect(0.5f - 0.012f, 0.58f, 0.024f, 0.2f, colour);
     }
 
     private static void Korea(Cloth f)
