@@ -64,13 +64,17 @@ public static class GenerateLevelsCommand
         sb.AppendLine("Values are in raptors (see docs/balance.md). \"Player\" is the formation the curve assumes the");
         sb.AppendLine("player has before the level (all pairs merged); \"Enemy\" is the level's formation, front row first.");
         sb.AppendLine();
-        sb.AppendLine("| Level | Share | Player value | Enemy value | Coins for the win | Player formation | Enemy formation |");
-        sb.AppendLine("|---:|---:|---:|---:|---:|---|---|");
+        sb.AppendLine("\"Coins for the win\" is what the player is credited for it: the enemy's health × coins per damage and the");
+        sb.AppendLine("reward wheel's least bonus on them (× 2, × the level's bonus); \"Cheaper unit\" is the lower of the two");
+        sb.AppendLine("unit prices at that moment, the least any fight pays.");
+        sb.AppendLine();
+        sb.AppendLine("| Level | Share | Player value | Enemy value | Coins for the win | Cheaper unit | Player formation | Enemy formation |");
+        sb.AppendLine("|---:|---:|---:|---:|---:|---:|---|---|");
         foreach (var l in levels)
         {
             var enemy = l.Config.listCharacterPos!.Select((s, i) => (s.characterId, row: i / 5))
                 .Where(s => s.characterId != CharacterId.NON).OrderByDescending(s => s.row).Select(s => s.characterId);
-            sb.Append(CultureInfo.InvariantCulture, $"| {l.Config.level}{(l.Config.bonusWinRatio > 1 ? " (boss)" : "")} | {l.Share:0.00} | {l.PlayerValue:0.0} | {l.EnemyValue:0.0} | {l.CoinsEarned} | ");
+            sb.Append(CultureInfo.InvariantCulture, $"| {l.Config.level}{(l.Config.bonusWinRatio > 1 ? " (boss)" : "")} | {l.Share:0.00} | {l.PlayerValue:0.0} | {l.EnemyValue:0.0} | {l.CoinsEarned} | {l.CheaperPrice} | ");
             sb.Append(Summary(l.PlayerFormation)).Append(" | ").Append(Summary(enemy)).AppendLine(" |");
         }
         return sb.ToString();

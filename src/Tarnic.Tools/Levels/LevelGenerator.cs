@@ -5,7 +5,7 @@ namespace Tarnic.Tools.Levels;
 
 /// <summary>One generated level and the figures behind it, for the report.</summary>
 public sealed record GeneratedLevel(LevelItemConfig Config, double Share, double PlayerValue, double EnemyValue,
-    IReadOnlyList<CharacterId> PlayerFormation, long EnemyHealth, long CoinsEarned);
+    IReadOnlyList<CharacterId> PlayerFormation, long EnemyHealth, long CoinsEarned, long CheaperPrice);
 
 /// <summary>
 /// Builds the campaign from the difficulty curve: for each level the enemy is worth the curve's
@@ -38,10 +38,10 @@ public sealed class LevelGenerator(UnitValue values, GameConfig prices)
 
             var enemy = config.listCharacterPos!.Where(s => s.characterId != CharacterId.NON).Select(s => values.Kind(s.characterId)).ToList();
             var health = enemy.Sum(k => (long)k.health);
-            var earned = health * prices.coinEachDamage * Math.Max(1, config.bonusWinRatio);
-            levels.Add(new GeneratedLevel(config, share, playerValue, enemy.Sum(values.Of), formation, health, earned));
+            var earned = player.WinPay(health * prices.coinEachDamage, config.bonusWinRatio);
+            levels.Add(new GeneratedLevel(config, share, playerValue, enemy.Sum(values.Of), formation, health, earned, player.CheaperPrice));
             player.Earn(earned);
-            player.Spend();
+            player.SpendAfter(level);
         }
         return levels;
     }

@@ -4,15 +4,26 @@ using Tarnic.Data;
 namespace Tarnic.Tools.Levels;
 
 /// <summary>
-/// The player the campaign is tuned for: he starts with the raptor, wins every level, earns the coins
-/// of all the damage he deals (the enemy's whole health × coins per damage × the level's bonus; the
-/// reward wheel is left out), spends them at once on whichever kind is cheaper (raptors on a tie), and
-/// merges every pair. His units are then the binary digits of how many of each kind he has owned.
+/// The player the campaign is tuned for: he starts with the raptor, wins every level and is credited
+/// the coins of the damage he deals (the enemy's whole health × coins per damage, at least the
+/// cheaper unit price) and then the reward wheel's bonus on them, which the level's bonus multiplies;
+/// he stops the wheel on its least multiplier, so luckier players are ahead of him.
+/// Through the tutorial he buys what it asks for (an archer after the first fight, a raptor after the
+/// second, merged at once); from then on he spends his coins at once on whichever kind is cheaper
+/// (raptors on a tie) and merges every pair. His units are then the binary digits of how many of
+/// each kind he has owned.
 /// </summary>
 public sealed class PlayerModel(UnitValue values, GameConfig prices)
 {
     public const int TOP_TIER = 11;
     public const int CELLS = 15;
+
+    /// <summary>The level after which the tutorial asks for an archer; after the next one it asks for a raptor.</summary>
+    public const int TUTORIAL_ARCHER_LEVEL = 1;
+    public const int TUTORIAL_MELEE_LEVEL = 2;
+
+    /// <summary>The smallest multiplier of the reward wheel.</summary>
+    public const int LEAST_WHEEL_MULTIPLIER = 2;
 
     public long coins;
     public int meleeOwned = 1;
@@ -22,7 +33,23 @@ public sealed class PlayerModel(UnitValue values, GameConfig prices)
     public long priceMelee = prices.coinPriceStart;
     public long priceArcher = prices.coinPriceStart;
 
+    /// <summary>The cheaper of the two unit prices: the least a fight pays, won or lost.</summary>
+    public long CheaperPrice => Math.Min(priceMelee, priceArcher);
+
+    /// <summary>What a won fight pays in all: the coins of its damage (at least the cheaper price) and the wheel's bonus on them.</summary>
+    public long WinPay(long damageCoins, int bonusWinRatio) =>
+        Math.Max(damageCoins, CheaperPrice) * (1 + LEAST_WHEEL_MULTIPLIER * (long)Math.Max(1, bonusWinRatio));
+
     public void Earn(long amount) => coins += amount;
+
+    /// <summary>Spends the coins of the fight just won at <paramref name="level"/>, the tutorial's way while it lasts.</summary>
+    public void SpendAfter(int level)
+    {
+        // The tutorial shows a single buy button and tops the coins up to its price.
+        if (level == TUTORIAL_ARCHER_LEVEL) BuyTopped(archer: true);
+        else if (level == TUTORIAL_MELEE_LEVEL) BuyTopped(archer: false);
+        else Spend();
+    }
 
     /// <summary>Buys while the coins last and the board has room for the merged units.</summary>
     public void Spend()
@@ -34,18 +61,29 @@ public sealed class PlayerModel(UnitValue values, GameConfig prices)
             if (price > coins) return;
             if (UnitCount(meleeOwned + (archer ? 0 : 1)) + UnitCount(archerOwned + (archer ? 1 : 0)) > CELLS) return;
             coins -= price;
-            if (archer)
-            {
-                priceArcher += prices.increaseCoinPriceStart + prices.dIncreaseCoinPrice * numArcherBuy;
-                numArcherBuy++;
-                archerOwned++;
-            }
-            else
-            {
-                priceMelee += prices.increaseCoinPriceStart + prices.dIncreaseCoinPrice * numMeleeBuy;
-                numMeleeBuy++;
-                meleeOwned++;
-            }
+            Buy(archer);
+        }
+    }
+
+    private void BuyTopped(bool archer)
+    {
+        coins = Math.Max(0, coins - (archer ? priceArcher : priceMelee));
+        Buy(archer);
+    }
+
+    private void Buy(bool archer)
+    {
+        if (archer)
+        {
+            priceArcher += prices.increaseCoinPriceStart + prices.dIncreaseCoinPrice * numArcherBuy;
+            numArcherBuy++;
+            archerOwned++;
+        }
+        else
+        {
+            priceMelee += prices.increaseCoinPriceStart + prices.dIncreaseCoinPrice * numMeleeBuy;
+            numMeleeBuy++;
+            meleeOwned++;
         }
     }
 
