@@ -8,9 +8,28 @@ namespace Tarnic.Match;
 /// <summary>The start-up sequence of every service, run once by the controller when it is created.</summary>
 public static class GameManager
 {
+    /// <summary>The local leaderboard: the shipped entries in file order, then the player's own.</summary>
+    public static List<RankItemData> listRankItemData = [];
+
+    public static RankItemData? myRankItem;
+
+    /// <summary>
+    /// Whether start-up fetches the remote settings. Off unless the desktop game asks for it, so
+    /// tests and tools never reach for the network.
+    /// </summary>
+    public static bool withRemoteConfig;
+
+    static GameManager() => GameStatics.OnReset(() =>
+    {
+        listRankItemData = [];
+        myRankItem = null;
+        withRemoteConfig = false;
+    });
+
     public static void Init()
     {
         Time.TargetFrameRate = 60;
+        RemoteConfig.Init();
         Load("GameConfig", GameConfig.Init);
         Load("DeployConfig", DeployConfig.Init);
         Load("CharacterConfig", CharacterConfig.Init);
@@ -18,6 +37,17 @@ public static class GameManager
         GameData.Init();
         DeployData.Init();
         if (ServerLogger.Instance is { } server) server.appVersion = AppUtils.GetAppVersion();
+        if (withRemoteConfig) FirebaseManager.Init();
+        LoadLeaderboard();
+    }
+
+    private static void LoadLeaderboard()
+    {
+        var text = World.Current.Resources.HasText(LocalLeaderboard.RESOURCE) ? World.Current.Resources.LoadText(LocalLeaderboard.RESOURCE) : null;
+        listRankItemData = LocalLeaderboard.Parse(text);
+        var data = GameData.instance;
+        myRankItem = new RankItemData(data?.name ?? "", "us", data?.score ?? 0);
+        listRankItemData.Add(myRankItem);
     }
 
     /// <summary>Uploads the player's public record: name, score, formation power and formation. Sends and does not wait.</summary>

@@ -26,10 +26,12 @@ public static class GameScene
 
     /// <summary>
     /// Builds the scene. With <paramref name="withServer"/> it has the session service, which connects
-    /// to the game server at once; <paramref name="setUpServer"/> may change it before it does.
+    /// to the game server at once; <paramref name="setUpServer"/> may change it before it does. With
+    /// <paramref name="withRemoteConfig"/> start-up fetches the remote settings.
     /// </summary>
-    public static Game Build(World world, bool enableOnlineMode = false, bool withServer = false, Action<ServerLogger>? setUpServer = null)
+    public static Game Build(World world, bool enableOnlineMode = false, bool withServer = false, Action<ServerLogger>? setUpServer = null, bool withRemoteConfig = false)
     {
+        GameManager.withRemoteConfig = withRemoteConfig;
         if (withServer) OnlineHud.BuildServerLogger(world, setUpServer);
         var sounds = Art.Sounds.SoundBank.Prepare();
         RegisterTemplates(world);
