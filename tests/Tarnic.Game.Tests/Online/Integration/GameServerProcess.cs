@@ -88,6 +88,22 @@ internal sealed class GameServerProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Stops the server the way its start script does, with SIGTERM: it says goodbye to every client
+    /// and closes its sockets before it exits.
+    /// </summary>
+    public void StopGracefully()
+    {
+        if (_process == null) return;
+        if (!_process.HasExited && Kill(_process.Id, SigTerm) == 0) _process.WaitForExit(10_000);
+        Stop();
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
     public void Dispose()
     {
         Stop();

@@ -99,6 +99,23 @@ public sealed class LiveServerTests : IDisposable
         Assert.Contains("follows " + previousConnection, _server.Output, StringComparison.Ordinal);
     }
 
+    [ServerFact]
+    public void A_server_stopped_by_its_script_is_noticed_at_once_and_the_session_comes_back_after_its_restart()
+    {
+        _server.Start();
+        using var client = StartedClient();
+        var sessionsBefore = client.LogCount("OnInitSession: ");
+
+        // SIGTERM, as the start script stops it: the server closes every socket before it exits.
+        _server.StopGracefully();
+        Assert.True(client.RunUntil(() => !client.Logger.isConnected, 3), "The closed socket was not noticed:\n" + client.LogText());
+        Assert.Equal(1, client.LogCount("Lost the connection to the game server"));
+        _server.Start();
+
+        Assert.True(client.RunUntil(() => client.Logger.isConnected && client.LogCount("OnInitSession: ") > sessionsBefore, 20),
+            "No reconnection:\n" + client.LogText() + "\n" + _server.Output);
+    }
+
     // An independent player with the official socket.io-client: opens its own session and reads the
     // game's user record.
     internal const string OfficialClientReadsUser = """
