@@ -13,8 +13,9 @@ namespace Tarnic.Online;
 /// <summary>
 /// The opponent search: asks the server for the players around this one in the online leaderboard,
 /// picks one of them at random (never the player himself), shows him, and hands him to the match.
-/// Only opponents whose uploaded formation holds at least one valid unit are picked; with none the
-/// screen says "Cannot find an opponent!" and waits for its close button.
+/// Only opponents whose uploaded formation holds at least one valid unit are picked; with none, or
+/// when the server does not answer in <see cref="SEARCH_TIMEOUT_SECONDS"/>, the screen says
+/// "Cannot find an opponent!" and waits for its close button.
 /// </summary>
 public sealed class ViewFindOpponent : Component
 {
@@ -31,6 +32,16 @@ public sealed class ViewFindOpponent : Component
     /// <summary>Seconds between the answer and the reveal, and between the reveal and the fight.</summary>
     public const float DELAY_SHOW_OPPONENT = 2f;
     public const float DELAY_START_BATTLE = 3f;
+
+    /// <summary>
+    /// A search without an answer gives up after this long. The server answers in well under a second;
+    /// the wait also covers a connection that drops and comes back (its retries are at most 5 s apart).
+    /// </summary>
+    public const float SEARCH_TIMEOUT_SECONDS = 15f;
+
+    /// <summary>The opponent's panel while nobody has been found.</summary>
+    public const string UNKNOWN_NAME = "???";
+    public const string UNKNOWN_POWER = "?";
 
     public const string NOTIFY_NOT_FOUND = "Cannot find an opponent!";
     public const string ANIM_FIND_COMPLETE = "FindComplete";
@@ -60,6 +71,9 @@ public sealed class ViewFindOpponent : Component
     public UserInfo? opponentInfo;
 
     private Coroutine? _routine;
+
+    // A search is waiting for its answer; answers that come at any other time are ignored.
+    private bool _searching;
     private ServerLogger? _listenedTo;
 
     /// <summary>Whether the screen is open.</summary>
@@ -94,6 +108,7 @@ public sealed class ViewFindOpponent : Component
     {
         StopAllCoroutines();
         _routine = null;
+        _searching = false;
         SceneObject.SetActive(false);
         actionClose?.Invoke();
     }
@@ -104,6 +119,11 @@ public sealed class ViewFindOpponent : Component
         SetActive(viewReady, false);
         // A notice of an earlier search that found nobody must not stand over this one.
         if (textNotify != null) textNotify.SceneObject.SetActive(false);
+        // Nobody has been found yet: the last opponent must not stand beside the searching mark.
+        ShowUnknownOpponent();
+        StopCoroutine(_routine);
+        _searching = true;
+        _routine = StartCoroutine(DelayToGiveUpSearch());
         // The session service may have come after this screen; it is looked up again on every search.
         Listen();
         ServerLogger.Instance?.GetMyRank(LEADER_BOARD_ID, NUM_ABOVE, NUM_BELOW, PROPERTIES);
@@ -111,9 +131,29 @@ public sealed class ViewFindOpponent : Component
 
     public void OnSCMyRank(SCMyRank answer)
     {
-        if (!IsShown || answer.leaderBoardId != LEADER_BOARD_ID) return;
+        if (!IsShown || !_searching || answer.leaderBoardId != LEADER_BOARD_ID) return;
+        _searching = false;
         StopCoroutine(_routine);
         _routine = StartCoroutine(DelayToShowOpponent(answer));
+    }
+
+    /// <summary>Without an answer (the server is down, or the answer was lost) the search ends as a failed one.</summary>
+    private IEnumerator DelayToGiveUpSearch()
+    {
+        yield return new WaitForSeconds(SEARCH_TIMEOUT_SECONDS);
+        _searching = false;
+        _routine = null;
+        AppUtils.Log($"FindOpponent: no answer from the server in {SEARCH_TIMEOUT_SECONDS.ToString(CultureInfo.InvariantCulture)} s; giving up.");
+        SetActive(viewLoading, false);
+        NotFound();
+    }
+
+    private void ShowUnknownOpponent()
+    {
+        opponentInfo = null;
+        SetText(textOpponentName, UNKNOWN_NAME);
+        SetText(textOpponentPower, UNKNOWN_POWER);
+        SetPicture(imgOpponentAvatar, null);
     }
 
     private IEnumerator DelayToShowOpponent(SCMyRank answer)

@@ -24,6 +24,10 @@ public static class FindOpponentScreen
     public static readonly Color OpponentColor = Color.FromHex("#F97316");
     public static readonly Color FoundColor = Color.FromHex("#22C55E");
 
+    /// <summary>Each side's name box: the two boxes meet at the card's centre line and never overlap.</summary>
+    public const float NAME_WIDTH = 440;
+    public const float NAME_MIN_FONT_SIZE = 22;
+
     public static ViewFindOpponent Build(Transform canvas)
     {
         var root = Hud.Element("viewFindOpponent", canvas).Stretch();
@@ -46,8 +50,8 @@ public static class FindOpponentScreen
 
         (view.imgMyAvatar, view.textMyName, view.textMyPower) = PlayerPanel("my", card.Transform, -230, MyColor);
         (view.imgOpponentAvatar, view.textOpponentName, view.textOpponentPower) = PlayerPanel("opponent", card.Transform, 230, OpponentColor);
-        view.textOpponentName.Text = "???";
-        view.textOpponentPower.Text = "?";
+        view.textOpponentName.Text = ViewFindOpponent.UNKNOWN_NAME;
+        view.textOpponentPower.Text = ViewFindOpponent.UNKNOWN_POWER;
 
         var vs = Hud.Text("textVs", card.Transform, "VS", 150, TextAlign.Center);
         Place(vs, new Vector2(0, 170), new Vector2(220, 180));
@@ -81,8 +85,11 @@ public static class FindOpponentScreen
         AvatarBadge(avatarRect.Transform, ring, 300);
 
         var name = Hud.Text("text" + Cap(side) + "Name", card, "", 60, TextAlign.Center);
-        Place(name, new Vector2(x, -45), new Vector2(440, 90));
+        Place(name, new Vector2(x, -45), new Vector2(NAME_WIDTH, 90));
         name.RichTextEnabled = false;
+        // A long name shrinks into its own column; at the smallest size the longest shown name still fits.
+        name.BestFit = true;
+        name.MinFontSize = NAME_MIN_FONT_SIZE;
 
         var powerBack = Hud.Panel("power", card, new Vector2(0.5f, 0.5f), new Vector2(340, 90), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.35f));
         powerBack.AnchoredPosition = new Vector2(x, -150);

@@ -99,6 +99,8 @@ public static class OnlineHud
         game.textOpponentName = Hud.Text("textOpponentName", panel.Transform, "", 58, TextAlign.Left);
         game.textOpponentName.SceneObject.GetComponent<RectTransform>()!.Stretch(300, 95, 20, 10);
         game.textOpponentName.RichTextEnabled = false;
+        game.textOpponentName.BestFit = true;
+        game.textOpponentName.MinFontSize = FindOpponentScreen.NAME_MIN_FONT_SIZE;
 
         var caption = Hud.Text("caption", panel.Transform, "POWER", 40, TextAlign.Left);
         caption.SceneObject.GetComponent<RectTransform>()!.Stretch(190, 10, 300, 95);
