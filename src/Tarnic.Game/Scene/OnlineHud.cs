@@ -20,6 +20,11 @@ public static class OnlineHud
     public static readonly Color OnlineBlue = Color.FromHex("#2563EB");
     public static readonly Color FindGreen = Color.FromHex("#16A34A");
 
+    /// <summary>Where the opponent's panel stands, and the outcome line between fights just under it.</summary>
+    public const float OPPONENT_PANEL_Y = 0.845f;
+    public const float OPPONENT_PANEL_HEIGHT = 190;
+    public const float RESULT_LINE_Y = 0.7775f;
+
     /// <summary>The session service, made before the controller so that start-up finds it.</summary>
     public static ServerLogger BuildServerLogger(World world, Action<ServerLogger>? setUp)
     {
@@ -43,9 +48,10 @@ public static class OnlineHud
 
         BuildOpponentPanel(root, game);
 
-        // Between online fights: the outcome, the next search, the way back to the campaign.
-        game.textOnlineResult = Hud.Text("textOnlineResult", root, "", 64, TextAlign.Center);
-        game.textOnlineResult.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.19f), new Vector2(1000, 100));
+        // Between online fights: the outcome, the next search, the way back to the campaign. The outcome
+        // stands in the free strip under the last opponent's panel, above the board's far rail.
+        game.textOnlineResult = Hud.Text("textOnlineResult", root, "", 60, TextAlign.Center);
+        game.textOnlineResult.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, RESULT_LINE_Y), new Vector2(1000, 90));
         game.textOnlineResult.OutlineWidth = 7;
         game.textOnlineResult.SceneObject.SetActive(false);
 
@@ -68,7 +74,7 @@ public static class OnlineHud
     /// <summary>The opponent of the online fight, top centre: rank avatar, flag, name and power.</summary>
     private static void BuildOpponentPanel(Transform root, Game game)
     {
-        var panel = Hud.Panel("viewOnline", root, new Vector2(0.5f, 0.845f), new Vector2(720, 190), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.4f));
+        var panel = Hud.Panel("viewOnline", root, new Vector2(0.5f, OPPONENT_PANEL_Y), new Vector2(720, OPPONENT_PANEL_HEIGHT), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.4f));
         panel.SceneObject.GetComponent<Image>()!.CornerRadius = 60;
         var avatarRect = Hud.Element("imgOpponentAvatar", panel.Transform).Anchor(new Vector2(0, 0.5f), new Vector2(150, 150), new Vector2(0, 0.5f));
         avatarRect.AnchoredPosition = new Vector2(20, 0);
