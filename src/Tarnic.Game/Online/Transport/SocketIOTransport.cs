@@ -13,18 +13,30 @@ namespace Tarnic.Online.Transport;
 /// The library does not notice when the server closes the socket (a stopped or restarted server): it
 /// stays "connected" with a dead socket and raises nothing. Its websocket is therefore wrapped so that
 /// the close is seen, and this transport then ends the library's connection and raises
-/// <see cref="Disconnected"/> itself.
+/// <see cref="Disconnected"/> itself. A connection that goes silent without a close (the network went
+/// away) is given up once the server's pings stop coming.
 /// </summary>
 public sealed class SocketIOTransport : ISocketTransport
 {
     private readonly SocketIO _client;
+    /// <summary>
+    /// The server pings every 25 s and waits 20 s for the answer (Socket.IO's defaults, which our
+    /// server keeps); a connection that has heard nothing for that long is dead.
+    /// </summary>
+    public static readonly TimeSpan DEFAULT_SILENCE_LIMIT = TimeSpan.FromSeconds(25 + 20);
+
     private readonly NameValueCollection _query = new();
+    private readonly TimeSpan _silenceLimit;
+    private readonly Timer _watchdog;
+    private long _lastHeardMs;
 
     // 1 while a connection is up and its loss has not been raised yet.
     private int _up;
 
-    public SocketIOTransport(Uri endpoint, TimeSpan connectionTimeout)
+    /// <param name="silenceLimit">how long an open connection may hear nothing from the server; <see cref="DEFAULT_SILENCE_LIMIT"/> when not given</param>
+    public SocketIOTransport(Uri endpoint, TimeSpan connectionTimeout, TimeSpan? silenceLimit = null)
     {
+        _silenceLimit = silenceLimit ?? DEFAULT_SILENCE_LIMIT;
         var (server, path) = SplitEndpoint(endpoint);
         var options = new SocketIOOptions
         {
@@ -40,16 +52,21 @@ public sealed class SocketIOTransport : ISocketTransport
         _client = new SocketIO(server, options, WatchTheWebSocket);
         _client.OnConnected += (_, _) =>
         {
+            Heard();
             Interlocked.Exchange(ref _up, 1);
             Connected?.Invoke(_client.Id ?? "");
         };
         _client.OnDisconnected += (_, reason) => RaiseLost(reason ?? "");
         _client.OnError += (_, message) => Error?.Invoke(message ?? "");
+        _client.OnPing += (_, _) => Heard();
         _client.OnAny((name, context) =>
         {
+            Heard();
             EventReceived?.Invoke(name, context.RawText);
             return Task.CompletedTask;
         });
+        var period = TimeSpan.FromMilliseconds(Math.Clamp(_silenceLimit.TotalMilliseconds / 4, 50, 1000));
+        _watchdog = new Timer(_ => CheckSilence(), null, period, period);
     }
 
     public event Action<string>? Connected;
@@ -73,7 +90,19 @@ public sealed class SocketIOTransport : ISocketTransport
 
     public Task DisconnectAsync() => _client.DisconnectAsync();
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        _watchdog.Dispose();
+        _client.Dispose();
+    }
+
+    private void Heard() => Interlocked.Exchange(ref _lastHeardMs, Environment.TickCount64);
+
+    private void CheckSilence()
+    {
+        if (Volatile.Read(ref _up) == 1 && Environment.TickCount64 - Interlocked.Read(ref _lastHeardMs) > _silenceLimit.TotalMilliseconds)
+            ServerClosed("ping timeout");
+    }
 
     /// <summary>Every websocket the library opens comes wrapped, so that a close by the server is seen.</summary>
     private void WatchTheWebSocket(IServiceCollection services)
