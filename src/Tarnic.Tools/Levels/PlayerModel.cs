@@ -6,8 +6,7 @@ namespace Tarnic.Tools.Levels;
 /// <summary>
 /// The player the campaign is tuned for: he starts with the raptor, wins every level and is credited
 /// the coins of the damage he deals (the enemy's whole health × coins per damage, at least the
-/// cheaper unit price) and then the reward wheel's bonus on them, which the level's bonus multiplies;
-/// he stops the wheel on its least multiplier, so luckier players are ahead of him.
+/// cheaper unit price), and the reward wheel's bonus on them as far as <see cref="WHEEL_MULTIPLIER"/> counts it.
 /// Through the tutorial he buys what it asks for (an archer after the first fight, a raptor after the
 /// second, merged at once); from then on he spends his coins at once on whichever kind is cheaper
 /// (raptors on a tie) and merges every pair. His units are then the binary digits of how many of
@@ -22,8 +21,11 @@ public sealed class PlayerModel(UnitValue values, GameConfig prices)
     public const int TUTORIAL_ARCHER_LEVEL = 1;
     public const int TUTORIAL_MELEE_LEVEL = 2;
 
-    /// <summary>The smallest multiplier of the reward wheel.</summary>
-    public const int LEAST_WHEEL_MULTIPLIER = 2;
+    /// <summary>
+    /// The reward wheel's multiplier the model counts on. 0 while the result screen offers no wheel,
+    /// so a fight pays only its damage coins; once it does, 2 (the wheel's least) and the levels regenerated.
+    /// </summary>
+    public const int WHEEL_MULTIPLIER = 0;
 
     public long coins;
     public int meleeOwned = 1;
@@ -36,9 +38,9 @@ public sealed class PlayerModel(UnitValue values, GameConfig prices)
     /// <summary>The cheaper of the two unit prices: the least a fight pays, won or lost.</summary>
     public long CheaperPrice => Math.Min(priceMelee, priceArcher);
 
-    /// <summary>What a won fight pays in all: the coins of its damage (at least the cheaper price) and the wheel's bonus on them.</summary>
+    /// <summary>What a won fight pays in all: the coins of its damage (at least the cheaper price) and the wheel's bonus on them, times the level's bonus.</summary>
     public long WinPay(long damageCoins, int bonusWinRatio) =>
-        Math.Max(damageCoins, CheaperPrice) * (1 + LEAST_WHEEL_MULTIPLIER * (long)Math.Max(1, bonusWinRatio));
+        Math.Max(damageCoins, CheaperPrice) * (1 + WHEEL_MULTIPLIER * (long)Math.Max(1, bonusWinRatio));
 
     public void Earn(long amount) => coins += amount;
 
