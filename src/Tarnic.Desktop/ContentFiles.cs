@@ -8,9 +8,6 @@ public static class ContentFiles
     /// <summary>The packed (encrypted) balance files the game loads as text assets.</summary>
     public static string Packed => Path.Combine(Root, "packed");
 
-    /// <summary>The local leaderboard's entries, one "name,country,score" a line.</summary>
-    public static string LeaderBoard => Path.Combine(Root, "LeaderBoardData.txt");
-
     /// <summary>The game's one font (Fredoka Bold, under the SIL Open Font License).</summary>
     public static string Font => Path.Combine(Root, "fonts", "Fredoka_700Bold.ttf");
 }

@@ -7,8 +7,8 @@ using Tarnic.Scene;
 namespace Tarnic.Desktop;
 
 /// <summary>
-/// The game itself: the settings from the environment, the packed balance files and the local
-/// leaderboard as text assets, then the one game scene. A level and
+/// The game itself: the settings from the environment, the packed content (balance files, local
+/// leaderboard) as text assets, then the one game scene. A level and
 /// a formation file given on the command line replace the profile's before the first fight is built.
 /// </summary>
 public sealed class GameSetup(int? level = null, string? deployFile = null, string? enemyFile = null) : IGameSetup
@@ -17,8 +17,6 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
     {
         DataSettings.FromEnvironment().Apply();
         PackedResources.RegisterFolder(host.World.Resources, ContentFiles.Packed);
-        var leaderboard = ContentFiles.LeaderBoard;
-        if (File.Exists(leaderboard)) host.World.Resources.RegisterText(Online.LocalLeaderboard.RESOURCE, () => File.ReadAllText(leaderboard));
         GameScene.Build(host.World, enableOnlineMode: false, withServer: true, withRemoteConfig: true);
 
         var levels = DeployConfig.INSTANCE?.levelConfig?.listLevel?.Length ?? 0;

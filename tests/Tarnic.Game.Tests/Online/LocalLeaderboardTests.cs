@@ -23,6 +23,7 @@ public sealed class LocalLeaderboardTests
     {
         var shipped = File.ReadAllText(Path.Combine(RepositoryFolder.Content, GenerateLeaderboardCommand.FILE_NAME));
         Assert.Equal(GenerateLeaderboardCommand.Generate(GenerateLeaderboardCommand.DEFAULT_COUNT, GenerateLeaderboardCommand.DEFAULT_SEED), shipped);
+        Assert.Equal(shipped, File.ReadAllText(Path.Combine(RepositoryFolder.Packed, GenerateLeaderboardCommand.FILE_NAME)));
         var entries = LocalLeaderboard.Parse(shipped);
         Assert.Equal(GenerateLeaderboardCommand.DEFAULT_COUNT, entries.Count);
         Assert.All(entries, e => Assert.Matches("^[a-z]{2}$", e.country));
