@@ -74,6 +74,9 @@ public sealed class DesktopHost : EngineHost
     /// <summary>3D draw calls of the last frame (same-mesh draws are instanced together).</summary>
     public int LastDrawCalls => _renderer.LastDrawCalls;
 
+    /// <summary>Triangles of the last frame's 3D pass.</summary>
+    public int LastTriangleCount => _renderer.LastTriangleCount;
+
     /// <summary>Off: frames run as fast as they can (benchmarks, screenshots); on: the world's target frame rate.</summary>
     public bool LimitFrameRate { get; set; } = true;
 

@@ -101,7 +101,7 @@ public static class Program
             {
                 host.LimitFrameRate = false;
                 var stats = Measure(count, () => host.RunFrame());
-                Console.WriteLine(stats.Summary($"window {host.World.Screen.Width}×{host.World.Screen.Height}, {host.LastMeshCount} meshes in {host.LastDrawCalls} draw calls"));
+                Console.WriteLine(stats.Summary($"window {host.World.Screen.Width}×{host.World.Screen.Height}, {host.LastMeshCount} meshes ({host.LastTriangleCount:N0} triangles) in {host.LastDrawCalls} draw calls"));
                 return ExitOk;
             }
             // Ctrl+C or a polite kill closes the game like its window does: quit hooks run, settings are kept.

@@ -35,9 +35,9 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly List<Group> _groups = [];
     private Instance[] _instances = new Instance[256];
     private float[] _distances = new float[256];
+    private Mesh[] _chosen = new Mesh[256]; // per draw: its mesh, or the mesh's coarser version where it is small
     private uint _buffer;
     private int _bufferCapacity;
-    private List<MeshDraw>? _sortSource;
 
     private readonly Comparison<int> _byMesh;
 
@@ -50,10 +50,21 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
-    public void Draw(CameraView camera, LightSetup light, List<MeshDraw> draws)
+    /// <summary>Triangles drawn in the last frame, over all instances.</summary>
+    public int LastTriangleCount { get; private set; }
+
+    /// <summary>
+    /// Below this height on screen, in pixels of the target, a mesh with a coarser version is drawn
+    /// with that one: round parts of a few dozen pixels look the same with fewer segments.
+    /// </summary>
+    public const float LowDetailBelowPixels = 64f;
+
+    /// <param name="viewportHeight">Height of the target in pixels, for the size of meshes on screen.</param>
+    public void Draw(CameraView camera, LightSetup light, List<MeshDraw> draws, int viewportHeight)
     {
-        var count = Prepare(draws, camera.Position);
+        var count = Prepare(draws, camera, viewportHeight);
         LastDrawCalls = 0;
+        LastTriangleCount = 0;
         if (count == 0) return;
         Upload(count);
 
@@ -72,6 +83,7 @@ internal sealed unsafe class MeshPass : IDisposable
             if (!Rlgl.EnableVertexArray(gpu.VaoId)) continue;
             BindInstances(g.Start);
             Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, g.Count);
+            LastTriangleCount += gpu.TriangleCount * g.Count;
         }
         if (!depthWrites) Rlgl.EnableDepthMask();
         Rlgl.DisableVertexArray();
@@ -81,39 +93,65 @@ internal sealed unsafe class MeshPass : IDisposable
     }
 
     /// <summary>Orders the draws into groups and writes their instance data; returns the instance count.</summary>
-    private int Prepare(List<MeshDraw> draws, Vector3 eye)
+    private int Prepare(List<MeshDraw> draws, in CameraView camera, int viewportHeight)
     {
         _groups.Clear();
         _opaqueOrder.Clear();
-        if (_distances.Length < draws.Count) _distances = new float[Math.Max(draws.Count, _distances.Length * 2)];
+        if (_distances.Length < draws.Count)
+        {
+            _distances = new float[Math.Max(draws.Count, _distances.Length * 2)];
+            _chosen = new Mesh[_distances.Length];
+        }
+        // Pixels on screen per world unit at view depth 1 (perspective) or anywhere (orthographic).
+        var pixelsPerUnit = camera.Projection.M22 * viewportHeight * 0.5f;
+        var perspective = camera.Projection.M34 != 0f;
         for (var i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
+            _chosen[i] = Choose(d, camera.View, pixelsPerUnit, perspective);
             if (d.Transparent || d.Mesh.Indices.Length == 0) continue;
             _opaqueOrder.Add(i);
-            _distances[i] = Vector3.DistanceSquared(d.World.Translation, eye);
+            _distances[i] = Vector3.DistanceSquared(d.World.Translation, camera.Position);
         }
-        _sortSource = draws;
         _opaqueOrder.Sort(_byMesh);
         if (_instances.Length < draws.Count) _instances = new Instance[Math.Max(draws.Count, _instances.Length * 2)];
 
         var n = 0;
-        foreach (var i in _opaqueOrder) Add(draws[i], transparent: false, ref n);
-        foreach (var d in draws)
-            if (d.Transparent && d.Mesh.Indices.Length > 0) Add(d, transparent: true, ref n);
+        foreach (var i in _opaqueOrder) Add(draws[i], _chosen[i], transparent: false, ref n);
+        for (var i = 0; i < draws.Count; i++)
+            if (draws[i].Transparent && draws[i].Mesh.Indices.Length > 0) Add(draws[i], _chosen[i], transparent: true, ref n);
+        Array.Clear(_chosen, 0, draws.Count); // hold no meshes past the frame
         return n;
+    }
+
+    /// <summary>The draw's mesh, or its coarser version when the mesh's bounding sphere is small on screen.</summary>
+    private static Mesh Choose(in MeshDraw d, in Matrix4x4 view, float pixelsPerUnit, bool perspective)
+    {
+        if (d.Mesh.LowDetail is not { } low) return d.Mesh;
+        var w = d.World;
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
+            MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared())));
+        var diameter = d.Mesh.Bounds.Size.Length() * scale;
+        var pixels = diameter * pixelsPerUnit;
+        if (perspective)
+        {
+            var depth = -Vector3.Transform(Vector3.Transform(d.Mesh.Bounds.Center, w), view).Z;
+            if (depth <= 1e-4f) return d.Mesh; // at or behind the eye: no size to judge by
+            pixels /= depth;
+        }
+        return pixels < LowDetailBelowPixels ? low : d.Mesh;
     }
 
     private int CompareByMesh(int a, int b)
     {
-        var byMesh = _sortSource![a].Mesh.Id.CompareTo(_sortSource[b].Mesh.Id);
+        var byMesh = _chosen[a].Id.CompareTo(_chosen[b].Id);
         if (byMesh != 0) return byMesh;
         // Near to far inside a mesh's batch: the depth test then throws away hidden pixels before shading.
         var byDistance = _distances[a].CompareTo(_distances[b]);
         return byDistance != 0 ? byDistance : a.CompareTo(b);
     }
 
-    private void Add(in MeshDraw d, bool transparent, ref int n)
+    private void Add(in MeshDraw d, Mesh mesh, bool transparent, ref int n)
     {
         ref var inst = ref _instances[n];
         inst.Model = d.World;
@@ -128,14 +166,14 @@ internal sealed unsafe class MeshPass : IDisposable
         if (_groups.Count > 0)
         {
             var last = _groups[^1];
-            if (last.Mesh == d.Mesh && last.Transparent == transparent && last.Start + last.Count == n)
+            if (last.Mesh == mesh && last.Transparent == transparent && last.Start + last.Count == n)
             {
                 _groups[^1] = last with { Count = last.Count + 1 };
                 n++;
                 return;
             }
         }
-        _groups.Add(new Group(d.Mesh, n, 1, transparent));
+        _groups.Add(new Group(mesh, n, 1, transparent));
         n++;
     }
 

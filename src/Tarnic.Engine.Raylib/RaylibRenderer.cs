@@ -39,6 +39,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>3D draw calls in the last frame (instancing folds same-mesh draws into one).</summary>
     public int LastDrawCalls => _meshPass.LastDrawCalls;
 
+    /// <summary>Triangles of the canvas's 3D pass in the last frame.</summary>
+    public int LastTriangleCount => _meshPass.LastTriangleCount;
+
     /// <summary>Where the canvas goes in the window; the host sets it when the window changes.</summary>
     public Letterbox Letterbox { get; set; }
 
@@ -71,7 +74,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         EnsureCanvas(frame.CanvasSize, pixelScale);
         BeginTextureMode(_canvas);
         ClearBackground(frame.ClearColor.ToRaylib());
-        Draw3D(frame.Camera, frame.Light, frame.Meshes);
+        Draw3D(frame.Camera, frame.Light, frame.Meshes, _canvas.Texture.Height);
         LastMeshCount = frame.Meshes.Count;
         _ui.Paint(frame.Ui, frame.CanvasSize, pixelScale);
         EndTextureMode();
@@ -93,6 +96,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
     }
+
 
     /// <summary>Writes the last canvas to a PNG at <paramref name="path"/>, at the size it was drawn.</summary>
     public void SaveCanvas(string path)
@@ -123,13 +127,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
     }
 
-    private void Draw3D(CameraView cam, LightSetup light, List<MeshDraw> meshes)
+    private void Draw3D(CameraView cam, LightSetup light, List<MeshDraw> meshes, int viewportHeight)
     {
         if (meshes.Count == 0 || !(cam.Far > cam.Near)) return;
         // BeginMode3D saves the 2D matrices and turns depth on; the pass itself uses the engine's own
         // (OpenGL-style) camera matrices, so picking and drawing agree exactly.
         BeginMode3D(new Camera3D(cam.Position, cam.Position + Vector3.UnitZ, Vector3.UnitY, cam.FieldOfViewDegrees, CameraProjection.Perspective));
-        _meshPass.Draw(cam, light, meshes);
+        _meshPass.Draw(cam, light, meshes, viewportHeight);
         EndMode3D();
     }
 
@@ -145,7 +149,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         BeginTextureMode(rt);
         ClearBackground(view.ClearColor.ToRaylib());
-        Draw3D(view.Camera, view.Light, view.Meshes);
+        Draw3D(view.Camera, view.Light, view.Meshes, target.Height);
         EndTextureMode();
 
         var image = LoadImageFromTexture(rt.Texture);

@@ -34,6 +34,12 @@ public sealed class Mesh
 
     public BoundingBox Bounds { get; }
 
+    /// <summary>
+    /// A coarser version of this mesh (fewer segments on round parts), which backends draw instead
+    /// wherever this mesh covers only a few dozen pixels on screen; null: always this one.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
     /// <summary>Bumped when the data changes, so backends re-upload.</summary>
     public int Version { get; private set; }
 

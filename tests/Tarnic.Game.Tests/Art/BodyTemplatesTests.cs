@@ -36,6 +36,19 @@ public sealed class BodyTemplatesTests
         var renderers = root.GetComponentsInChildren<MeshRenderer>();
         Assert.InRange(renderers.Count, 5, 20);
         Assert.Equal(renderers.Count - 1, body.listChangeBodyColor.Length); // every part but the shadow blinks and greys
+
+        // Every part has a coarser version for where it is small on screen, of about the same size, so
+        // the switch does not change the silhouette.
+        var parts = renderers.Select(r => r.Mesh!).Where(m => m.Name != "BlobShadow").ToList();
+        foreach (var m in parts)
+        {
+            var low = m.LowDetail;
+            Assert.NotNull(low);
+            Assert.True(low.Indices.Length <= m.Indices.Length, m.Name);
+            var near = m.Bounds.Size.Length() * 0.1f;
+            Assert.True(Vector3.Distance(low.Bounds.Min, m.Bounds.Min) < near && Vector3.Distance(low.Bounds.Max, m.Bounds.Max) < near, m.Name);
+        }
+        Assert.True(parts.Sum(m => m.LowDetail!.Indices.Length) < parts.Sum(m => m.Indices.Length) * 0.75);
     }
 
     [Fact]
@@ -109,6 +122,7 @@ public sealed class BodyTemplatesTests
         var flash = renderer.Mesh!;
         Assert.NotSame(colored, flash);
         Assert.All(flash.Colors!, c => Assert.True(c.R + c.G + c.B > 1.8f, $"flash colour {c} is not washed out"));
+        Assert.All(flash.LowDetail!.Colors!, c => Assert.True(c.R + c.G + c.B > 1.8f, $"distant flash colour {c} is not washed out"));
 
         host.RunSeconds(0.3f);
         Assert.Same(colored, renderer.Mesh);
@@ -116,5 +130,6 @@ public sealed class BodyTemplatesTests
         body.SetDie();
         host.Step(1);
         Assert.Null(renderer.Mesh!.Colors); // the grey is the material's alone
+        Assert.Null(renderer.Mesh.LowDetail!.Colors);
     }
 }

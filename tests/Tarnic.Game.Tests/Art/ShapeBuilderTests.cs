@@ -10,9 +10,9 @@ public sealed class ShapeBuilderTests
 
     public static TheoryData<string> Shapes() => ["box", "blob", "capsule", "ellipsoid", "faceted", "cylinder", "cone", "tube"];
 
-    private static Mesh Make(string shape)
+    private static Mesh Make(string shape, float detail = 1f)
     {
-        var b = new ShapeBuilder { Placement = Matrix4x4.CreateScale(1.5f, 0.7f, 1.2f) * Matrix4x4.CreateRotationY(0.6f) };
+        var b = new ShapeBuilder { Detail = detail, Placement = Matrix4x4.CreateScale(1.5f, 0.7f, 1.2f) * Matrix4x4.CreateRotationY(0.6f) };
         var c = Color.White;
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
         _ = shape switch
@@ -33,7 +33,35 @@ public sealed class ShapeBuilderTests
     [MemberData(nameof(Shapes))]
     public void Every_face_of_a_closed_shape_looks_outwards(string shape)
     {
-        var mesh = Make(shape);
+        AssertClosedOutwards(shape, Make(shape));
+        AssertClosedOutwards(shape, Make(shape, detail: 0.6f));
+    }
+
+    [Theory]
+    [InlineData("box", false)]
+    [InlineData("faceted", false)]
+    [InlineData("blob", true)]
+    [InlineData("ellipsoid", true)]
+    [InlineData("cylinder", true)]
+    [InlineData("tube", true)]
+    public void Less_detail_takes_segments_from_round_shapes_only(string shape, bool round)
+    {
+        var full = Make(shape).Indices.Length;
+        var low = Make(shape, detail: 0.6f).Indices.Length;
+        if (round) Assert.InRange(low, full / 4, full * 3 / 4);
+        else Assert.Equal(full, low);
+    }
+
+    [Fact]
+    public void Less_detail_never_goes_below_a_round_silhouette()
+    {
+        // Asked for 6 segments and 4 rings at a tenth of the detail: 6 around (the least kept) and 3 rings.
+        var mesh = new ShapeBuilder { Detail = 0.1f }.Ellipsoid(Vector3.Zero, Vector3.One, Color.White, segments: 6, rings: 4).Build("ball");
+        Assert.Equal(6 * 3 * 2 * 3, mesh.Indices.Length);
+    }
+
+    private static void AssertClosedOutwards(string shape, Mesh mesh)
+    {
         var placed = Vector3.Transform(Center, Matrix4x4.CreateScale(1.5f, 0.7f, 1.2f) * Matrix4x4.CreateRotationY(0.6f));
         var p = mesh.Positions;
         var facesChecked = 0;

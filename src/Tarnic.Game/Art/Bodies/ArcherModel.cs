@@ -28,35 +28,48 @@ public static class ArcherModel
         var parts = new List<PartSpec>
         {
             new("Rig", null, Vector3.Zero, null),
-            Part(name, "Torso", "Rig", new(0, HipHeight, 0), Torso(look)),
-            Part(name, "Head", "Torso", new(0, NeckHeight, 0), Head(look)),
-            Part(name, "ArmL", "Torso", new(-0.2f, ShoulderHeight, 0), Arm(look, bowArm: true)),
-            Part(name, "Bow", "ArmL", new(0, -0.22f, 0.01f), Bow(look), look.BowGlow is { } g ? g.Times(0.55f) : default),
-            Part(name, "ArmR", "Torso", new(0.2f, ShoulderHeight, 0), Arm(look, bowArm: false)),
-            Part(name, "LegL", "Rig", new(-0.085f, HipHeight, 0), Leg(look)),
-            Part(name, "LegR", "Rig", new(0.085f, HipHeight, 0), Leg(look)),
+            Part(name, "Torso", "Rig", new(0, HipHeight, 0), d => Torso(look, d)),
+            Part(name, "Head", "Torso", new(0, NeckHeight, 0), d => Head(look, d)),
+            Part(name, "ArmL", "Torso", new(-0.2f, ShoulderHeight, 0), d => Arm(look, bowArm: true, d)),
+            Part(name, "Bow", "ArmL", new(0, -0.22f, 0.01f), d => Bow(look, d), look.BowGlow is { } g ? g.Times(0.55f) : default),
+            Part(name, "ArmR", "Torso", new(0.2f, ShoulderHeight, 0), d => Arm(look, bowArm: false, d)),
+            Part(name, "LegL", "Rig", new(-0.085f, HipHeight, 0), d => Leg(look, d)),
+            Part(name, "LegR", "Rig", new(0.085f, HipHeight, 0), d => Leg(look, d)),
         };
-        if (look.Cape is { } cape) parts.Add(Part(name, "Cape", "Torso", new(0, 0.31f, -0.1f), Cape(look, cape)));
+        if (look.Cape is { } cape) parts.Add(Part(name, "Cape", "Torso", new(0, 0.31f, -0.1f), d => Cape(look, cape, d)));
         // The muzzle sits at the bow's grip, where the arrow is nocked.
         return new BodyBlueprint(RigKind.Archer, look.Size, parts, new Vector3(0, BodyBlueprint.TopOf(parts) + 0.15f, 0), "Bow", new Vector3(0, 0.04f, 0));
     }
 
-    internal static PartSpec Part(string kind, string part, string parent, Vector3 at, ShapeBuilder mesh, Color emission = default)
+    /// <summary>Share of the round shapes' segments in a part's distant version, drawn where the part is small on screen.</summary>
+    internal const float DistantDetail = 0.6f;
+
+    /// <summary>A body part built by <paramref name="mesh"/> at full detail, with its distant version.</summary>
+    internal static PartSpec Part(string kind, string part, string parent, Vector3 at, Func<float, ShapeBuilder> mesh, Color emission = default)
     {
-        var m = mesh.Build(kind + "/" + part);
-        // A hit's flash shows the part's colours washed towards white, so a unit under fire keeps
-        // its look; death shows the bare geometry in the death colour.
-        var washed = m.Colors is { } colors ? [.. colors.Select(c => Color.Lerp(c, Color.White.WithAlpha(c.A), 0.6f))] : null as Color[];
-        return new PartSpec(part, parent, at, m, emission)
-        {
-            PlainMesh = new Mesh(m.Name + "/plain", m.Positions, m.Normals, m.Indices),
-            WashedMesh = new Mesh(m.Name + "/washed", m.Positions, m.Normals, m.Indices, washed),
-        };
+        var name = kind + "/" + part;
+        var far = Looks(mesh(DistantDetail).Build(name + "/far"), null);
+        var near = Looks(mesh(1f).Build(name), far);
+        return new PartSpec(part, parent, at, near.Mesh, emission) { PlainMesh = near.Plain, WashedMesh = near.Washed };
     }
 
-    private static ShapeBuilder Torso(ArcherLook l)
+    /// <summary>
+    /// The part's mesh and its two tinted copies: a hit's flash shows the part's colours washed
+    /// towards white, so a unit under fire keeps its look; death shows the bare geometry in the
+    /// death colour. Each copy draws <paramref name="far"/>'s matching copy where it is small.
+    /// </summary>
+    private static (Mesh Mesh, Mesh Plain, Mesh Washed) Looks(Mesh m, (Mesh Mesh, Mesh Plain, Mesh Washed)? far)
     {
-        var b = new ShapeBuilder();
+        var washed = m.Colors is { } colors ? [.. colors.Select(c => Color.Lerp(c, Color.White.WithAlpha(c.A), 0.6f))] : null as Color[];
+        m.LowDetail = far?.Mesh;
+        return (m,
+            new Mesh(m.Name + "/plain", m.Positions, m.Normals, m.Indices) { LowDetail = far?.Plain },
+            new Mesh(m.Name + "/washed", m.Positions, m.Normals, m.Indices, washed) { LowDetail = far?.Washed });
+    }
+
+    private static ShapeBuilder Torso(ArcherLook l, float detail)
+    {
+        var b = new ShapeBuilder { Detail = detail };
         // Tunic body and the flare of its skirt.
         b.Blob(new(0, 0.17f, 0), new(0.32f, 0.34f, 0.25f), 0.11f, l.Tunic, smoothness: 2);
         b.Cylinder(new(0, -0.05f, 0), 0.175f, 0.15f, 0.13f, l.Tunic.Darker(0.12f), sides: 10);
@@ -85,9 +98,9 @@ public static class ArcherModel
         return b;
     }
 
-    private static ShapeBuilder Head(ArcherLook l)
+    private static ShapeBuilder Head(ArcherLook l, float detail)
     {
-        var b = new ShapeBuilder();
+        var b = new ShapeBuilder { Detail = detail };
         var c = new Vector3(0, 0.19f, 0);
         b.Ellipsoid(c, new(0.2f, 0.19f, 0.19f), l.Skin, segments: 12, rings: 9);
         b.Sphere(c + new Vector3(0.195f, -0.02f, 0), 0.04f, l.Skin.Darker(0.05f), 6, 4);
@@ -179,9 +192,9 @@ public static class ArcherModel
         b.Tube(path, radius, color, 6, capEnds: false);
     }
 
-    private static ShapeBuilder Arm(ArcherLook l, bool bowArm)
+    private static ShapeBuilder Arm(ArcherLook l, bool bowArm, float detail)
     {
-        var b = new ShapeBuilder();
+        var b = new ShapeBuilder { Detail = detail };
         b.Blob(new(0, -0.1f, 0), new(0.105f, 0.24f, 0.105f), 0.052f, l.Tunic.Darker(0.05f), smoothness: 1);
         b.Cylinder(new(0, -0.19f, 0), 0.058f, 0.058f, 0.035f, l.Armor ?? Leather, sides: 8);
         b.Sphere(new(0, -0.225f, 0.005f), 0.05f, l.Skin, 6, 5);
@@ -193,9 +206,9 @@ public static class ArcherModel
     /// The bow, gripped at the origin. Its limbs run along local z and bend back towards +y, so that
     /// with the arm raised forward the bow stands upright with its tips towards the archer.
     /// </summary>
-    private static ShapeBuilder Bow(ArcherLook l)
+    private static ShapeBuilder Bow(ArcherLook l, float detail)
     {
-        var b = new ShapeBuilder();
+        var b = new ShapeBuilder { Detail = detail };
         const int n = 9;
         var path = new Vector3[n];
         var radii = new float[n];
@@ -221,18 +234,18 @@ public static class ArcherModel
         return b;
     }
 
-    private static ShapeBuilder Leg(ArcherLook l)
+    private static ShapeBuilder Leg(ArcherLook l, float detail)
     {
-        var b = new ShapeBuilder();
+        var b = new ShapeBuilder { Detail = detail };
         b.Blob(new(0, -0.13f, 0), new(0.11f, 0.24f, 0.11f), 0.055f, l.Pants, smoothness: 1);
         b.Blob(new(0, -0.265f, 0.025f), new(0.12f, 0.085f, 0.165f), 0.04f, l.Boots, smoothness: 1);
         b.Cylinder(new(0, -0.23f, 0.0f), 0.062f, 0.066f, 0.04f, l.Boots.Lighter(0.15f), sides: 8);
         return b;
     }
 
-    private static ShapeBuilder Cape(ArcherLook l, Color cape)
+    private static ShapeBuilder Cape(ArcherLook l, Color cape, float detail)
     {
-        var b = new ShapeBuilder();
+        var b = new ShapeBuilder { Detail = detail };
         var flare = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f);
         b.Blob(new(0, -0.2f, -0.04f), new(0.36f, 0.44f, 0.035f), 0.017f, cape, flare, smoothness: 2);
         b.Blob(new(0, -0.41f, -0.085f), new(0.37f, 0.04f, 0.04f), 0.018f, l.Trim.Lighter(0.2f), flare, smoothness: 2);

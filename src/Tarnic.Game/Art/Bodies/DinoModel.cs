@@ -37,25 +37,25 @@ public static class DinoModel
         var parts = new List<PartSpec>
         {
             new("Rig", null, Vector3.Zero, null),
-            ArcherModel.Part(name, "Torso", "Rig", new(0, f.Hip, 0), Torso(look, f, tilt)),
-            ArcherModel.Part(name, "Head", "Torso", neck, Head(look, f)),
-            ArcherModel.Part(name, "Jaw", "Head", new Vector3(0, 0.0f, 0.05f) * f.HeadScale, Jaw(look, f)),
-            ArcherModel.Part(name, "Tail", "Torso", tailRoot, Tail(look, f)),
-            ArcherModel.Part(name, "LegL", "Rig", new(f.LegX, f.Hip, f.LegZ), Leg(look, f.Hip, f.FourLegs ? 0.09f : 0.085f)),
-            ArcherModel.Part(name, "LegR", "Rig", new(-f.LegX, f.Hip, f.LegZ), Leg(look, f.Hip, f.FourLegs ? 0.09f : 0.085f)),
+            ArcherModel.Part(name, "Torso", "Rig", new(0, f.Hip, 0), d => Torso(look, f, tilt, d)),
+            ArcherModel.Part(name, "Head", "Torso", neck, d => Head(look, f, d)),
+            ArcherModel.Part(name, "Jaw", "Head", new Vector3(0, 0.0f, 0.05f) * f.HeadScale, d => Jaw(look, f, d)),
+            ArcherModel.Part(name, "Tail", "Torso", tailRoot, d => Tail(look, f, d)),
+            ArcherModel.Part(name, "LegL", "Rig", new(f.LegX, f.Hip, f.LegZ), d => Leg(look, f.Hip, f.FourLegs ? 0.09f : 0.085f, d)),
+            ArcherModel.Part(name, "LegR", "Rig", new(-f.LegX, f.Hip, f.LegZ), d => Leg(look, f.Hip, f.FourLegs ? 0.09f : 0.085f, d)),
         };
         if (f.FourLegs)
         {
-            parts.Add(ArcherModel.Part(name, "FrontL", "Rig", new(f.LegX * 0.9f, f.Hip, f.FrontZ), Leg(look, f.Hip, 0.08f)));
-            parts.Add(ArcherModel.Part(name, "FrontR", "Rig", new(-f.LegX * 0.9f, f.Hip, f.FrontZ), Leg(look, f.Hip, 0.08f)));
+            parts.Add(ArcherModel.Part(name, "FrontL", "Rig", new(f.LegX * 0.9f, f.Hip, f.FrontZ), d => Leg(look, f.Hip, 0.08f, d)));
+            parts.Add(ArcherModel.Part(name, "FrontR", "Rig", new(-f.LegX * 0.9f, f.Hip, f.FrontZ), d => Leg(look, f.Hip, 0.08f, d)));
         }
-        if (look.EyeGlow is { } glow) parts.Add(ArcherModel.Part(name, "Glow", "Head", Vector3.Zero, Eyes(f, glow, pupilsOnly: true), glow.Times(0.9f)));
+        if (look.EyeGlow is { } glow) parts.Add(ArcherModel.Part(name, "Glow", "Head", Vector3.Zero, d => Eyes(f, glow, pupilsOnly: true, d), glow.Times(0.9f)));
         return new BodyBlueprint(RigKind.Dino, look.Size, parts, new Vector3(0, BodyBlueprint.TopOf(parts) + 0.15f, 0), "Head", new Vector3(0, 0.02f, 0.34f) * f.HeadScale);
     }
 
-    private static ShapeBuilder Torso(DinoLook l, Frame f, Quaternion tilt)
+    private static ShapeBuilder Torso(DinoLook l, Frame f, Quaternion tilt, float detail)
     {
-        var b = new ShapeBuilder { Placement = Matrix4x4.CreateFromQuaternion(tilt) };
+        var b = new ShapeBuilder { Detail = detail, Placement = Matrix4x4.CreateFromQuaternion(tilt) };
         var r = f.Body;
         b.Ellipsoid(Vector3.Zero, r, l.Skin, segments: 12, rings: 7);
         b.Ellipsoid(new(0, -r.Y * 0.3f, r.Z * 0.12f), new(r.X * 0.8f, r.Y * 0.72f, r.Z * 0.85f), l.Belly, segments: 10, rings: 6);
@@ -105,10 +105,10 @@ public static class DinoModel
         return b;
     }
 
-    private static ShapeBuilder Head(DinoLook l, Frame f)
+    private static ShapeBuilder Head(DinoLook l, Frame f, float detail)
     {
         var k = f.HeadScale;
-        var b = new ShapeBuilder { Placement = Matrix4x4.CreateScale(k) };
+        var b = new ShapeBuilder { Detail = detail, Placement = Matrix4x4.CreateScale(k) };
         var rex = l.Frame == DinoFrame.Rex;
         // Skull and snout.
         b.Blob(new(0, 0.07f, 0.06f), new(0.23f, 0.19f, 0.24f), 0.08f, l.Skin, smoothness: 2);
@@ -119,7 +119,7 @@ public static class DinoModel
         foreach (var s in (ReadOnlySpan<float>)[1f, -1f])
             for (var i = 0; i < 4; i++)
                 b.Cone(new(s * 0.068f, -0.01f, 0.16f + i * 0.045f), 0.015f, 0.04f, Tooth, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), sides: 5);
-        b.Append(Eyes(f, default, pupilsOnly: false, scaled: false), Matrix4x4.Identity);
+        b.Append(Eyes(f, default, pupilsOnly: false, detail, scaled: false), Matrix4x4.Identity);
         // Brow ridges over the eyes.
         b.Ellipsoid(new(0.085f, 0.165f, 0.07f), new(0.05f, 0.025f, 0.06f), l.Skin.Darker(0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.3f), segments: 8, rings: 5);
         b.Ellipsoid(new(-0.085f, 0.165f, 0.07f), new(0.05f, 0.025f, 0.06f), l.Skin.Darker(0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f), segments: 8, rings: 5);
@@ -157,9 +157,9 @@ public static class DinoModel
         return b;
     }
 
-    private static ShapeBuilder Eyes(Frame f, Color glow, bool pupilsOnly, bool scaled = true)
+    private static ShapeBuilder Eyes(Frame f, Color glow, bool pupilsOnly, float detail, bool scaled = true)
     {
-        var b = new ShapeBuilder { Placement = scaled ? Matrix4x4.CreateScale(f.HeadScale) : Matrix4x4.Identity };
+        var b = new ShapeBuilder { Detail = detail, Placement = scaled ? Matrix4x4.CreateScale(f.HeadScale) : Matrix4x4.Identity };
         foreach (var s in (ReadOnlySpan<float>)[1f, -1f])
         {
             if (!pupilsOnly)
@@ -173,9 +173,9 @@ public static class DinoModel
         return b;
     }
 
-    private static ShapeBuilder Jaw(DinoLook l, Frame f)
+    private static ShapeBuilder Jaw(DinoLook l, Frame f, float detail)
     {
-        var b = new ShapeBuilder { Placement = Matrix4x4.CreateScale(f.HeadScale) };
+        var b = new ShapeBuilder { Detail = detail, Placement = Matrix4x4.CreateScale(f.HeadScale) };
         var rex = l.Frame == DinoFrame.Rex;
         b.Blob(new(0, -0.035f, 0.14f), new(0.155f, 0.065f, rex ? 0.32f : 0.29f), 0.03f, l.Belly.Mix(l.Skin, 0.3f), smoothness: 2);
         b.Ellipsoid(new(0, -0.004f, 0.15f), new(0.06f, 0.01f, 0.12f), Mouth, segments: 10, rings: 4);
@@ -185,9 +185,9 @@ public static class DinoModel
         return b;
     }
 
-    private static ShapeBuilder Tail(DinoLook l, Frame f)
+    private static ShapeBuilder Tail(DinoLook l, Frame f, float detail)
     {
-        var b = new ShapeBuilder();
+        var b = new ShapeBuilder { Detail = detail };
         var len = f.TailLength;
         ReadOnlySpan<Vector3> path = [new(0, 0, 0.05f), new(0, -0.04f, -len * 0.3f), new(0, -0.09f, -len * 0.62f), new(0, -0.1f, -len)];
         var r = f.TailRadius;
@@ -211,9 +211,9 @@ public static class DinoModel
         return b;
     }
 
-    private static ShapeBuilder Leg(DinoLook l, float hip, float radius)
+    private static ShapeBuilder Leg(DinoLook l, float hip, float radius, float detail)
     {
-        var b = new ShapeBuilder();
+        var b = new ShapeBuilder { Detail = detail };
         b.Ellipsoid(new(0, -hip * 0.18f, 0.01f), new(radius * 1.05f, hip * 0.36f, radius * 1.45f), l.Skin, segments: 8, rings: 6);
         var knee = new Vector3(0, -hip * 0.5f, -0.02f);
         var ankle = new Vector3(0, -hip + 0.05f, -0.04f);

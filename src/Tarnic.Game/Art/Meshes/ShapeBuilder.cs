@@ -23,6 +23,16 @@ public sealed class ShapeBuilder
     /// <summary>Applied to everything added from now on, after each primitive's own placement.</summary>
     public Matrix4x4 Placement { get; set; } = Matrix4x4.Identity;
 
+    /// <summary>
+    /// Share of the asked-for segments, rings and sides that round shapes get (1: all of them). A
+    /// part drawn small on screen is built a second time with less, as its distant version.
+    /// </summary>
+    public float Detail { get; init; } = 1f;
+
+    /// <summary>How many steps a round shape asked for <paramref name="asked"/> gets at this detail, never under <paramref name="least"/>.</summary>
+    private int Steps(int asked, int least) =>
+        Detail >= 1f || asked <= least ? asked : Math.Max(least, (int)MathF.Round(asked * Detail));
+
     public Mesh Build(string name)
     {
         if (VertexCount == 0) Quad(Vector3.Zero, Vector2.Zero, Color.Clear); // an empty part still draws safely
@@ -90,7 +100,7 @@ public sealed class ShapeBuilder
     {
         var m = Pose(center, rotation);
         var inner = Vector3.Max(size * 0.5f - new Vector3(radius), Vector3.Zero);
-        var k = Math.Max(1, smoothness);
+        var k = Steps(Math.Max(1, smoothness), 1);
         // Angles a hair off each axis: a pair of rings either side of an axis spans a flat face.
         const float eps = 1e-3f;
         var quarter = new float[k + 1];
@@ -130,6 +140,8 @@ public sealed class ShapeBuilder
     /// </summary>
     public ShapeBuilder Dome(Vector3 center, Vector3 radii, float maxLatitude, Color color, Quaternion? rotation = null, int segments = 12, int rings = 8)
     {
+        segments = Steps(segments, 6);
+        rings = Steps(rings, 3);
         var m = Matrix4x4.CreateScale(radii) * Pose(center, rotation);
         var first = VertexCount;
         for (var r = 0; r <= rings; r++)
@@ -188,6 +200,7 @@ public sealed class ShapeBuilder
     public ShapeBuilder Cylinder(Vector3 baseCenter, float bottomRadius, float topRadius, float height, Color color, Quaternion? rotation = null, int sides = 10, bool faceted = false, bool caps = true)
     {
         var m = Pose(baseCenter, rotation);
+        sides = Steps(sides, 5);
         var slope = (bottomRadius - topRadius) / MathF.Max(height, 1e-5f);
         for (var s = 0; s < sides; s++)
         {
@@ -239,6 +252,7 @@ public sealed class ShapeBuilder
     {
         if (path.Length < 2 || radii.Length != path.Length) throw new ArgumentException("A tube needs two or more points, one radius each.");
         var m = Matrix4x4.Identity;
+        sides = Steps(sides, 5);
         var first = VertexCount;
         var prevSide = Vector3.Zero;
         for (var i = 0; i < path.Length; i++)
