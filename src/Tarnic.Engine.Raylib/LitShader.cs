@@ -67,8 +67,12 @@ internal sealed class LitShader : IDisposable
             float diffuse = clamp((dot(n, l) + 0.4) / 1.4, 0.0, 1.0);
             // Sky from above, a warm bounce from below.
             vec3 ambient = ambientColor * mix(vec3(0.82, 0.78, 0.72), vec3(1.08, 1.1, 1.16), n.y * 0.5 + 0.5);
-            float highlight = pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.18;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            // The powers as plain multiplications: a software rasteriser pays dearly for pow per pixel.
+            float h = max(dot(n, normalize(l + v)), 0.0);
+            float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4;
+            float highlight = h8 * h8 * h8 * 0.18;          // h to the 24th
+            float r = 1.0 - max(dot(n, v), 0.0);
+            float rim = r * r * r * 0.22;
             vec3 lit = base.rgb * (ambient + lightColor * diffuse * 0.5) + lightColor * (highlight + rim * diffuse);
             finalColor = vec4(lit + fragEmission.rgb, base.a);
         }
