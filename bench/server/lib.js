@@ -4,6 +4,10 @@ import { createRequire } from 'node:module';
 import path from 'node:path';
 import { fileURLToPath, pathToFileURL } from 'node:url';
 
+import { seeded } from '../../server/test/support/seeded-random.js';
+
+export { seeded };
+
 export const SERVER_DIR = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '../../server');
 const requireFromServer = createRequire(path.join(SERVER_DIR, 'package.json'));
 
@@ -33,18 +37,6 @@ export const median = (values) => percentile([...values].sort((a, b) => a - b), 
 export function summary(latenciesMs, seconds) {
   const sorted = [...latenciesMs].sort((a, b) => a - b);
   return { count: sorted.length, perSecond: sorted.length / seconds, p50: percentile(sorted, 50), p99: percentile(sorted, 99), max: sorted.at(-1) ?? NaN };
-}
-
-/** Deterministic random numbers for repeatable seeds. @param {number} seed */
-export function seeded(seed) {
-  let s = seed >>> 0;
-  return () => {
-    s = (s + 0x6d2b79f5) >>> 0;
-    let t = s;
-    t = Math.imul(t ^ (t >>> 15), t | 1);
-    t ^= t + Math.imul(t ^ (t >>> 7), t | 61);
-    return ((t ^ (t >>> 14)) >>> 0) / 4294967296;
-  };
 }
 
 const DEPLOYS = [

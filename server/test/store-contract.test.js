@@ -7,18 +7,7 @@ import { after, before, describe, test } from 'node:test';
 import { RedisStore } from '../src/store/redis-store.js';
 import { SqliteStore } from '../src/store/sqlite-store.js';
 import { startRedis } from './support/redis-server.js';
-
-/** Deterministic random numbers, so that a failure can be replayed. */
-function seeded(seed) {
-  let s = seed >>> 0;
-  return () => {
-    s = (s + 0x6d2b79f5) >>> 0;
-    let t = s;
-    t = Math.imul(t ^ (t >>> 15), t | 1);
-    t ^= t + Math.imul(t ^ (t >>> 7), t | 61);
-    return ((t ^ (t >>> 14)) >>> 0) / 4294967296;
-  };
-}
+import { seeded } from './support/seeded-random.js';
 
 const BOARD = 2;
 const id = (/** @type {number} */ i) => `u${String(i).padStart(4, '0')}`;
