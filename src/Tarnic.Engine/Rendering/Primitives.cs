@@ -13,9 +13,12 @@ public static class Primitives
     private const int Segments = 24;
 
     private static readonly Lazy<Mesh> CubeMesh = new(MakeCube);
-    private static readonly Lazy<Mesh> SphereMesh = new(() => MakeSphere(Segments, 16));
-    private static readonly Lazy<Mesh> CylinderMesh = new(() => MakeCylinder(0.5f, 0.5f, "Cylinder"));
-    private static readonly Lazy<Mesh> ConeMesh = new(() => MakeCylinder(0.5f, 0f, "Cone"));
+    // Round shapes carry a coarser copy that backends draw where the shape is small on screen.
+    private const int DistantSegments = 10;
+
+    private static readonly Lazy<Mesh> SphereMesh = new(() => WithLowDetail(MakeSphere(Segments, 16), MakeSphere(DistantSegments, 6)));
+    private static readonly Lazy<Mesh> CylinderMesh = new(() => WithLowDetail(MakeCylinder(0.5f, 0.5f, "Cylinder", Segments), MakeCylinder(0.5f, 0.5f, "Cylinder", DistantSegments)));
+    private static readonly Lazy<Mesh> ConeMesh = new(() => WithLowDetail(MakeCylinder(0.5f, 0f, "Cone", Segments), MakeCylinder(0.5f, 0f, "Cone", DistantSegments)));
     private static readonly Lazy<Mesh> CapsuleMesh = new(MakeCapsule);
     private static readonly Lazy<Mesh> PlaneMesh = new(MakePlane);
     private static readonly Lazy<Mesh> QuadMesh = new(MakeQuad);
@@ -55,6 +58,12 @@ public static class Primitives
         return b.Build("Cube");
     }
 
+    private static Mesh WithLowDetail(Mesh mesh, Mesh coarse)
+    {
+        mesh.LowDetail = coarse;
+        return mesh;
+    }
+
     private static Mesh MakeSphere(int segments, int rings)
     {
         var b = new MeshBuilder();
@@ -79,40 +88,40 @@ public static class Primitives
     }
 
     /// <summary>A cylinder, or a cone when the top radius is 0; y from −0.5 to 0.5.</summary>
-    private static Mesh MakeCylinder(float bottomRadius, float topRadius, string name)
+    private static Mesh MakeCylinder(float bottomRadius, float topRadius, string name, int segments)
     {
         var b = new MeshBuilder();
         // The side's normal leans up by the slope of the side.
         var slope = (bottomRadius - topRadius) / 1f;
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var theta = 2f * MathF.PI * s / Segments;
+            var theta = 2f * MathF.PI * s / segments;
             var dir = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
             var n = Vector3.Normalize(dir + new Vector3(0, slope, 0));
             b.AddVertex(dir * bottomRadius + new Vector3(0, -0.5f, 0), n);
             b.AddVertex(dir * topRadius + new Vector3(0, 0.5f, 0), n);
         }
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             var i = s * 2;
             b.AddTriangle(i, i + 2, i + 1);
             if (topRadius > 0) b.AddTriangle(i + 1, i + 2, i + 3);
         }
-        AddCap(b, -0.5f, bottomRadius, -Vector3.UnitY);
-        if (topRadius > 0) AddCap(b, 0.5f, topRadius, Vector3.UnitY);
+        AddCap(b, -0.5f, bottomRadius, -Vector3.UnitY, segments);
+        if (topRadius > 0) AddCap(b, 0.5f, topRadius, Vector3.UnitY, segments);
         return b.Build(name);
     }
 
-    private static void AddCap(MeshBuilder b, float y, float radius, Vector3 normal)
+    private static void AddCap(MeshBuilder b, float y, float radius, Vector3 normal, int segments)
     {
         var centre = b.AddVertex(new Vector3(0, y, 0), normal);
         var first = b.VertexCount;
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var theta = 2f * MathF.PI * s / Segments;
+            var theta = 2f * MathF.PI * s / segments;
             b.AddVertex(new Vector3(MathF.Cos(theta) * radius, y, MathF.Sin(theta) * radius), normal);
         }
-        for (var s = 0; s < Segments; s++) b.AddTriangle(centre, first + s, first + s + 1);
+        for (var s = 0; s < segments; s++) b.AddTriangle(centre, first + s, first + s + 1);
     }
 
     private static Mesh MakeCapsule()
