@@ -4,6 +4,7 @@ using Tarnic.Services;
 namespace Tarnic.Battle;
 
 /// <summary>One cell of the player's half of the board; holds at most one unit.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The highLight field and HighLight call are the board's own names; both are kept.")]
 public sealed class Cell : Component
 {
     public int cellIndex;

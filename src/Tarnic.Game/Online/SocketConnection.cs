@@ -14,6 +14,7 @@ namespace Tarnic.Online;
 /// is sent while down and sends it once the connection is up, and delivers named server events to the
 /// handlers of registered objects on the main thread, decoded into the record type each handler takes.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The connection's fields (connect, isConnected, socketManager) and its calls of the same names are both part of its contract.")]
 public class SocketConnection : Component
 {
     public const double CONNECTION_TIMEOUT_SECONDS = 20;

@@ -72,7 +72,7 @@ public sealed partial class BadgesTests
     {
         using var config = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryFolder.Content, "GameConfig.json")));
         var ranks = config.RootElement.GetProperty("scoreRanks").GetArrayLength();
-        Assert.Equal(ranks, RankBadges.Count);
+        Assert.Equal(RankBadges.Count, ranks);
 
         var resources = new ResourceLibrary();
         RankBadges.Register(resources);

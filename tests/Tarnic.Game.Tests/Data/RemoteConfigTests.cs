@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tarnic.Data;
+using Tarnic.Services;
 
 namespace Tarnic.Game.Tests.Data;
 

@@ -1,4 +1,4 @@
-namespace Tarnic.Data;
+namespace Tarnic.Services;
 
 /// <summary>One parameter of an analytics event: an integer, a floating-point number or a text.</summary>
 public readonly record struct AnalyticsParameter(string Name, object Value);

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Tarnic.Engine;
 
-namespace Tarnic.Data;
+namespace Tarnic.Services;
 
 /// <summary>The desktop analytics service: one JSON line per event, appended to a file in the data folder.</summary>
 public sealed class FileAnalytics(string path) : IAnalytics

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnic.Core;
 using Tarnic.Engine.Scene;
+using Tarnic.Services;
 
 namespace Tarnic.Data;
 
