@@ -156,7 +156,10 @@ public sealed partial class Game
             AdsManager.ShowInterstitial("Game_ChangeDeploy", remote.timeBetweenShowInterstitialChangeDeploy);
     }
 
-    /// <summary>The first unit ever of a kind is recorded and, half a second later, presented.</summary>
+    /// <summary>
+    /// The first unit ever of a kind is recorded and, half a second later, presented. A kind that
+    /// becomes due while a fight runs waits for the fight to be over.
+    /// </summary>
     public void CheckNewCharacter(CharacterId characterId)
     {
         AppUtils.Log("CheckNewCharacter: " + characterId);
@@ -170,8 +173,13 @@ public sealed partial class Game
 
     private IEnumerator DelayToShowNewCharacter(CharacterId characterId)
     {
-        var remembered = state;
         yield return new WaitForSeconds(0.5f);
+        // Pausing a fight and restoring it later would leave it half played with nothing to press,
+        // and another pausing screen that is open would hand back a state this one then overwrites:
+        // the screen waits until the player is between fights with nothing else open, and the state
+        // is remembered only now, as it opens.
+        if (!IsBetweenFights()) yield return new WaitUntil(IsBetweenFights);
+        var remembered = state;
         SetState(GameState.PAUSE);
         Show(viewButton, false);
         void Close()
@@ -182,4 +190,7 @@ public sealed partial class Game
         if (viewNewCharacter != null) viewNewCharacter.Show(characterId, Close);
         else Close();
     }
+
+    /// <summary>Deployment or the wait for the next online opponent, with no pausing screen open.</summary>
+    private bool IsBetweenFights() => state is GameState.DEPLOY or GameState.FIND_OPPONENT;
 }

@@ -112,4 +112,32 @@ public sealed class ShopTests
         table.Host.RunSeconds(1f);
         Assert.Equal(GameState.DEPLOY, table.Game.state);
     }
+    [Fact]
+    public void A_new_kind_merged_just_before_the_fight_starts_is_presented_after_the_fight_and_closing_it_leaves_deployment_playable()
+    {
+        using var table = DeployTable.Open([At(ARCHER2, 1, 0), At(ARCHER2, 3, 0)]);
+
+        // merge into a kind never owned and start the fight before the screen is due
+        table.Drag(1, 0, 3, 0);
+        table.Host.RunSeconds(0.2f);
+        table.Tap("btnStartFight");
+        Assert.Equal(GameState.PLAY, table.Game.state);
+
+        // the fight runs on: the screen does not pause it
+        table.Host.RunSeconds(1f);
+        Assert.Equal(GameState.PLAY, table.Game.state);
+        Assert.False(table.Shown("viewNewCharacter"));
+
+        // it opens once the fight is over and the next deployment has begun
+        Assert.True(table.Host.RunUntil(() => table.Shown("viewNewCharacter"), 60 * 120), "the new-unit screen never opened");
+        Assert.Equal(GameState.PAUSE, table.Game.state);
+        Assert.Equal("ARCHER 3", Label(table, "textName"));
+
+        // closing it hands back a deployment the player can start again
+        table.Host.RunSeconds(0.4f);
+        table.Tap("btnNoThank");
+        Assert.Equal(GameState.DEPLOY, table.Game.state);
+        table.Tap("btnStartFight");
+        Assert.Equal(GameState.PLAY, table.Game.state);
+    }
 }
