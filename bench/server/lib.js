@@ -76,11 +76,13 @@ export async function seedPlayers(store, total, tokens, hashToken) {
  * @returns {Promise<{ latencies: number[], seconds: number, late: number }>}
  */
 export async function openLoop({ workers, rate, seconds, send }) {
+  /** @type {number[]} */
   const latencies = [];
   const interval = (1000 * workers) / rate;
   const started = performance.now();
   const end = started + seconds * 1000;
   let late = 0;
+  /** @type {Promise<unknown>[]} */
   const pending = [];
   await Promise.all(Array.from({ length: workers }, async (_, w) => {
     let next = started + (interval * w) / workers;
@@ -99,6 +101,7 @@ export async function openLoop({ workers, rate, seconds, send }) {
 
 /** Closed loop: every worker keeps one request in flight for `seconds`. */
 export async function closedLoop(/** @type {{ workers: number, seconds: number, send: (worker: number) => Promise<void> }} */ o) {
+  /** @type {number[]} */
   const latencies = [];
   const started = performance.now();
   const end = started + o.seconds * 1000;

@@ -29,7 +29,7 @@ async function connect() {
       return { socket, waiting };
     }));
     send = (w) => new Promise((resolve) => {
-      sockets[w].waiting.push(resolve);
+      sockets[w].waiting.push(() => resolve());
       sockets[w].socket.emit('my_rank', QUERY);
     });
   } else {

@@ -11,8 +11,8 @@ const LEVELS = { debug: 10, info: 20, warn: 30, error: 40 };
 
 /** @param {string} level @param {(line: string, isProblem: boolean) => void} [sink] @returns {Logger} */
 export function createLogger(level = 'info', sink = defaultSink) {
-  const min = LEVELS[/** @type {keyof LEVELS} */ (level)] ?? LEVELS.info;
-  /** @param {keyof LEVELS} name @param {string} msg */
+  const min = LEVELS[/** @type {keyof typeof LEVELS} */ (level)] ?? LEVELS.info;
+  /** @param {keyof typeof LEVELS} name @param {string} msg */
   const write = (name, msg) => {
     if (LEVELS[name] < min) return;
     sink(`${new Date().toISOString()} ${name.toUpperCase()} ${msg}`, LEVELS[name] >= LEVELS.warn);

@@ -57,6 +57,7 @@ for (const nodes of [2, 3]) {
 
 for (const store of ['SQLite', 'Redis']) {
   test(`a restart of the server (${store}) loses nothing`, async (t) => {
+    /** @type {Record<string, string>} */
     const env = store === 'Redis'
       ? { TARNIC_REDIS_URL: redis.url, TARNIC_REDIS_PREFIX: 'restart:', TARNIC_BOTS: '25', TARNIC_SERVER_DATA_DIR: path.join(dir, 'r-redis') }
       : { TARNIC_BOTS: '25', TARNIC_SERVER_DATA_DIR: path.join(dir, 'r-sqlite') };

@@ -52,6 +52,7 @@ export class SessionService {
     c.userId = id;
     c.signedIn(id);
     const [info] = await this._userInfos([id], req.properties, DEFAULT_BOARD);
+    if (!info) throw new Error(`user ${id} is missing from the store`);
     c.emit(Events.INIT_SESSION, R.scInitSession(/** @type {string} */ (token), info));
   }
 

@@ -31,7 +31,9 @@ end
 return out
 `;
 
-/** @implements {import('./store.js').Store} */
+/** @typedef {import('./store.js').Store} Store */
+
+/** @implements {Store} */
 export class RedisStore {
   kind = /** @type {const} */ ('redis');
 

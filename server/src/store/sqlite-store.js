@@ -35,7 +35,9 @@ CREATE TABLE IF NOT EXISTS events (
 CREATE TABLE IF NOT EXISTS claims (name TEXT PRIMARY KEY, at INTEGER NOT NULL);
 `;
 
-/** @implements {import('./store.js').Store} */
+/** @typedef {import('./store.js').Store} Store */
+
+/** @implements {Store} */
 export class SqliteStore {
   kind = /** @type {const} */ ('sqlite');
 
