@@ -35,6 +35,8 @@ public sealed class RaylibInput
         for (var k = GetKeyPressed(); k != 0; k = GetKeyPressed()) _pressed.Add((KeyboardKey)k);
         var backspace = WasPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace);
         var enter = WasPressed(KeyboardKey.Enter) || WasPressed(KeyboardKey.KpEnter);
-        return new InputSnapshot(box.WindowToView(window), held, _typed.ToString(), backspace, enter);
+        var escape = WasPressed(KeyboardKey.Escape);
+        var wheel = GetMouseWheelMove();
+        return new InputSnapshot(box.WindowToView(window), held, _typed.ToString(), backspace, enter, escape, wheel);
     }
 }

@@ -217,6 +217,28 @@ public sealed class UiTests : IDisposable
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_view_under_the_pointer_only()
+    {
+        var view = ScrollView.Create("List", _canvas.Transform, Color.Grey);
+        view.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(800, 1000));
+        for (var i = 0; i < 20; i++) RectTransform.Create("Row" + i, view.Content!.Transform).SizeDelta = new Vector2(0, 100);
+        _host.Step();
+        view.ScrollOffset = 500;
+
+        _host.Wheel(new Vector2(270, 480), -1f); // towards the player: further down the list
+        _host.Step();
+        Assert.Equal(500 + view.WheelStep, view.ScrollOffset, 2);
+
+        _host.Wheel(new Vector2(270, 940), 1f); // over the canvas but outside the view
+        _host.Step();
+        Assert.Equal(500 + view.WheelStep, view.ScrollOffset, 2);
+
+        _host.Wheel(new Vector2(270, 480), 30f); // a long spin stops at the top
+        _host.Step();
+        Assert.Equal(0, view.ScrollOffset, 2);
+    }
+
+    [Fact]
     public void A_text_field_takes_typing_within_its_limit_until_enter()
     {
         var rt = Panel("Name", _canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(600, 100), Vector2.Zero);

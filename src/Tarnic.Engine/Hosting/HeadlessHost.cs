@@ -18,6 +18,8 @@ public sealed class HeadlessHost : EngineHost
     private string _typed = "";
     private bool _backspace;
     private bool _enter;
+    private bool _escape;
+    private float _wheel;
     private bool _ownsDataDirectory;
 
     public HeadlessHost(HostOptions options, float fixedStep = 1f / 60f)
@@ -48,10 +50,12 @@ public sealed class HeadlessHost : EngineHost
     {
         for (var i = 0; i < frames; i++)
         {
-            StepFrame(FixedStep, new InputSnapshot(_pointer, _held, _typed, _backspace, _enter));
+            StepFrame(FixedStep, new InputSnapshot(_pointer, _held, _typed, _backspace, _enter, _escape, _wheel));
             _typed = "";
             _backspace = false;
             _enter = false;
+            _escape = false;
+            _wheel = 0f;
         }
     }
 
@@ -76,6 +80,10 @@ public sealed class HeadlessHost : EngineHost
     public void Type(string text) => _typed += text;
     public void PressBackspace() => _backspace = true;
     public void PressEnter() => _enter = true;
+    /// <summary>The back key (Escape) for the next frame.</summary>
+    public void PressEscape() => _escape = true;
+    /// <summary>Turns the mouse wheel at a point for the next frame; positive scrolls up.</summary>
+    public void Wheel(Vector2 position, float notches) { _pointer = position; _wheel += notches; }
 
     /// <summary>Press and release at a point: one frame down, one frame up.</summary>
     public void Tap(Vector2 position)

@@ -14,6 +14,12 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerUp;
     public static string InputString => State.TypedText;
 
+    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
+    public static bool GetBackKeyDown() => State.EscapePressed;
+
+    /// <summary>Wheel notches turned this frame, positive away from the player.</summary>
+    public static float MouseScrollDelta => State.WheelDelta;
+
     /// <summary>True when this frame's pointer press or release belongs to a UI element, not to the world.</summary>
     public static bool IsPointerOverUi => State.PointerOverUi;
 }

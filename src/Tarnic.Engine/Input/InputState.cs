@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Tarnic.Engine.Input;
 
 /// <summary>What the host's input device reported for one frame.</summary>
-public readonly record struct InputSnapshot(Vector2 PointerPosition, bool PointerHeld, string TypedText, bool BackspacePressed, bool EnterPressed)
+/// <remarks><see cref="EscapePressed"/> is the desktop's back key; <see cref="WheelDelta"/> is the mouse wheel's turn this frame, positive away from the player.</remarks>
+public readonly record struct InputSnapshot(Vector2 PointerPosition, bool PointerHeld, string TypedText, bool BackspacePressed, bool EnterPressed, bool EscapePressed = false, float WheelDelta = 0f)
 {
     public static readonly InputSnapshot None = new(Vector2.Zero, false, "", false, false);
 }
@@ -23,6 +24,9 @@ public sealed class InputState
     public string TypedText { get; private set; } = "";
     public bool BackspacePressed { get; private set; }
     public bool EnterPressed { get; private set; }
+    public bool EscapePressed { get; private set; }
+    /// <summary>Wheel notches turned this frame; positive away from the player (scroll up).</summary>
+    public float WheelDelta { get; private set; }
 
     /// <summary>Set by the UI when this frame's pointer-down landed on a UI element, so the world ignores it.</summary>
     public bool PointerOverUi { get; internal set; }
@@ -38,5 +42,7 @@ public sealed class InputState
         TypedText = s.TypedText;
         BackspacePressed = s.BackspacePressed;
         EnterPressed = s.EnterPressed;
+        EscapePressed = s.EscapePressed;
+        WheelDelta = float.IsFinite(s.WheelDelta) ? s.WheelDelta : 0f;
     }
 }

@@ -23,6 +23,9 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     public bool Inertia { get; set; } = true;
 
+    /// <summary>Canvas units one notch of the mouse wheel scrolls while the pointer is over the view.</summary>
+    public float WheelStep { get; set; } = 160f;
+
     /// <summary>Makes a scroll view under <paramref name="parent"/>: a clipping viewport, a touchable background and a stacking content.</summary>
     public static ScrollView Create(string name, Transform parent, Rendering.Color background)
     {
@@ -106,6 +109,16 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    protected internal override void Update()
+    {
+        var wheel = Input.Input.MouseScrollDelta;
+        if (wheel == 0f || _dragging) return;
+        var viewport = Viewport ?? GetComponent<RectTransform>();
+        if (viewport == null || !viewport.ContainsScreenPoint(Input.Input.MousePosition)) return;
+        StopMovement();
+        ScrollOffset -= wheel * WheelStep; // turning away from the player shows what is above
+    }
 
     protected internal override void LateUpdate()
     {

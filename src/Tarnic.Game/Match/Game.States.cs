@@ -7,11 +7,22 @@ namespace Tarnic.Match;
 // Match states: preparing a fight, deployment, the fight itself.
 public sealed partial class Game
 {
+    /// <summary>Counts every state change, so that a screen can tell whether the match moved on while it was open.</summary>
+    public long stateChanges;
+    public GameState stateBeforeLastChange = GameState.NON;
+
     public void SetState(GameState newState)
     {
         AppUtils.Log("SetState: " + newState);
+        stateBeforeLastChange = state;
         state = newState;
+        stateChanges++;
     }
+
+    /// <summary>Where every pausing screen holds and lets go of the pause.</summary>
+    public readonly MatchPause matchPause;
+
+    public Game() => matchPause = new MatchPause(this);
 
     public bool CheckDeployAble() => state == GameState.DEPLOY;
 
