@@ -177,14 +177,14 @@ public sealed partial class Game
         // Pausing a fight and restoring it later would leave it half played with nothing to press,
         // and another pausing screen that is open would hand back a state this one then overwrites:
         // the screen waits until the player is between fights with nothing else open, and the state
-        // is remembered only now, as it opens.
+        // is remembered only now, as it opens (the match pause does the remembering).
         if (!IsBetweenFights()) yield return new WaitUntil(IsBetweenFights);
-        var remembered = state;
-        SetState(GameState.PAUSE);
+        var holder = (object?)viewNewCharacter ?? this;
+        matchPause.Hold(holder);
         Show(viewButton, false);
         void Close()
         {
-            SetState(remembered);
+            matchPause.Release(holder);
             Show(viewButton, true);
         }
         if (viewNewCharacter != null) viewNewCharacter.Show(characterId, Close);
