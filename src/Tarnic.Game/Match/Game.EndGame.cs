@@ -69,6 +69,7 @@ public sealed partial class Game
             fxWin.SetActive(true);
             fxWin.GetComponent<Engine.Effects.ParticleEffect>()?.Play();
         }
+        Services.SoundManager.INSTANCE?.PlaySound(win ? Services.ESound.VICTORY : Services.ESound.LOSE);
 
         StopCoroutine(_endGameRoutine);
         _endGameRoutine = StartCoroutine(DelayToEndGame(win));

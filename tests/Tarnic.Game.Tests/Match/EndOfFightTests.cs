@@ -2,6 +2,7 @@ using Tarnic.Battle;
 using Tarnic.Data;
 using Tarnic.Game.Tests.Battle;
 using Tarnic.Match;
+using Tarnic.Services;
 
 namespace Tarnic.Game.Tests.Match;
 
@@ -162,5 +163,21 @@ public sealed class EndOfFightTests
         Assert.Equal(GameState.DEPLOY, arena.Game.state);
         Assert.Equal(4, arena.Game.currentLevel);
         Assert.All(arena.Board.listCharacter, u => Assert.False(u.IsDead()));
+    }
+    [Theory]
+    [InlineData(true, ESound.VICTORY, ESound.LOSE)]
+    [InlineData(false, ESound.LOSE, ESound.VICTORY)]
+    public void The_end_of_a_fight_sounds_its_outcome(bool win, ESound heard, ESound silent)
+    {
+        using var arena = Duel(3);
+        arena.TapStart();
+        arena.Host.Step();
+        var loser = win ? arena.Enemies.Single() : arena.Mine.Single();
+        loser.HitDamage(loser.currentHealth);
+        arena.Host.Step();
+
+        var sounds = SoundManager.INSTANCE!;
+        Assert.True(sounds.IsPlaySound(heard));
+        Assert.False(sounds.IsPlaySound(silent));
     }
 }
