@@ -41,11 +41,20 @@ public sealed partial class Game
 
     public void BtnBuyMeleeCoinClick() => BuyByCoin(false);
 
-    public void BtnBuyArcherRewardedClick() =>
-        AdsManager.ShowRewarded(() => BuyByVideo(CharacterId.ARCHER1), ShowVideoFailed, "Game_BtnBuyArcherRewarded");
+    public void BtnBuyArcherRewardedClick() => BuyByVideoClick(CharacterId.ARCHER1, "Game_BtnBuyArcherRewarded");
 
-    public void BtnBuyMeleeRewardedClick() =>
-        AdsManager.ShowRewarded(() => BuyByVideo(CharacterId.MELEE1), ShowVideoFailed, "Game_BtnBuyMeleeRewarded");
+    public void BtnBuyMeleeRewardedClick() => BuyByVideoClick(CharacterId.MELEE1, "Game_BtnBuyMeleeRewarded");
+
+    private void BuyByVideoClick(CharacterId characterId, string where)
+    {
+        // A button left up over a full board would have the player watch a video for nothing.
+        if (state == GameState.DEPLOY && viewDeploy?.GetCellAddCharacterAble() == null)
+        {
+            CheckEnableButton();
+            return;
+        }
+        AdsManager.ShowRewarded(() => BuyByVideo(characterId), ShowVideoFailed, where);
+    }
 
     private void BuyByCoin(bool buyArcher)
     {
@@ -68,7 +77,10 @@ public sealed partial class Game
     private void BuyByVideo(CharacterId characterId)
     {
         var unit = gridLand?.BuyAddNewCharacter(characterId);
-        if (unit != null) SaveNewDeploy();
+        if (unit == null) return;
+        SaveNewDeploy();
+        // The unit may have taken the last free cell: the shop closes then (nothing happens out of deployment).
+        CheckEnableButton();
     }
 
     private void ShowVideoFailed() => ShowToast("Video ads not avaiable!");

@@ -67,6 +67,25 @@ public sealed class ShopTests
         Assert.Equal(shown, table.ShopShown());
     }
 
+    [Theory]
+    [InlineData("btnBuyArcherCoin")]
+    [InlineData("btnBuyArcherRewarded")]
+    [InlineData("btnBuyMeleeCoin")]
+    public void The_purchase_that_fills_the_last_cell_closes_the_shop(string button)
+    {
+        // fourteen cells taken; the coins pay for a dinosaur, or for an archer unless a video must
+        var mine = Enumerable.Range(0, 14).Select(i => At(MELEE1, i % 5, i / 5)).ToArray();
+        using var table = DeployTable.Open(mine, coin: 40);
+        if (button == "btnBuyArcherRewarded") table.Profile.currentPriceArcher = 160;
+        table.Game.CheckEnableButton();
+        Assert.Contains(button, table.ShopShown());
+
+        table.Tap(button);
+
+        Assert.Equal(15, table.Mine.Count());
+        Assert.Equal("btnStartFight", table.ShopShown());
+    }
+
     [Fact]
     public void A_unit_for_a_video_costs_nothing_and_leaves_the_price_while_no_video_shows_a_toast_and_gives_nothing()
     {
