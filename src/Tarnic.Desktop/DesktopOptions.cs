@@ -46,4 +46,11 @@ public sealed record DesktopOptions
     public string? EnemyFile { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>
+    /// Whether the game talks to a game server. Scripted runs (headless, screenshots, benchmarks) stay
+    /// offline unless a server is named, so they never register players on whatever listens where
+    /// the settings point.
+    /// </summary>
+    public bool Online => ServerAddress != null || !(Headless || ScreenshotPath != null || BenchFrames != null);
 }

@@ -10,14 +10,15 @@ namespace Tarnic.Desktop;
 /// The game itself: the settings from the environment, the packed content (balance files, local
 /// leaderboard) as text assets, then the one game scene. A level and
 /// a formation file given on the command line replace the profile's before the first fight is built.
+/// Offline, the scene has no session service and fetches no remote settings.
 /// </summary>
-public sealed class GameSetup(int? level = null, string? deployFile = null, string? enemyFile = null) : IGameSetup
+public sealed class GameSetup(int? level = null, string? deployFile = null, string? enemyFile = null, bool online = true) : IGameSetup
 {
     public void Build(EngineHost host)
     {
         DataSettings.FromEnvironment().Apply();
         PackedResources.RegisterFolder(host.World.Resources, ContentFiles.Packed);
-        GameScene.Build(host.World, enableOnlineMode: false, withServer: true, withRemoteConfig: true);
+        GameScene.Build(host.World, enableOnlineMode: false, withServer: online, withRemoteConfig: online);
 
         var levels = DeployConfig.INSTANCE?.levelConfig?.listLevel?.Length ?? 0;
         if (level is { } n && GameData.instance != null)

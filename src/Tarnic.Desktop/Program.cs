@@ -22,7 +22,7 @@ public static class Program
     /// <summary>What this program runs: the game, or with <c>--demo</c> the engine's demo scene.</summary>
     public static IGameSetup CreateGame(DesktopOptions options) =>
         options.Gallery is { } gallery ? new GallerySetup(gallery)
-        : options.Demo ? new DemoScene(options.DemoMeshes) : new GameSetup(options.Level, options.DeployFile, options.EnemyFile);
+        : options.Demo ? new DemoScene(options.DemoMeshes) : new GameSetup(options.Level, options.DeployFile, options.EnemyFile, options.Online);
 
     public static int Main(string[] args)
     {
