@@ -30,8 +30,8 @@ public static class CommandLine
                                 http://127.0.0.1:8888/socket.io/
           --tap X,Y@F           click the window at X,Y (pixels from the top left) on frame F;
                                 may be given several times
-          --level N             open on campaign level N (for trying a level; not saved
-                                unless the fight is played to its end)
+          --level N             the first fight is on campaign level N (a trial: the
+                                profile's own campaign level is kept)
           --deploy FILE         deploy the formation in FILE, e.g.
                                 {"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0}]}
           --enemy FILE          the level's enemy is the formation in FILE, set up as its

@@ -21,9 +21,11 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
         GameScene.Build(host.World, enableOnlineMode: false, withServer: online, withRemoteConfig: online);
 
         var levels = DeployConfig.INSTANCE?.levelConfig?.listLevel?.Length ?? 0;
-        if (level is { } n && GameData.instance != null)
+        int? trial = null;
+        if (level is { } n && Game.INSTANCE != null)
         {
-            if (n <= levels) GameData.instance.lastLevelUnlock = n;
+            // The first fight is on that level; the profile's campaign level stays the player's own.
+            if (n <= levels) Game.INSTANCE.trialLevel = trial = n;
             else Log.Error($"There is no campaign level {n} (the campaign has {levels}); opening the unlocked level.");
         }
         if (deployFile != null && DeployData.instance != null)
@@ -35,7 +37,7 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
         if (enemyFile != null && GameData.instance != null)
         {
             var (formation, error) = FormationFile.Read(enemyFile);
-            var target = DeployConfig.INSTANCE?.levelConfig?.GetLevelItemConfig(GameData.instance.lastLevelUnlock);
+            var target = DeployConfig.INSTANCE?.levelConfig?.GetLevelItemConfig(trial ?? GameData.instance.lastLevelUnlock);
             if (formation != null && target != null) target.listCharacterPos = FormationFile.ToLevelSlots(formation);
             else Log.Error($"--enemy: {error ?? "no level to put it in"}; fighting the level's own enemy.");
         }

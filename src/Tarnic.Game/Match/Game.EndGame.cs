@@ -62,7 +62,7 @@ public sealed partial class Game
         foreach (var unit in gridLand.listCharacter) unit.EndGame();
 
         var win = !SidesAlive().enemyAlive;
-        if (win && viewMode == ViewMode.OFFLINE) Profile.UnlockNextLevel();
+        if (win && viewMode == ViewMode.OFFLINE && !_isTrialFight) Profile.UnlockNextLevel();
 
         if (win && fxWin != null)
         {

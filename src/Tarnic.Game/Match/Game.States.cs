@@ -57,7 +57,7 @@ public sealed partial class Game
         }
         else
         {
-            currentLevel = PlayableLevel(Profile.lastLevelUnlock);
+            currentLevel = PlayableLevel(TakeLevelToFight());
             SetText(textLevel, "LEVEL " + currentLevel);
             Show(textLevel, true);
             Show(viewLevelBar, true);
@@ -164,7 +164,7 @@ public sealed partial class Game
     private void ShowScenery()
     {
         if (listMap.Length == 0) return;
-        var shown = (Profile.lastLevelUnlock - 1) / 10 % listMap.Length;
+        var shown = (SceneryLevel - 1) / 10 % listMap.Length;
         if (shown < 0) shown += listMap.Length;
         for (var i = 0; i < listMap.Length; i++) Show(listMap[i], i == shown);
     }
