@@ -52,7 +52,7 @@ public sealed class ServerLoggerTests : IDisposable
         Assert.Equal(4, (int)init["platform"]!);
         Assert.Equal(12, (int)init["version"]!);
         Assert.Equal(1, (int)init["launchCount"]!);
-        Assert.Equal(TimeZoneInfo.Local.StandardName, (string?)init["timeZone"]);
+        Assert.Equal(CSInitSession.ZoneId(TimeZoneInfo.Local), (string?)init["timeZone"]);
     }
 
     [Fact]

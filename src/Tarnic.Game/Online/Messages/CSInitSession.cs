@@ -21,7 +21,20 @@ public sealed class CSInitSession
     public CSInitSession()
     {
         var device = World.HasCurrent ? World.Current.Device : null;
-        timeZone = (device?.TimeZone ?? TimeZoneInfo.Local).StandardName;
+        timeZone = ZoneId(device?.TimeZone ?? TimeZoneInfo.Local);
         packageName = device?.PackageIdentifier;
+    }
+
+    /// <summary>
+    /// The zone as the server's country table knows it: the IANA id ("Europe/Budapest"), which Linux
+    /// and macOS give. A zone without one (Windows, where no conversion table is at hand) is sent by
+    /// its Windows id ("Central Europe Standard Time"), which the table also knows. Never the standard
+    /// name: on Linux that is an abbreviation such as "CET", shared by many countries.
+    /// </summary>
+    public static string ZoneId(TimeZoneInfo zone)
+    {
+        if (zone.HasIanaId) return zone.Id;
+        if (TimeZoneInfo.TryConvertWindowsIdToIanaId(zone.Id, out var iana)) return iana;
+        return zone.Id;
     }
 }
