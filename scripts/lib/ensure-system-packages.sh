@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine lacks for the game and its tests: an X server without a
 # display (Xvfb), Mesa's software OpenGL, xdotool for the desktop tests' real mouse clicks, and
-# Redis for the server's multi-node tests.
+# Redis for the server's multi-node tests, and Chromium for the operators' console browser tests
+# (driven by playwright-core, which downloads no browser of its own).
 # As root it installs them with apt-get; otherwise it says what is missing and carries on.
 set -euo pipefail
 
@@ -11,6 +12,7 @@ command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 ldconfig -p 2>/dev/null | grep -q 'libGLX_mesa.so.0' || need+=(libglx-mesa0)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v redis-server >/dev/null 2>&1 || need+=(redis-server)
+command -v chromium >/dev/null 2>&1 || command -v chromium-browser >/dev/null 2>&1 || need+=(chromium)
 
 if [ ${#need[@]} -eq 0 ]; then exit 0; fi
 if [ "$(id -u)" -eq 0 ]; then

@@ -6,6 +6,8 @@ import { makeBots } from './bots/bot-players.js';
 import { loadGameContent } from './content/game-content.js';
 import { RemoteConfigFile } from './http/remote-config.js';
 import { createHttpHandler } from './http/routes.js';
+import { startBookkeeping } from './admin/bookkeeping.js';
+import { createConsole } from './admin/console.js';
 import { SessionService } from './service/session-service.js';
 import { openStore } from './store/open-store.js';
 import { attachGateway } from './transport/socket-gateway.js';
@@ -16,9 +18,12 @@ import { attachGateway } from './transport/socket-gateway.js';
  */
 export async function startGameServer(settings, logger) {
   const content = loadGameContent(settings.contentDir, logger);
-  const store = await openStore(settings, logger);
-  const closers = [() => store.close()];
+  const gameStore = await openStore(settings, logger);
+  const closers = [() => gameStore.close()];
   try {
+    const books = startBookkeeping(gameStore, settings, logger);
+    const store = books.store;
+    closers.unshift(books.close);
     await seedBots(store, settings.bots, content, logger);
 
     // The published server address needs the bound port, known only after listen().
@@ -36,7 +41,9 @@ export async function startGameServer(settings, logger) {
         return { status: 'store unavailable', store: store.kind, error: err instanceof Error ? err.message : String(err) };
       }
     };
-    const http = createServer(createHttpHandler({ remoteConfig, bundlesDir: settings.bundlesDir, health, logger }));
+    let publicUrl = settings.publicUrl;
+    const admin = createConsole({ settings, store, adminStore: books.adminStore, content, remoteConfig, publicUrl: () => publicUrl, localOnline: books.localOnline, node: books.node, flush: books.flush, logger });
+    const http = createServer(createHttpHandler({ remoteConfig, bundlesDir: settings.bundlesDir, health, logger, admin }));
     http.on('clientError', (_err, socket) => socket.destroy());
     io = new Server(http, {
       path: '/socket.io/',
@@ -47,6 +54,7 @@ export async function startGameServer(settings, logger) {
       serveClient: false,
     });
     const server = io;
+    books.countOnline(() => server.engine.clientsCount);
     closers.unshift(() => new Promise((resolve) => server.close(() => resolve(undefined))));
     if (store.kind === 'redis') {
       const redis = /** @type {import('./store/redis-store.js').RedisStore} */ (store).redis;
@@ -73,7 +81,7 @@ export async function startGameServer(settings, logger) {
     });
     const address = http.address();
     const port = typeof address === 'object' && address ? address.port : settings.port;
-    const publicUrl = settings.port === 0 ? settings.publicUrl.replace(/:0$/, `:${port}`) : settings.publicUrl;
+    publicUrl = settings.port === 0 ? settings.publicUrl.replace(/:0$/, `:${port}`) : settings.publicUrl;
     remoteConfigFile = new RemoteConfigFile(settings.remoteConfigFile, { publicUrl, packageId: settings.packageId }, logger);
     let closed = false;
     return {

@@ -22,6 +22,8 @@ const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '.
  * @property {number} messagesPerSecond per-connection limit; excess messages are dropped
  * @property {number} eventsKept    analytics events kept (oldest dropped first)
  * @property {string} logLevel      debug, info, warn or error
+ * @property {string} adminToken    the operators' console token; empty: the console is off
+ * @property {number} adminSessionMinutes how long a console sign-in lasts
  */
 
 /** @param {NodeJS.ProcessEnv} env @returns {Settings} */
@@ -46,6 +48,8 @@ export function loadSettings(env = process.env) {
     messagesPerSecond: intSetting(env, 'TARNIC_MESSAGES_PER_SECOND', 50, 1, 100000),
     eventsKept: intSetting(env, 'TARNIC_EVENTS_KEPT', 1_000_000, 1000, 1_000_000_000),
     logLevel: env.TARNIC_LOG_LEVEL || 'info',
+    adminToken: env.TARNIC_ADMIN_TOKEN || '',
+    adminSessionMinutes: intSetting(env, 'TARNIC_ADMIN_SESSION_MINUTES', 480, 5, 7 * 24 * 60),
   };
 }
 

@@ -98,7 +98,8 @@ test('privacy page, health, unknown paths and methods', async () => {
   const health = await get('/healthz');
   assert.equal(health.status, 200);
   assert.deepEqual({ ...(await health.json()), uptimeSeconds: 0, connections: 0 }, { status: 'ok', store: 'sqlite', connections: 0, uptimeSeconds: 0 });
-  assert.equal((await get('/admin')).status, 404);
+  assert.equal((await get('/nothing-here')).status, 404);
+  assert.equal((await get('/admin')).status, 503, 'the console is off without its token');
   assert.equal((await get('/remote-config', { method: 'POST', body: '{}' })).status, 405);
   // Only websocket: a long-polling handshake is refused.
   assert.equal((await get('/socket.io/?EIO=4&transport=polling')).status, 400);

@@ -8,11 +8,12 @@ const BUNDLE_NAME = /^[A-Za-z0-9_][A-Za-z0-9_.-]{0,127}$/;
 const PRIVACY_PAGE = fs.readFileSync(path.join(path.dirname(fileURLToPath(import.meta.url)), 'privacy-policy.html'));
 
 /**
+ * @typedef {(req: import('node:http').IncomingMessage, res: import('node:http').ServerResponse, pathname: string) => Promise<void>} SubHandler
  * @param {{ remoteConfig: { current: () => object }, bundlesDir: string,
- *           health: () => Promise<object>, logger: import('../log.js').Logger }} deps
+ *           health: () => Promise<object>, logger: import('../log.js').Logger, admin?: SubHandler }} deps
  * @returns {(req: import('node:http').IncomingMessage, res: import('node:http').ServerResponse) => void}
  */
-export function createHttpHandler({ remoteConfig, bundlesDir, health, logger }) {
+export function createHttpHandler({ remoteConfig, bundlesDir, health, logger, admin }) {
   return (req, res) => {
     route(req, res).catch((err) => {
       logger.error(`HTTP ${req.method} ${String(req.url).slice(0, 200)} failed`, err);
@@ -24,6 +25,8 @@ export function createHttpHandler({ remoteConfig, bundlesDir, health, logger }) 
   /** @param {import('node:http').IncomingMessage} req @param {import('node:http').ServerResponse} res */
   async function route(req, res) {
     res.setHeader('X-Content-Type-Options', 'nosniff');
+    const adminPath = String(req.url ?? '/').split('?', 1)[0];
+    if (admin && (adminPath === '/admin' || adminPath.startsWith('/admin/'))) return admin(req, res, adminPath);
     if (req.method !== 'GET' && req.method !== 'HEAD') {
       res.setHeader('Allow', 'GET, HEAD');
       return send(res, 405, 'text/plain; charset=utf-8', 'Method not allowed\n');

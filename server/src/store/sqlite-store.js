@@ -101,6 +101,11 @@ export class SqliteStore {
     });
   }
 
+  /** The open database, for the operators' console tables beside the game's. */
+  get database() {
+    return this._db;
+  }
+
   /** @param {number} board */
   _board(board) {
     let index = this._boards.get(board);

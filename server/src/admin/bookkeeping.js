@@ -1,0 +1,43 @@
+// The console's side of a server node: its tables beside the game's, the store wrapped so that
+// the counters and the name index follow the game's writes, and the timers that flush the
+// counters and report this node's connections.
+import { randomBytes } from 'node:crypto';
+import os from 'node:os';
+import { openAdminStore } from './store/admin-store.js';
+import { DailyCounter, withConsoleHooks } from './store-hooks.js';
+
+const FLUSH_MS = 5000;
+const REPORT_MS = 10_000;
+
+/**
+ * @param {import('../store/store.js').Store} gameStore @param {import('../settings.js').Settings} settings
+ * @param {import('../log.js').Logger} logger
+ */
+export function startBookkeeping(gameStore, settings, logger) {
+  const adminStore = openAdminStore(gameStore, settings.redisPrefix);
+  const counter = new DailyCounter(adminStore, logger);
+  const store = withConsoleHooks(gameStore, counter, adminStore, logger);
+  const node = `${os.hostname()}:${process.pid}:${randomBytes(3).toString('hex')}`;
+  /** @type {() => number} */
+  let localOnline = () => 0;
+  const problem = (/** @type {string} */ what) => (/** @type {unknown} */ err) => logger.warn(`Console ${what}: ${err instanceof Error ? err.message : String(err)}`);
+  const flush = setInterval(() => void counter.flush(), FLUSH_MS);
+  const report = setInterval(() => void adminStore.reportOnline(node, localOnline(), Date.now()).catch(problem('online report')), REPORT_MS);
+  flush.unref();
+  report.unref();
+  adminStore.backfillNames().catch(problem('name index'));
+  return {
+    store,
+    adminStore,
+    node,
+    /** @param {() => number} count this node's open game connections */
+    countOnline: (count) => { localOnline = count; },
+    localOnline: () => localOnline(),
+    flush: () => counter.flush(),
+    close: async () => {
+      clearInterval(flush);
+      clearInterval(report);
+      await counter.flush();
+    },
+  };
+}

@@ -1,0 +1,163 @@
+// The remote settings as the console edits them: every key the game reads with its type, the
+// value a fresh server publishes and what the game does with it; values checked before anything
+// is written; the file replaced in one rename, so that a fetch never reads half a file.
+import { createHash } from 'node:crypto';
+import fs from 'node:fs';
+import path from 'node:path';
+import { remoteConfigKeys } from '../http/remote-config.js';
+
+/** What each key does in the game. Times are in milliseconds unless said otherwise. */
+export const MEANINGS = Object.freeze(/** @type {Record<string, string>} */ ({
+  lastVersion: 'Newest app version. A game older than this shows the "new version is available" notice at start.',
+  serverUrl: 'The game server\'s Socket.IO address, published for reference (the game connects to its built-in address).',
+  storeUrl: 'The game\'s page in the app store, opened by the rating dialog.',
+  enableCheatInter: 'Show an extra interstitial after a battle.',
+  timeStartShowInterstitial: 'Age of a profile (ms since it was created) before its first interstitial.',
+  levelStartShowInterstitial: 'First unlocked level with interstitials.',
+  levelStartShowInterstitialMergeCharacter: 'First level with an interstitial after a formation change.',
+  timeBetweenShowInterstitialEndGame: 'Least time (ms) between two end-of-battle interstitials.',
+  timeBetweenShowInterstitialChangeDeploy: 'Least time (ms) between two formation-change interstitials.',
+  timeStartShowBanner: 'Age of a profile (ms) before the banner shows.',
+  levelStartShowBanner: 'First unlocked level with the banner.',
+  enableShowInterInRewarded: 'Reserved: published, read by no rule of the game.',
+  timeCountDownRewardedInterEndGame: 'Countdown (seconds) before the rewarded interstitial at the end of a battle.',
+  timeCountDownRewardedInterLoginReward: 'Countdown (seconds) before the rewarded interstitial on the daily reward.',
+  enableRewardedInter: 'Allow rewarded interstitials (end of battle, daily reward).',
+  levelStartShowRewardedInter: 'Reserved: published, read by no rule of the game.',
+  levelStartShowChest: 'First level with the chest.',
+  timeBetweenShowChest: 'Least time (ms) between two chests.',
+  ratioCoinChest: 'Chest reward factor.',
+  enableOpenDialogChest: 'The chest opens a dialog.',
+  ratioCoinLoginReward: 'Daily reward factor.',
+  levelStartShowLoginReward: 'First level with the daily reward.',
+  enableRate: 'Allow the rating prompt.',
+  minLevelToRate: 'The rating prompt needs a level above this.',
+  timeBetweenShowRate: 'Least time (seconds) between two rating prompts.',
+  levelStartToPlayOnlineMode: 'First level with the online mode.',
+  numFreePlayOnlineMode: 'Free online games of a new profile.',
+  numFreePlayOnlineEachReward: 'Free online games granted for each rewarded video.',
+}));
+
+const INT32_MAX = 2 ** 31 - 1;
+const MAX_TEXT = 2048;
+
+/**
+ * @typedef {{ key: string, type: 'int' | 'bool' | 'float' | 'string', defaultValue: number | boolean | string, meaning: string }} SettingKey
+ */
+
+/** @param {{ publicUrl: string, packageId: string }} s @returns {SettingKey[]} */
+export function settingKeys(s) {
+  return Object.entries(remoteConfigKeys(s)).map(([key, d]) => ({ key, type: d.type, defaultValue: d.value, meaning: MEANINGS[key] ?? '' }));
+}
+
+/**
+ * A value typed into the form, as the game will read it, or why it cannot be.
+ * @param {SettingKey} k @param {string} text
+ * @returns {{ ok: true, value: number | boolean | string } | { ok: false, reason: string }}
+ */
+export function parseSetting(k, text) {
+  const t = text.trim();
+  switch (k.type) {
+    case 'int': {
+      if (!/^-?\d+$/.test(t)) return { ok: false, reason: 'must be a whole number (no decimal point, no units)' };
+      const v = Number(t);
+      if (v < 0 || v > INT32_MAX) return { ok: false, reason: `must be from 0 to ${INT32_MAX}` };
+      return { ok: true, value: v };
+    }
+    case 'float': {
+      const v = t === '' ? NaN : Number(t);
+      if (!Number.isFinite(v)) return { ok: false, reason: 'must be a number, such as 1.5' };
+      if (v < 0 || v > 1e6) return { ok: false, reason: 'must be from 0 to 1000000' };
+      return { ok: true, value: v };
+    }
+    case 'bool':
+      if (t === 'true' || t === 'false') return { ok: true, value: t === 'true' };
+      return { ok: false, reason: 'must be true or false' };
+    default: {
+      if (t.length > MAX_TEXT) return { ok: false, reason: `must be at most ${MAX_TEXT} characters` };
+      if (k.key.endsWith('Url')) {
+        let url;
+        try {
+          url = new URL(t);
+        } catch {
+          return { ok: false, reason: 'must be a full address, such as https://example.com/path' };
+        }
+        if (url.protocol !== 'http:' && url.protocol !== 'https:') return { ok: false, reason: 'must be an http:// or https:// address' };
+      }
+      return { ok: true, value: t };
+    }
+  }
+}
+
+export class RemoteSettingsEditor {
+  /** @param {string} file @param {{ publicUrl: string, packageId: string }} s */
+  constructor(file, s) {
+    this._file = file;
+    this.keys = settingKeys(s);
+  }
+
+  /**
+   * The values in force (what the game reads now) and a version stamp of the file, so that a save
+   * built on an older page is refused instead of undoing someone else's change.
+   * @param {() => Record<string, unknown>} current
+   */
+  read(current) {
+    let text = '';
+    try {
+      text = fs.readFileSync(this._file, 'utf8');
+    } catch {
+      // No file yet: the defaults are in force.
+    }
+    return { values: current(), version: createHash('sha256').update(text).digest('hex').slice(0, 16) };
+  }
+
+  /**
+   * Checks every submitted value; writes them all or none.
+   * @param {Record<string, string>} form @param {string} version @param {() => Record<string, unknown>} current
+   * @returns {{ ok: true, changes: { key: string, before: unknown, after: unknown }[] }
+   *         | { ok: false, reasons: Record<string, string>, conflict?: boolean }}
+   */
+  save(form, version, current) {
+    const now = this.read(current);
+    if (now.version !== version) return { ok: false, reasons: {}, conflict: true };
+    /** @type {Record<string, string>} */
+    const reasons = {};
+    /** @type {Record<string, unknown>} */
+    const next = {};
+    for (const k of this.keys) {
+      const text = form[k.key];
+      if (text === undefined) {
+        next[k.key] = now.values[k.key] ?? k.defaultValue;
+        continue;
+      }
+      const parsed = parseSetting(k, text);
+      if (parsed.ok) next[k.key] = parsed.value;
+      else reasons[k.key] = parsed.reason;
+    }
+    if (Object.keys(reasons).length) return { ok: false, reasons };
+    const changes = this.keys
+      .filter((k) => next[k.key] !== now.values[k.key])
+      .map((k) => ({ key: k.key, before: now.values[k.key], after: next[k.key] }));
+    if (changes.length) writeAtomically(this._file, JSON.stringify(next, null, 2) + '\n');
+    return { ok: true, changes };
+  }
+}
+
+/** @param {string} file @param {string} text */
+function writeAtomically(file, text) {
+  fs.mkdirSync(path.dirname(file), { recursive: true });
+  const tmp = `${file}.${process.pid}.${Date.now()}.tmp`;
+  const fd = fs.openSync(tmp, 'w');
+  try {
+    fs.writeSync(fd, text);
+    fs.fsyncSync(fd);
+  } finally {
+    fs.closeSync(fd);
+  }
+  try {
+    fs.renameSync(tmp, file);
+  } catch (err) {
+    fs.rmSync(tmp, { force: true });
+    throw err;
+  }
+}

@@ -1,0 +1,118 @@
+// The console's own data behaves alike on SQLite and on Redis, and the counters follow the game.
+import assert from 'node:assert/strict';
+import fs from 'node:fs';
+import os from 'node:os';
+import path from 'node:path';
+import { after, before, describe, test } from 'node:test';
+import { openAdminStore, ONLINE_STALE_MS } from '../src/admin/store/admin-store.js';
+import { counterOfEvent } from '../src/admin/store-hooks.js';
+import { RedisStore } from '../src/store/redis-store.js';
+import { SqliteStore } from '../src/store/sqlite-store.js';
+import { startRedis } from './support/redis-server.js';
+import { request, signIn } from './support/client.js';
+import { get, signInConsole, TOKEN } from './support/console-client.js';
+import { startInProcess } from './support/in-process.js';
+
+/** @type {Awaited<ReturnType<typeof startRedis>>} */
+let redis;
+before(async () => { redis = await startRedis(); });
+after(async () => { await redis?.stop(); });
+
+const kinds = [
+  { name: 'SQLite', open: async () => {
+    const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-admin-'));
+    const store = new SqliteStore(path.join(dir, 'test.sqlite'));
+    return { store, prefix: '', drop: async () => { await store.close(); fs.rmSync(dir, { recursive: true, force: true }); } };
+  } },
+  { name: 'Redis', open: async () => {
+    const prefix = `a${Math.random().toString(36).slice(2)}:`;
+    const store = await new RedisStore(redis.url, { prefix }).open();
+    return { store, prefix, drop: () => store.close() };
+  } },
+];
+
+for (const kind of kinds) {
+  describe(`console data on ${kind.name}`, () => {
+    test('sessions expire and can be ended', async (t) => {
+      const { store, prefix, drop } = await kind.open();
+      t.after(drop);
+      const admin = openAdminStore(store, prefix);
+      await admin.putSession('live', { who: 'Ann', csrf: 'c1', expiresAt: Date.now() + 60_000 });
+      await admin.putSession('old', { who: 'Bob', csrf: 'c2', expiresAt: Date.now() + 30 });
+      await new Promise((r) => setTimeout(r, 60));
+      assert.deepEqual(await admin.getSession('live'), { who: 'Ann', csrf: 'c1', expiresAt: (await admin.getSession('live'))?.expiresAt });
+      assert.equal(await admin.getSession('old'), null);
+      await admin.deleteSession('live');
+      assert.equal(await admin.getSession('live'), null);
+    });
+
+    test('the audit log pages newest first; counters add up per day; online sums fresh reports', async (t) => {
+      const { store, prefix, drop } = await kind.open();
+      t.after(drop);
+      const admin = openAdminStore(store, prefix);
+      for (let i = 0; i < 7; i++) await admin.addAudit({ at: i, who: 'Ann', action: 'remote setting', target: `k${i}`, before: String(i), after: String(i + 1) });
+      const page = await admin.audit(2, 3);
+      assert.equal(page.total, 7);
+      assert.deepEqual(page.entries.map((e) => e.target), ['k4', 'k3', 'k2']);
+
+      await admin.addDaily(new Map([['2026-12-01', new Map([['fights', 2], ['sessions', 1]])]]));
+      await admin.addDaily(new Map([['2026-12-01', new Map([['fights', 3]])], ['2026-12-03', new Map([['sessions', 4]])]]));
+      assert.deepEqual(await admin.daily(['2026-12-01', '2026-12-02', '2026-12-03']), {
+        '2026-12-01': { fights: 5, sessions: 1 }, '2026-12-02': {}, '2026-12-03': { sessions: 4 },
+      });
+
+      const now = Date.now();
+      await admin.reportOnline('a', 5, now);
+      await admin.reportOnline('b', 3, now - ONLINE_STALE_MS - 1);
+      // One node (SQLite) knows only its own last report; on Redis the stale node drops out.
+      assert.equal(await admin.onlineNow(now), kind.name === 'Redis' ? 5 : 3);
+    });
+
+    test('the name search finds any case by prefix and follows a rename', async (t) => {
+      const { store, prefix, drop } = await kind.open();
+      t.after(drop);
+      const admin = openAdminStore(store, prefix);
+      const names = ['Stone Tusk', 'stormFang', 'Storm_Bow', 'Amber Bolt'];
+      await store.insertUsers(names.map((name, i) => ({ id: `u${i}`, tokenHash: null, country: 'de', createdAt: 1, isBot: true, properties: { name }, scores: [] })));
+      await admin.indexNames(names.map((name, i) => ({ id: `u${i}`, name, old: null })));
+      assert.deepEqual((await admin.findByName('STOR', 10)).sort(), ['u1', 'u2']);
+      assert.deepEqual(await admin.findByName('sto', 1), ['u0'], 'a limited answer keeps name order');
+      await store.setProperties('u1', { name: 'Quiet Fang' }, []);
+      await admin.indexNames([{ id: 'u1', name: 'Quiet Fang', old: 'stormFang' }]);
+      assert.deepEqual(await admin.findByName('storm', 10), ['u2']);
+      assert.deepEqual(await admin.findByName('quiet f', 10), ['u1']);
+      assert.deepEqual(await admin.findByName('%', 10), [], 'no pattern characters');
+    });
+  });
+}
+
+test('only finished fights and shown ads count', () => {
+  const cases = [
+    [{ event: 'log_play', state: 'Win' }, 'fights'],
+    [{ event: 'log_play', state: 'Loss' }, 'fights'],
+    [{ event: 'log_play', state: 'Play' }, null],
+    [{ event: 'log_ads', type: 'Rewarded', state: 'Show' }, 'adImpressions'],
+    [{ event: 'log_ads', type: 'Rewarded', state: 'Complete' }, null],
+    [{ event: 'other', state: 'Win' }, null],
+  ];
+  for (const [event, counter] of cases) assert.equal(counterOfEvent(/** @type {Record<string, string>} */ (event)), counter, JSON.stringify(event));
+});
+
+test('the overview counts what players do, and a renamed player is found by his new name', async (t) => {
+  const server = await startInProcess({ TARNIC_ADMIN_TOKEN: TOKEN });
+  t.after(() => server.stop());
+  const player = await signIn(server.url);
+  t.after(() => player.socket.close());
+  player.socket.emit('update_property', { keyValues: { name: 'Brave Archer', score: '40' }, properties: null });
+  for (const state of ['Deploy', 'Play', 'Win', 'Loss']) player.socket.emit('log', { event: 'log_play', level: '3', mode: '1', state });
+  player.socket.emit('log', { event: 'log_ads', level: '3', mode: '1', type: 'Interstitial', state: 'Show', where: 'end' });
+  await request(player.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
+
+  const { cookie } = await signInConsole(server.url);
+  const overview = await (await get(server.url, '/admin/', cookie)).text();
+  const tile = (/** @type {string} */ label) => Number(new RegExp(`<b>(\\d+)</b><span>${label} today`).exec(overview)?.[1]);
+  assert.deepEqual([tile('Sessions'), tile('New players'), tile('Fights'), tile('Ad impressions')], [1, 1, 2, 1]);
+  assert.match(overview, /id="tileOnline"><b>1</);
+  const found = await (await get(server.url, '/admin/players?q=brave', cookie)).text();
+  assert.match(found, new RegExp(`href="/admin/players/${player.user.id}">Brave Archer<`));
+});
