@@ -20,6 +20,7 @@ before(async () => {
 after(async () => { await server?.stop(); });
 
 const PAGES = ['/admin/', '/admin/boards', '/admin/players?q=abc', '/admin/players/c0ffee0000000001', '/admin/settings', '/admin/audit', '/admin/bundles', '/admin/ads', '/admin/analytics'];
+/** @type {[string, Record<string, string>][]} */
 const ACTIONS = [
   ['/admin/settings', { lastVersion: '9' }],
   ['/admin/players/c0ffee0000000001/reset', { reason: 'x' }],
