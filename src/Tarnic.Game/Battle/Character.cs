@@ -258,17 +258,17 @@ public sealed class Character : Component
         if (IsDead()) return;
         characterBody?.SetHitDamage();
         currentHealth -= attackDamage;
-        if (currentHealth <= 0)
-        {
-            currentHealth = 0;
-            Dead();
-        }
+        var falls = currentHealth <= 0;
+        if (falls) currentHealth = 0;
         healthBar?.SetValue(currentHealth);
-        if (!isEnemy)
-        {
-            SoundManager.INSTANCE?.Vibrate();
-            return;
-        }
+        if (isEnemy) EarnCoins(attackDamage);
+        else SoundManager.INSTANCE?.Vibrate();
+        // The blow's coins are counted before the fall, which may end the fight and pay it out.
+        if (falls) Dead();
+    }
+
+    private void EarnCoins(int attackDamage)
+    {
         var coins = attackDamage * GameConfig.Current.coinEachDamage;
         if (showFloatAble)
         {

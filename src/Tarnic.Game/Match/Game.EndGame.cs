@@ -15,6 +15,9 @@ public sealed partial class Game
     // sides); the end-of-fight steps must still run only once per fight.
     private bool _endOfFightDone;
     private Coroutine? _endGameRoutine;
+    // What the finished fight credited and the ratio in it, for the result screen.
+    private long _coinEarned;
+    private int _ratioBonus = 1;
 
     /// <summary>The outcome of the last finished fight, as handed to the result screen.</summary>
     public FightResult? lastFightResult;
@@ -33,15 +36,28 @@ public sealed partial class Game
         _endOfFightDone = true;
         SetState(GameState.GAMEOVER);
         viewUseSkill?.Hide();
-
-        // The fight's coins are credited now, won or lost, and never less than the cheaper unit.
-        var data = Profile;
-        var minReward = Math.Min(data.currentPriceArcher, data.currentPriceMelee);
-        if (coinCollected < minReward) coinCollected = minReward;
-        data.UpdateCoin(coinCollected);
-
         StartCoroutine(DelayToDecideEndGame());
         GameManager.UpdateToServer();
+    }
+
+    /// <summary>
+    /// What the fight pays, credited once at its end, and exactly what the result screen shows as
+    /// earned: the collected coins, never less than the cheaper unit, times the ratio (the level's
+    /// bonus after a won campaign fight, the loss ratio after a lost one). A ratio under 1 (the loss
+    /// ratio of 0) multiplies nothing: the fight still pays what it collected.
+    /// </summary>
+    public static long FightPayout(long collected, int ratioBonus, long minReward)
+    {
+        var raised = Math.Max(collected, minReward);
+        if (ratioBonus <= 1) return raised;
+        return raised > long.MaxValue / ratioBonus ? long.MaxValue : raised * ratioBonus;
+    }
+
+    private int FightRatioBonus(bool win)
+    {
+        if (viewMode != ViewMode.OFFLINE) return 1;
+        if (!win) return GameConfig.Current.ratioCoinBonusWhenLoss;
+        return levelItemConfig != null && levelItemConfig.bonusWinRatio > 1 ? levelItemConfig.bonusWinRatio : 1;
     }
 
     private (bool meAlive, bool enemyAlive) SidesAlive()
@@ -64,6 +80,15 @@ public sealed partial class Game
         var win = !SidesAlive().enemyAlive;
         if (win && viewMode == ViewMode.OFFLINE && !_isTrialFight) Profile.UnlockNextLevel();
 
+        // Every blow of the fight has landed by now (the last one and any in the same frame); the
+        // fight's coins are credited now, won or lost, ratio included.
+        var data = Profile;
+        var minReward = Math.Min(data.currentPriceArcher, data.currentPriceMelee);
+        if (coinCollected < minReward) coinCollected = minReward;
+        _ratioBonus = FightRatioBonus(win);
+        _coinEarned = FightPayout(coinCollected, _ratioBonus, minReward);
+        data.UpdateCoin(_coinEarned);
+
         if (win && fxWin != null)
         {
             fxWin.SetActive(true);
@@ -83,14 +108,11 @@ public sealed partial class Game
         if (RemoteConfig.CONFIG.enableCheatInter)
             Services.Ads.AdsManager.ShowInterstitial("After_EndGame", RemoteConfig.CONFIG.timeBetweenShowInterstitialEndGame);
 
-        var coinEarned = coinCollected;
-        var ratioBonus = 1;
+        var coinEarned = _coinEarned;
+        var ratioBonus = _ratioBonus;
         var dScore = 0;
         if (viewMode == ViewMode.OFFLINE)
         {
-            if (win && levelItemConfig != null && levelItemConfig.bonusWinRatio > 1) ratioBonus *= levelItemConfig.bonusWinRatio;
-            if (!win) ratioBonus *= GameConfig.Current.ratioCoinBonusWhenLoss;
-            coinEarned *= ratioBonus;
             if (currentLevel > 1)
             {
                 dScore = win ? RankConfig.Current.scoreWin : RankConfig.Current.scoreLose;
@@ -102,15 +124,21 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// Hands the outcome to the result screen. Until it exists, the result is kept and the next
-    /// fight is prepared at once.
+    /// Hands the outcome to the result screen; when it closes, the next fight is prepared (offline)
+    /// or the between-fights screen opens (online).
     /// </summary>
     public void ShowViewEndGame(bool win, long coinEarned, int ratioBonus, int dScore)
     {
         lastFightResult = new FightResult(win, coinEarned, ratioBonus, dScore);
         AppUtils.Log($"EndGame: win={win} coinEarned={coinEarned} ratioBonus={ratioBonus} dScore={dScore}");
-        if (viewMode == ViewMode.OFFLINE) GameReady();
-        else GameWaitingOpponent();
+        void Close()
+        {
+            if (viewMode == ViewMode.OFFLINE) GameReady();
+            else GameWaitingOpponent();
+        }
+        var screen = viewEndGame?.GetComponent<UI.Rewards.ViewEndGame>();
+        if (screen != null) screen.Show(levelItemConfig, win, coinEarned, Close, ratioBonus, dScore);
+        else Close();
     }
 }
 

@@ -76,6 +76,7 @@ public static class GameScene
         SkillBarLayout.Build(canvas, game);
         TutorialLayout.Build(world, canvas, game);
         NewCharacterLayout.Build(world, game);
+        EndGameLayout.Build(world, game);
         OnlineHud.Build(canvas, game);
         // The toast is drawn over every screen.
         game.toast = WidgetLayout.Toast(canvas.Transform);

@@ -126,24 +126,24 @@ public static class IconArt
 
     // ---- signed distances (negative inside), in picture units (-1 … 1)
 
-    private static float Circle(Vector2 p, Vector2 centre, float r) => Vector2.Distance(p, centre) - r;
+    internal static float Circle(Vector2 p, Vector2 centre, float r) => Vector2.Distance(p, centre) - r;
 
-    private static float Ring(Vector2 p, Vector2 centre, float r, float halfWidth) => MathF.Abs(Vector2.Distance(p, centre) - r) - halfWidth;
+    internal static float Ring(Vector2 p, Vector2 centre, float r, float halfWidth) => MathF.Abs(Vector2.Distance(p, centre) - r) - halfWidth;
 
-    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
+    internal static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vector2.Distance(p, a + t * ab) - r;
     }
 
-    private static float Box(Vector2 p, Vector2 centre, Vector2 half, float round)
+    internal static float Box(Vector2 p, Vector2 centre, Vector2 half, float round)
     {
         var d = Vector2.Abs(p - centre) - half + new Vector2(round);
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - round;
     }
 
-    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    internal static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         var d = MathF.Min(Segment(p, a, b), MathF.Min(Segment(p, b, c), Segment(p, c, a)));
         return Inside(p, a, b, c) ? -d : d;
@@ -160,7 +160,7 @@ public static class IconArt
         return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
     }
 
-    private static Vector2 Rotate(Vector2 p, float degrees)
+    internal static Vector2 Rotate(Vector2 p, float degrees)
     {
         var r = degrees * MathF.PI / 180f;
         var (s, c) = MathF.SinCos(r);
@@ -168,9 +168,12 @@ public static class IconArt
     }
 
     /// <summary>Paints <paramref name="colour"/> over <paramref name="under"/> where the distance is negative, smoothing the edge.</summary>
-    private static Color Layer(Color under, Color colour, float distance)
+    private static Color Layer(Color under, Color colour, float distance) => Layer(under, colour, distance, Size);
+
+    /// <summary>The same, for a picture of <paramref name="size"/> pixels (the edge is smoothed over about one of them).</summary>
+    internal static Color Layer(Color under, Color colour, float distance, int size)
     {
-        var cover = Math.Clamp(0.5f - distance * Size / 2f, 0f, 1f) * colour.A;
+        var cover = Math.Clamp(0.5f - distance * size / 2f, 0f, 1f) * colour.A;
         if (cover <= 0f) return under;
         var a = cover + under.A * (1f - cover);
         if (a <= 0f) return default;

@@ -1,3 +1,4 @@
+using Tarnic.Game.Tests.Rewards;
 using Tarnic.Battle;
 using Tarnic.Data;
 using Tarnic.Game.Tests.Battle;
@@ -77,14 +78,30 @@ public sealed class EndOfFightTests
         arena.Game.coinCollected = collected;
         var loser = win ? arena.Enemies.Single() : arena.Mine.Single();
         var coinsBefore = data.coin;
-        // The killing blow earns coins of its own only when it lands on an enemy; count them out.
-        var blow = loser.currentHealth;
-        loser.HitDamage(blow);
+        loser.currentHealth = 0;
+        loser.HitDamage(0); // a blow that fells it and earns nothing itself
         arena.Host.Step();
-        var earnedByBlow = win ? blow * GameConfig.Current.coinEachDamage : 0;
 
         Assert.Equal(credited, data.coin - coinsBefore);
-        Assert.Equal(Math.Max(collected, cheaperPrice) + earnedByBlow, arena.Game.coinCollected);
+    }
+
+    [Fact]
+    public void The_killing_blow_is_paid_with_the_fight()
+    {
+        using var arena = Duel(3);
+        var data = GameData.instance!;
+        arena.TapStart();
+        arena.Host.Step();
+        arena.Game.coinCollected = 400;
+        var enemy = arena.Enemies.Single();
+        var blow = enemy.currentHealth;
+        enemy.HitDamage(blow);
+        arena.Host.Step();
+
+        var expected = 400 + blow * GameConfig.Current.coinEachDamage;
+        Assert.Equal(expected, data.coin);
+        arena.Host.RunSeconds(3.1f);
+        Assert.Equal(expected, arena.Game.lastFightResult!.CoinEarned);
     }
 
     [Theory]
@@ -107,26 +124,33 @@ public sealed class EndOfFightTests
         Assert.Equal(dScore, arena.Game.lastFightResult!.DScore);
     }
 
-    [Fact]
-    public void A_won_level_with_a_bonus_ratio_hands_the_multiplied_coins_to_the_result_but_credits_the_collected_ones()
+    // Level bonus ratio, loss ratio, won → what is credited and shown as earned for 400 collected coins.
+    [Theory]
+    [InlineData(3, 1, true, 1200, 3)]
+    [InlineData(1, 1, true, 400, 1)]
+    [InlineData(3, 0, false, 400, 0)]
+    [InlineData(3, 2, false, 800, 2)]
+    public void A_campaign_fight_credits_the_coins_it_shows_as_earned_ratio_included(int bonusWinRatio, int lossRatio, bool win, long credited, int shownRatio)
     {
         using var arena = Duel(3);
-        arena.Game.levelItemConfig!.bonusWinRatio = 3;
+        arena.Game.levelItemConfig!.bonusWinRatio = bonusWinRatio;
+        GameConfig.INSTANCE!.ratioCoinBonusWhenLoss = lossRatio;
         var data = GameData.instance!;
         arena.TapStart();
         arena.Host.Step();
         arena.Game.coinCollected = 400;
-        var enemy = arena.Enemies.Single();
-        enemy.currentHealth = 0;
-        enemy.HitDamage(0); // a blow that fells it and earns nothing itself
+        var loser = win ? arena.Enemies.Single() : arena.Mine.Single();
+        loser.currentHealth = 0;
+        loser.HitDamage(0);
         arena.Host.Step();
-        var credited = data.coin;
+        var creditedAtTheEnd = data.coin;
         arena.Host.RunSeconds(3.1f);
 
-        Assert.Equal(400, credited);
+        Assert.Equal(credited, creditedAtTheEnd);
+        Assert.Equal(credited, data.coin);
         var result = arena.Game.lastFightResult!;
-        Assert.Equal(3, result.RatioBonus);
-        Assert.Equal(400 * 3, result.CoinEarned);
+        Assert.Equal(shownRatio, result.RatioBonus);
+        Assert.Equal(credited, result.CoinEarned);
     }
 
     [Fact]
@@ -158,7 +182,8 @@ public sealed class EndOfFightTests
         arena.Host.RunSeconds(2.9f);
         Assert.Equal(GameState.GAMEOVER, arena.Game.state);
         arena.Host.RunSeconds(0.2f);
-        arena.Host.Step();
+        Assert.True(arena.Game.viewEndGame!.ActiveSelf);
+        ResultScreen.Decline(arena.Host);
 
         Assert.Equal(GameState.DEPLOY, arena.Game.state);
         Assert.Equal(4, arena.Game.currentLevel);

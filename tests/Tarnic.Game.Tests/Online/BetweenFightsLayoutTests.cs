@@ -1,3 +1,4 @@
+using Tarnic.Game.Tests.Rewards;
 using System.Numerics;
 using Tarnic.Engine.UI;
 using Tarnic.Match;
@@ -21,6 +22,7 @@ public sealed class BetweenFightsLayoutTests
         g.Host.Step();
         g.FellEnemies();
         g.Host.RunSeconds(3.1f);
+        ResultScreen.Decline(g.Host);
         Assert.Equal(GameState.FIND_OPPONENT, g.Game.state);
         Assert.StartsWith("VICTORY", g.Game.textOnlineResult!.Text, StringComparison.Ordinal);
 

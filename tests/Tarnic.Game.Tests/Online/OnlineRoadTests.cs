@@ -1,3 +1,4 @@
+using Tarnic.Game.Tests.Rewards;
 using System.Text.Json.Nodes;
 using Tarnic.Battle;
 using Tarnic.Data;
@@ -114,7 +115,8 @@ public sealed class OnlineRoadTests
         Assert.Equal(11, g.Game.lastFightResult!.DScore);
         Assert.Single(g.LogLines("New Score: 1011"));
 
-        // Between fights: the board keeps the finished fight; the next search is one tap away.
+        // Between fights, once the result screen is left: the board keeps the finished fight; the next search is one tap away.
+        ResultScreen.Decline(g.Host);
         Assert.Equal(GameState.FIND_OPPONENT, g.Game.state);
         Assert.True(g.Game.btnFindOpponent!.SceneObject.ActiveSelf);
         Assert.Contains("+11", g.Game.textOnlineResult!.Text);
@@ -179,6 +181,7 @@ public sealed class OnlineRoadTests
         g.Host.Step();
         g.FellEnemies();
         g.Host.RunSeconds(3.1f);
+        ResultScreen.Decline(g.Host);
         Assert.Equal(playsAfter - 1 > 0, g.Game.btnFindOpponent!.SceneObject.ActiveSelf);
         Assert.Equal(playsAfter - 1 == 0, g.Game.btnFindOpponentRewarded!.SceneObject.ActiveSelf);
     }

@@ -29,6 +29,18 @@ public static class AdsManager
         }
     }
 
+    /// <summary>Whether a rewarded interstitial is ready; this build has none.</summary>
+    public static bool CheckCanShowRewardInter() => false;
+
+    /// <summary>A rewarded interstitial; this build has none, so it is never delivered.</summary>
+    public static void ShowRewardedInter(Action? success, Action? fail, string where)
+    {
+        _ = success;
+        AppUtils.Log("ShowRewardedInter: " + where + " (none on this build)");
+        try { fail?.Invoke(); }
+        catch (Exception e) { AppUtils.LogError(e); }
+    }
+
     /// <summary>An interstitial between phases of play, paced by <paramref name="timeBetween"/>.</summary>
     public static void ShowInterstitial(string where, long timeBetween) =>
         AppUtils.Log("ShowInterstitial: " + where + " (none on this build)");

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+using Tarnic.Engine.UI;
+using Tarnic.Match;
+using Tarnic.UI.Rewards;
+
+namespace Tarnic.Scene;
+
+/// <summary>
+/// The result screen: a VICTORY or DEFEAT ribbon over a card with the fight's coins, the level bonus
+/// and the rating change, the bonus wheel, the claim button (for a video, or free on the first
+/// levels) and, below the card, the decline button.
+/// </summary>
+public static class EndGameLayout
+{
+    public const float WHEEL_SIZE = 540f;
+
+    public static ViewEndGame Build(World world, Game game)
+    {
+        var screen = RewardLayout.Screen(world, "viewEndGame");
+        var counter = RewardLayout.CoinCounter(screen.Transform);
+        var card = RewardLayout.Card("body", screen.Transform, new Vector2(0.5f, 0.485f), new Vector2(960, 1380));
+        var t = card.Transform;
+
+        var viewWin = Ribbon("viewWin", t, "VICTORY!", Color.FromHex("#F59E0B"), RewardLayout.Gold, sparkles: true);
+        var viewLoss = Ribbon("viewLoss", t, "DEFEAT", Color.FromHex("#475569"), Color.FromHex("#E2E8F0"), sparkles: false);
+
+        var earnedRow = RectTransform.Create("earned", t).Anchor(new Vector2(0.5f, 0.83f), new Vector2(700, 150));
+        RewardLayout.Picture("iconCoin", earnedRow.Transform, IconArt.Coin(), new Vector2(0.14f, 0.5f), new Vector2(130, 130));
+        var textCoinEarned = RewardLayout.Text("textCoinEarned", earnedRow.Transform, "+0", 130, new Vector2(0.6f, 0.5f), new Vector2(520, 150), RewardLayout.Gold);
+        textCoinEarned.OutlineWidth = 8;
+
+        var textLevelBonusRatio = RewardLayout.Text("textLevelBonusRatio", t, "Level Bonus X2 Coins", 56, new Vector2(0.5f, 0.768f), new Vector2(760, 80), Color.FromHex("#FDE68A"));
+        var textScore = RewardLayout.Text("textScore", t, "+0", 60, new Vector2(0.5f, 0.722f), new Vector2(400, 76), Color.FromHex("#86EFAC"));
+        var textBonusContent = RewardLayout.Text("textBonusContent", t, "STOP THE WHEEL FOR A BONUS!", 50, new Vector2(0.5f, 0.678f), new Vector2(860, 66), Color.White);
+
+        var wheel = RewardLayout.Wheel(t, new Vector2(0.5f, 0.41f), WHEEL_SIZE);
+
+        var (btnBonusRewarded, _) = RewardLayout.Button("btnBonusRewarded", t, new Vector2(0.5f, 0.085f), new Vector2(640, 160), RewardLayout.VideoGreen, "");
+        var textCoinBonusRewarded = RewardLayout.ClaimFace("textCoinBonusRewarded", btnBonusRewarded.SceneObject.GetComponent<RectTransform>()!, 76, video: true);
+        var (btnBonusFree, _) = RewardLayout.Button("btnBonusFree", t, new Vector2(0.5f, 0.085f), new Vector2(640, 160), RewardLayout.FreeOrange, "");
+        var textCoinBonusFree = RewardLayout.ClaimFace("textCoinBonusFree", btnBonusFree.SceneObject.GetComponent<RectTransform>()!, 76, video: false);
+
+        var (btnNoThank, noLabel) = RewardLayout.Button("btnNoThank", t, new Vector2(0.5f, 0f), new Vector2(420, 110), RewardLayout.DeclineGrey, "No, thanks", 54);
+        btnNoThank.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -110);
+        _ = noLabel;
+
+        var burst = RewardLayout.CoinBurst(screen.Transform, new Vector2(0, 0.085f * 1380 + 0.485f * 1920 - 690 - 960));
+        var view = screen.SceneObject.AddComponent(new ViewEndGame
+        {
+            body = card.SceneObject,
+            viewWin = viewWin, viewLoss = viewLoss,
+            textCoinEarned = textCoinEarned, textBonusContent = textBonusContent,
+            textCoinBonusRewarded = textCoinBonusRewarded, textCoinBonusFree = textCoinBonusFree,
+            textLevelBonusRatio = textLevelBonusRatio, textScore = textScore,
+            btnBonusRewarded = btnBonusRewarded, btnBonusFree = btnBonusFree, btnNoThank = btnNoThank,
+            coinAnimation = burst, coinCounter = counter, wheel = wheel,
+        });
+        screen.SceneObject.SetActive(false);
+        game.viewEndGame = screen.SceneObject;
+        return view;
+    }
+
+    /// <summary>A ribbon across the top of the card with the title, and a few sparkles around it after a win.</summary>
+    private static SceneObject Ribbon(string name, Transform card, string title, Color colour, Color text, bool sparkles)
+    {
+        var group = RectTransform.Create(name, card).Anchor(new Vector2(0.5f, 1f), new Vector2(860, 210));
+        group.AnchoredPosition = new Vector2(0, 10);
+        var band = Hud.Panel("ribbon", group.Transform, new Vector2(0.5f, 0.5f), new Vector2(860, 190), new Vector2(0.5f, 0.5f), colour);
+        var image = band.SceneObject.GetComponent<Image>()!;
+        image.CornerRadius = 95;
+        image.BorderWidth = 10;
+        image.BorderColor = Color.Lerp(colour, Color.Black, 0.45f);
+        var label = RewardLayout.Text("textTitle", group.Transform, title, 140, new Vector2(0.5f, 0.5f), new Vector2(800, 180), text);
+        label.OutlineWidth = 10;
+        if (sparkles)
+        {
+            RewardLayout.Picture("sparkle0", group.Transform, RewardArt.Sparkle(), new Vector2(0.02f, 0.9f), new Vector2(110, 110));
+            RewardLayout.Picture("sparkle1", group.Transform, RewardArt.Sparkle(), new Vector2(0.98f, 0.95f), new Vector2(90, 90));
+            RewardLayout.Picture("sparkle2", group.Transform, RewardArt.Sparkle(), new Vector2(0.9f, 0.05f), new Vector2(70, 70));
+        }
+        return group.SceneObject;
+    }
+}

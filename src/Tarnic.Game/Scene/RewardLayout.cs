@@ -1,0 +1,177 @@
+using System.Numerics;
+using Tarnic.Art.Sounds;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+using Tarnic.Engine.UI;
+using Tarnic.Services;
+using Tarnic.UI;
+using Tarnic.UI.Rewards;
+using Tarnic.UI.Widgets;
+
+namespace Tarnic.Scene;
+
+/// <summary>
+/// The pieces the reward screens are built from: a screen on its own canvas with a dimmed backdrop,
+/// a framed card, big outlined buttons, the coin counter and coin burst, and the bonus wheel.
+/// </summary>
+public static class RewardLayout
+{
+    public const int SORTING_ORDER = 40;
+
+    /// <summary>The coin counter's place on every reward screen: where the HUD keeps it, top left.</summary>
+    public static readonly Vector2 CoinCounterAnchor = new(0.04f, 0.975f);
+
+    /// <summary>A screen object named <paramref name="name"/> that fills its own canvas, dimming what is under it.</summary>
+    public static RectTransform Screen(World world, string name, int sortingOrder = SORTING_ORDER)
+    {
+        var canvas = Canvas.Create("Canvas" + name, world, sortingOrder);
+        var screen = RectTransform.Create(name, canvas.Transform).Stretch();
+        var dim = screen.SceneObject.AddComponent<Image>();
+        dim.Color = new Color(0.02f, 0.03f, 0.08f, 0.72f);
+        return screen;
+    }
+
+    /// <summary>A framed card, cream with a gold border.</summary>
+    public static RectTransform Card(string name, Transform parent, Vector2 anchor, Vector2 size)
+    {
+        var card = Hud.Panel(name, parent, anchor, size, new Vector2(0.5f, 0.5f), Color.FromHex("#FFF7ED"));
+        var image = card.SceneObject.GetComponent<Image>()!;
+        image.BorderColor = Color.FromHex("#F59E0B");
+        image.BorderWidth = 10;
+        image.CornerRadius = 60;
+        return card;
+    }
+
+    /// <summary>A big rounded button with a white outlined caption; returns the button and its caption.</summary>
+    public static (Button button, Label caption) Button(string name, Transform parent, Vector2 anchor, Vector2 size, Color colour, string caption, float fontSize = 64)
+    {
+        var rect = Hud.Panel(name, parent, anchor, size, new Vector2(0.5f, 0.5f), colour);
+        var image = rect.SceneObject.GetComponent<Image>()!;
+        image.BorderColor = Color.Lerp(colour, Color.Black, 0.45f);
+        image.CornerRadius = size.Y / 2;
+        var label = Hud.Text("Label", rect.Transform, caption, fontSize, TextAlign.Center);
+        label.SceneObject.GetComponent<RectTransform>()!.Stretch(24, 0, 24, 0);
+        label.BestFit = true;
+        var button = rect.SceneObject.AddComponent<Button>();
+        rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON });
+        return (button, label);
+    }
+
+    /// <summary>A picture on <paramref name="parent"/> that takes no touches.</summary>
+    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2? at = null)
+    {
+        var rect = RectTransform.Create(name, parent).Anchor(anchor, size);
+        if (at is { } p) rect.AnchoredPosition = p;
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A bold label with a dark outline, anchored at <paramref name="anchor"/>.</summary>
+    public static Label Text(string name, Transform parent, string text, float size, Vector2 anchor, Vector2 box, Color colour)
+    {
+        var label = Hud.Text(name, parent, text, size, TextAlign.Center);
+        label.SceneObject.GetComponent<RectTransform>()!.Anchor(anchor, box);
+        label.Color = colour;
+        label.BestFit = true;
+        return label;
+    }
+
+    /// <summary>The coin counter at the top left of a reward screen, in the HUD's look.</summary>
+    public static CoinCounter CoinCounter(Transform screen)
+    {
+        var view = Hud.Panel("viewCoin", screen, CoinCounterAnchor, new Vector2(360, 110), new Vector2(0, 1), new Color(0, 0, 0, 0.45f));
+        var icon = Picture("iconCoin", view.Transform, IconArt.Coin(), new Vector2(0, 0.5f), new Vector2(86, 86), new Vector2(55, 0));
+        _ = icon;
+        var text = Hud.Text("textCoin", view.Transform, "0", 64, TextAlign.Left);
+        text.SceneObject.GetComponent<RectTransform>()!.Stretch(110, 0, 20, 0);
+        return view.SceneObject.AddComponent(new CoinCounter { textCoin = text });
+    }
+
+    /// <summary>The coin burst over a whole screen: coins from <paramref name="from"/> (an offset from the middle) into the coin counter.</summary>
+    public static CoinBurst CoinBurst(Transform screen, Vector2 from, int count = 12)
+    {
+        var rect = RectTransform.Create("coinAnimation", screen).Stretch();
+        var burst = rect.SceneObject.AddComponent<CoinBurst>();
+        burst.from = from;
+        // The counter's coin icon, as an offset from the middle of the 1080 × 1920 canvas.
+        burst.to = new Vector2(CoinCounterAnchor.X * 1080 + 55 - 540, CoinCounterAnchor.Y * 1920 - 55 - 960);
+        for (var i = 0; i < count; i++)
+        {
+            var coin = Picture("coin" + i, rect.Transform, IconArt.Coin(), new Vector2(0.5f, 0.5f), new Vector2(90, 90));
+            var coinRect = coin.SceneObject.GetComponent<RectTransform>()!;
+            coin.SceneObject.SetActive(false);
+            burst.coins.Add(coinRect);
+        }
+        rect.SceneObject.SetActive(false);
+        return burst;
+    }
+
+    /// <summary>
+    /// The bonus wheel: the countdown ring around a dial of eight labelled sectors, the pointer on its
+    /// hub, and the ratchet sound.
+    /// </summary>
+    public static Wheel Wheel(Transform parent, Vector2 anchor, float size)
+    {
+        var root = RectTransform.Create("wheel", parent).Anchor(anchor, new Vector2(size + 70, size + 70));
+        var ringBack = Picture("ringBack", root.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(size + 60, size + 60));
+        ringBack.Shape = ImageShape.Circle;
+        ringBack.Color = new Color(0f, 0f, 0f, 0.35f);
+        var ring = Picture("imgWheelProgress", root.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(size + 60, size + 60));
+        ring.Shape = ImageShape.Circle;
+        ring.Color = Color.FromHex("#FDE047");
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 1f;
+        ring.SceneObject.SetActive(false);
+
+        var dial = Picture("dial", root.Transform, RewardArt.Dial(), new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        for (var i = 0; i < 8; i++)
+        {
+            var t = 45f * i * MathF.PI / 180f;
+            var at = new Vector2(-MathF.Sin(t), MathF.Cos(t)) * size * 0.31f;
+            var label = Hud.Text("x" + i, dial.Transform, "x" + UI.Rewards.Wheel.SECTOR_RATIOS[i], size * 0.12f, TextAlign.Center);
+            var rect = label.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(size * 0.25f, size * 0.15f));
+            rect.AnchoredPosition = at;
+            rect.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f * i);
+            label.OutlineWidth = 6;
+        }
+
+        var arrow = Picture("arrow", root.Transform, RewardArt.Pointer(), new Vector2(0.5f, 0.5f), new Vector2(size * 0.92f, size * 0.92f));
+        arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, UI.Rewards.Wheel.START_ANGLE);
+        var sound = SoundLayout.AddObjectSound(root.SceneObject, ObjectSound.WHEEL_SPIN, volume: 0.6f);
+        var clip = sound.audioSource?.Clip;
+        var period = clip is { Length: > 0f } ? clip.Length : 0.56f;
+        sound.periodFrom = period;
+        sound.periodTo = period;
+        sound.delayFrom = 0f;
+        sound.delayTo = 0f;
+        return root.SceneObject.AddComponent(new Wheel { imgWheelProgress = ring, arrow = arrow.SceneObject, soundSpin = sound });
+    }
+
+    /// <summary>
+    /// The face of a claim button: an optional video mark on the left, then a coin and the amount
+    /// label, which is returned.
+    /// </summary>
+    public static Label ClaimFace(string name, RectTransform button, float fontSize, bool video)
+    {
+        var width = button.SizeDelta.X;
+        button.SceneObject.GetComponentInChildren<Label>()?.SceneObject.SetActive(false);
+        var left = video ? 0.2f : 0.12f;
+        if (video) Picture("iconVideo", button.Transform, IconArt.Video(), new Vector2(0.11f, 0.5f), new Vector2(fontSize * 1.6f, fontSize * 1.6f));
+        Picture("iconCoin", button.Transform, IconArt.Coin(), new Vector2(left + 0.08f, 0.5f), new Vector2(fontSize * 1.25f, fontSize * 1.25f));
+        var label = Hud.Text(name, button.Transform, "0", fontSize, TextAlign.Center);
+        label.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.6f, 0.5f), new Vector2(width * 0.6f, fontSize * 1.5f));
+        label.BestFit = true;
+        return label;
+    }
+
+    /// <summary>The colours of the buttons: claim for a video, claim free, decline.</summary>
+    public static readonly Color VideoGreen = Color.FromHex("#22C55E");
+    public static readonly Color FreeOrange = Color.FromHex("#F97316");
+    public static readonly Color DeclineGrey = Color.FromHex("#64748B");
+
+    /// <summary>The gold of titles.</summary>
+    public static Color Gold => WidgetLayout.Gold;
+}
