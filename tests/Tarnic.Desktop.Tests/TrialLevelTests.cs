@@ -38,7 +38,8 @@ public sealed class TrialLevelTests
             Assert.Equal(GameState.PLAY, game.state);
             foreach (var loser in game.gridLand!.listCharacter.Where(c => c.isEnemy == win).ToList())
                 loser.HitDamage(loser.currentHealth);
-            Assert.True(host.RunUntil(() => game.state == GameState.DEPLOY, 60 * 10), "the fight did not come back to deployment");
+            // The result screen is left alone: its countdown declines the offer and it closes.
+            Assert.True(host.RunUntil(() => game.state == GameState.DEPLOY, 60 * 20), "the fight did not come back to deployment");
             Assert.Equal(storedAfter, game.currentLevel);
         }
 

@@ -115,13 +115,19 @@ public sealed class ViewEndGame : RewardScreen
     public void BtnBonusRewardedClick()
     {
         if (!offer.BeginAd()) return;
+        StopForVideo();
+        var current = offer;
+        AdsManager.ShowRewarded(() => ClaimBonus(current), () => AdFailed(current), "ViewEndGame_BtnClaimByRewarded");
+    }
+
+    /// <summary>Everything waits for the video: buttons off, routines (the decline reveal) stopped, the pointer and the bonus fixed.</summary>
+    private void StopForVideo()
+    {
         DisableAll();
         StopAllCoroutines();
         StopWheel();
         FixBonus();
         SetText(textCoinBonusRewarded, AppUtils.FormatSortNumber(coinBonusRewarded));
-        var current = offer;
-        AdsManager.ShowRewarded(() => ClaimBonus(current), () => AdFailed(current), "ViewEndGame_BtnClaimByRewarded");
     }
 
     public void BtnBonusFreeClick()
@@ -169,11 +175,7 @@ public sealed class ViewEndGame : RewardScreen
     {
         yield return new WaitForSeconds(AppUtils.RandomFloat(0f, 1f));
         if (!offer.BeginAd()) yield break;
-        DisableAll();
-        StopAllCoroutines();
-        StopWheel();
-        FixBonus();
-        SetText(textCoinBonusRewarded, AppUtils.FormatSortNumber(coinBonusRewarded));
+        StopForVideo();
         var current = offer;
         AdsManager.ShowRewardedInter(() => ClaimBonus(current), () => AdFailed(current), "ViewEndGame_SpinFinish");
     }
