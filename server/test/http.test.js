@@ -63,6 +63,27 @@ test('bundles and manifests are served as files', async () => {
   assert.equal((await get('/bundles/tarnic/Android/missing')).status, 404);
 });
 
+test('a bundle published while it is being sent arrives whole, old bytes only, with a true length', async () => {
+  const dir = path.join(server.dir, 'bundles');
+  const old = Buffer.alloc(8 * 1024 * 1024, 7);
+  fs.writeFileSync(path.join(dir, 'big'), old);
+  const res = await get('/bundles/tarnic/Android/big?t=20261224120000');
+  assert.equal(res.headers.get('content-length'), String(old.length));
+  assert.equal(res.headers.get('cache-control'), 'no-cache');
+  const reader = /** @type {ReadableStreamDefaultReader<Uint8Array>} */ (res.body?.getReader());
+  const chunks = [];
+  const first = await reader.read();
+  if (first.value) chunks.push(first.value);
+  // Publishing puts the new file in place by a rename, as the tool does.
+  fs.writeFileSync(path.join(dir, 'big.tmp'), Buffer.from('new'));
+  fs.renameSync(path.join(dir, 'big.tmp'), path.join(dir, 'big'));
+  for (let part = await reader.read(); !part.done; part = await reader.read()) chunks.push(part.value);
+  const body = Buffer.concat(chunks);
+  assert.equal(body.length, old.length);
+  assert.ok(body.every((b) => b === 7));
+  assert.equal(await (await get('/bundles/tarnic/Android/big')).text(), 'new');
+});
+
 /** fetch() tidies paths, so escapes are sent raw. @param {string} target */
 function rawGet(target) {
   return new Promise((resolve, reject) => {

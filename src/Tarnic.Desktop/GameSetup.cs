@@ -19,6 +19,7 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
         DataSettings.FromEnvironment().Apply();
         PackedResources.RegisterFolder(host.World.Resources, ContentFiles.Packed);
         GameScene.Build(host.World, enableOnlineMode: false, withServer: online, withRemoteConfig: online);
+        Content.MyAssetBundleManager.FollowServer(DataSettings.Current.RemoteConfigAddress);
 
         var levels = DeployConfig.INSTANCE?.levelConfig?.listLevel?.Length ?? 0;
         int? trial = null;

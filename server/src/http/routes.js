@@ -63,29 +63,47 @@ export function createHttpHandler({ remoteConfig, bundlesDir, health, logger, ad
       return send(res, 400, 'text/plain; charset=utf-8', 'Bad bundle name\n');
     }
     const file = path.join(bundlesDir, name);
-    let real;
+    /** @type {import('node:fs/promises').FileHandle | undefined} */
+    let handle;
     let st;
     try {
       // A link inside the folder must not lead out of it.
       const [root, target] = await Promise.all([fs.promises.realpath(bundlesDir), fs.promises.realpath(file)]);
       if (path.dirname(target) !== root) throw new Error('outside the bundle folder');
-      real = target;
-      st = await fs.promises.stat(real);
+      // Length and bytes come from one open file: a bundle published (renamed over this one) while
+      // it is being sent does not mix into the answer, and Content-Length stays true.
+      handle = await fs.promises.open(target, 'r');
+      st = await handle.stat();
       if (!st.isFile()) throw new Error('not a file');
     } catch {
+      await handle?.close();
       return send(res, 404, 'text/plain; charset=utf-8', 'Not found\n');
     }
+    // Every request carries its own time stamp; no-cache keeps shared caches from answering for the
+    // server all the same.
     res.writeHead(200, {
       'Content-Type': name.endsWith('.manifest') ? 'text/plain; charset=utf-8' : 'application/octet-stream',
       'Content-Length': st.size,
       'Cache-Control': 'no-cache',
       'Last-Modified': st.mtime.toUTCString(),
     });
-    if (req.method === 'HEAD') return void res.end();
+    // One line per bundle answer: an operator sees who still downloads and who only checks.
+    logger.info(`Bundle ${req.method} ${name}: ${st.size} bytes`);
+    if (req.method === 'HEAD') {
+      await handle.close();
+      return void res.end();
+    }
+    const stream = handle.createReadStream({ start: 0, end: Math.max(0, st.size - 1), autoClose: true });
+    if (st.size === 0) {
+      stream.destroy();
+      return void res.end();
+    }
     await new Promise((resolve, reject) => {
-      const stream = fs.createReadStream(real);
       stream.on('error', reject);
-      res.on('close', resolve);
+      res.on('close', () => {
+        stream.destroy();
+        resolve(undefined);
+      });
       stream.pipe(res);
     });
   }

@@ -32,6 +32,7 @@ public static class GameScene
     public static Game Build(World world, bool enableOnlineMode = false, bool withServer = false, Action<ServerLogger>? setUpServer = null, bool withRemoteConfig = false)
     {
         GameManager.withRemoteConfig = withRemoteConfig;
+        Content.MyAssetBundleManager.Wire();
         if (withServer) OnlineHud.BuildServerLogger(world, setUpServer);
         var sounds = Art.Sounds.SoundBank.Prepare();
         RegisterTemplates(world);
@@ -78,6 +79,7 @@ public static class GameScene
         NewCharacterLayout.Build(world, game);
         EndGameLayout.Build(world, game);
         OnlineHud.Build(canvas, game);
+        BundleProgressLayout.Build(canvas.Transform);
         // The toast is drawn over every screen.
         game.toast = WidgetLayout.Toast(canvas.Transform);
         var fxWin = Art.Effects.Win(world).SceneObject;
