@@ -179,6 +179,7 @@ public sealed class DesktopHost : EngineHost
         _renderer.Dispose();
         _renderer.Fonts.Dispose();
         _audio.Dispose();
+        _input.Dispose();
         CloseWindow();
     }
 }

@@ -9,11 +9,20 @@ namespace Tarnic.Engine.Raylib;
 /// <summary>
 /// The mouse and keyboard as the engine's input: the left button is the primary pointer, its position
 /// is in game-view pixels (letterbox undone, origin bottom left), and typed characters come as text.
+/// Where the X server reports raw button events, every press and release of the left button since the
+/// last frame is handed on in order (a click shorter than a frame included); a press counts only with
+/// the cursor over the window, a release wherever it happens.
 /// </summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IDisposable
 {
     private readonly StringBuilder _typed = new();
     private readonly HashSet<KeyboardKey> _pressed = [];
+    private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
+    private readonly List<bool> _rawEdges = [];
+    private readonly List<PointerEvent> _pointerEvents = [];
+
+    /// <summary>True when presses and releases are read one by one (not only the button's state at each frame).</summary>
+    public bool ReadsEveryClick => _rawButtons != null;
 
     /// <summary>
     /// True when the key went down since the last read. Taken from raylib's queue of presses, so a
@@ -25,6 +34,8 @@ public sealed class RaylibInput
     public InputSnapshot Read(Letterbox box, (Vector2 Window, bool Held)? pointerOverride = null)
     {
         var (window, held) = pointerOverride ?? (GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
+        var view = box.WindowToView(window);
+        var events = ReadPointerEvents(view, scripted: pointerOverride != null);
         _typed.Clear();
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
@@ -37,6 +48,21 @@ public sealed class RaylibInput
         var enter = WasPressed(KeyboardKey.Enter) || WasPressed(KeyboardKey.KpEnter);
         var escape = WasPressed(KeyboardKey.Escape);
         var wheel = GetMouseWheelMove();
-        return new InputSnapshot(box.WindowToView(window), held, _typed.ToString(), backspace, enter, escape, wheel);
+        return new InputSnapshot(view, held, _typed.ToString(), backspace, enter, escape, wheel, events);
     }
+
+    private List<PointerEvent>? ReadPointerEvents(Vector2 view, bool scripted)
+    {
+        if (_rawButtons == null) return null;
+        _rawEdges.Clear();
+        _rawButtons.Drain(_rawEdges);
+        if (scripted) return null; // a script stands in for the mouse: its held state is the input
+        _pointerEvents.Clear();
+        var overWindow = IsCursorOnScreen();
+        foreach (var down in _rawEdges)
+            if (!down || overWindow) _pointerEvents.Add(new PointerEvent(down, view));
+        return _pointerEvents;
+    }
+
+    public void Dispose() => _rawButtons?.Dispose();
 }

@@ -72,6 +72,57 @@ public sealed class WindowInputTests
         }
     }
 
+    [Fact]
+    public async Task Clicks_shorter_than_a_frame_press_the_button_each_time()
+    {
+        Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
+        Assert.True(OnPath("xdotool"), "xdotool is missing: scripts/test installs it (as root).");
+        var dir = DesktopProcess.TempFolder();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = dir };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tarnic.Desktop.dll"), "--demo", "--data-dir", dir }) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var presses = 0;
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("Demo: the label now reads", StringComparison.Ordinal) == true) Interlocked.Increment(ref presses);
+        };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        try
+        {
+            var window = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            var box = Letterbox.For(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, new Vector2(1080, 1920));
+            var spot = box.ViewToWindow(DemoPanel.ButtonCentre * box.Scale);
+            Xdotool("mousemove", "--window", window, ((int)spot.X).ToString(CultureInfo.InvariantCulture), ((int)spot.Y).ToString(CultureInfo.InvariantCulture));
+
+            // a held click until the game answers: it is up and drawing
+            var deadline = DateTime.UtcNow + Patience;
+            while (Volatile.Read(ref presses) == 0 && DateTime.UtcNow < deadline && !game.HasExited)
+            {
+                Xdotool("mousedown", "1");
+                await Task.Delay(150);
+                Xdotool("mouseup", "1");
+                await Task.Delay(500);
+            }
+            Assert.True(Volatile.Read(ref presses) > 0, "the game never answered a held click");
+
+            // three clicks whose press and release are sent together, as a touchpad tap is
+            var before = Volatile.Read(ref presses);
+            for (var i = 0; i < 3; i++)
+            {
+                Xdotool("click", "1");
+                await Task.Delay(300);
+            }
+            deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+            while (Volatile.Read(ref presses) < before + 3 && DateTime.UtcNow < deadline) await Task.Delay(50);
+            Assert.Equal(before + 3, Volatile.Read(ref presses));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
     private static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
 

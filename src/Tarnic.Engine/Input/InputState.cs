@@ -2,9 +2,16 @@ using System.Numerics;
 
 namespace Tarnic.Engine.Input;
 
+/// <summary>A press (<see cref="Down"/>) or release of the primary pointer, where it happened (game-view pixels).</summary>
+public readonly record struct PointerEvent(bool Down, Vector2 Position);
+
 /// <summary>What the host's input device reported for one frame.</summary>
-/// <remarks><see cref="EscapePressed"/> is the desktop's back key; <see cref="WheelDelta"/> is the mouse wheel's turn this frame, positive away from the player.</remarks>
-public readonly record struct InputSnapshot(Vector2 PointerPosition, bool PointerHeld, string TypedText, bool BackspacePressed, bool EnterPressed, bool EscapePressed = false, float WheelDelta = 0f)
+/// <remarks>
+/// <see cref="EscapePressed"/> is the desktop's back key; <see cref="WheelDelta"/> is the mouse wheel's turn this frame, positive away from the player.
+/// <see cref="PointerEvents"/> are the presses and releases since the last frame, in order, from a device that reports them
+/// one by one; null when the device only tells whether the pointer is held (<see cref="PointerHeld"/>).
+/// </remarks>
+public readonly record struct InputSnapshot(Vector2 PointerPosition, bool PointerHeld, string TypedText, bool BackspacePressed, bool EnterPressed, bool EscapePressed = false, float WheelDelta = 0f, IReadOnlyList<PointerEvent>? PointerEvents = null)
 {
     public static readonly InputSnapshot None = new(Vector2.Zero, false, "", false, false);
 }
@@ -13,8 +20,19 @@ public readonly record struct InputSnapshot(Vector2 PointerPosition, bool Pointe
 /// The primary pointer and typed text of the current frame. Screen positions are pixels of the game
 /// view with the origin at the bottom left and y up.
 /// </summary>
+/// <remarks>
+/// A device that reports presses and releases one by one may report several between two frames (a
+/// touchpad tap, a scripted click: press and release a millisecond apart). They are queued and
+/// handed on one per frame, in order, so every press and every release is seen by the UI and the
+/// game as a frame of its own: a click shorter than a frame still goes down on one frame and up on
+/// the next.
+/// </remarks>
 public sealed class InputState
 {
+    /// <summary>Presses and releases held back at most; past this (a stalled frame under a flood of clicks) new ones are dropped.</summary>
+    public const int MaxQueuedPointerEvents = 32;
+
+    private readonly Queue<PointerEvent> _pending = new();
     private bool _wasHeld;
 
     public Vector2 PointerPosition { get; private set; }
@@ -34,15 +52,41 @@ public sealed class InputState
     /// <summary>Takes the device state for a new frame and derives the down and up edges.</summary>
     public void BeginFrame(InputSnapshot s)
     {
-        PointerDown = s.PointerHeld && !_wasHeld;
-        PointerUp = !s.PointerHeld && _wasHeld;
-        _wasHeld = s.PointerHeld;
-        PointerHeld = s.PointerHeld;
-        PointerPosition = s.PointerPosition;
+        if (s.PointerEvents is { } events) TakePointerEvents(s.PointerPosition, events);
+        else TakePointerHeld(s.PointerPosition, s.PointerHeld);
         TypedText = s.TypedText;
         BackspacePressed = s.BackspacePressed;
         EnterPressed = s.EnterPressed;
         EscapePressed = s.EscapePressed;
         WheelDelta = float.IsFinite(s.WheelDelta) ? s.WheelDelta : 0f;
+    }
+
+    private void TakePointerHeld(Vector2 position, bool held)
+    {
+        _pending.Clear();
+        PointerDown = held && !_wasHeld;
+        PointerUp = !held && _wasHeld;
+        _wasHeld = held;
+        PointerHeld = held;
+        PointerPosition = position;
+    }
+
+    private void TakePointerEvents(Vector2 position, IReadOnlyList<PointerEvent> events)
+    {
+        foreach (var e in events)
+            if (_pending.Count < MaxQueuedPointerEvents) _pending.Enqueue(e);
+        PointerDown = PointerUp = false;
+        PointerPosition = position;
+        // One edge per frame; a second press without a release between (or the reverse) changes nothing.
+        while (_pending.TryDequeue(out var next))
+        {
+            if (next.Down == _wasHeld) continue;
+            _wasHeld = next.Down;
+            PointerDown = next.Down;
+            PointerUp = !next.Down;
+            PointerPosition = next.Position;
+            break;
+        }
+        PointerHeld = _wasHeld;
     }
 }
