@@ -4,6 +4,7 @@
 import fs from 'node:fs';
 import path from 'node:path';
 import { fileURLToPath } from 'node:url';
+import { RateLimiterMemory } from 'rate-limiter-flexible';
 import { boardScores, isBoard } from '../service/boards.js';
 import { MIN_TOKEN_LENGTH, OperatorAuth, sameSecret } from './auth.js';
 import { BOARD_NAMES, ConsoleData, SEARCH_LIMIT } from './console-data.js';
@@ -27,6 +28,8 @@ const HTML = 'text/html; charset=utf-8';
 const TEXT = 'text/plain; charset=utf-8';
 const FORM_LIMIT = 32 * 1024;
 const AUDIT_PAGE = 50;
+/** Pages one operator session may load, on average a second, in bursts over 5 s: a runaway reload loop must not take the game's time. */
+const PAGES_PER_SECOND = 10;
 const PLAYER_PATH = /^\/admin\/players\/([A-Za-z0-9_-]{1,64})(\/reset)?$/;
 
 /**
@@ -53,6 +56,7 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
   // Made on first use: the published server address is known only once the server listens.
   const editorOf = () => (editorMade ??= new RemoteSettingsEditor(settings.remoteConfigFile, { publicUrl: publicUrl(), packageId: settings.packageId }));
   const current = () => remoteConfig.current();
+  const pageLimiter = new RateLimiterMemory({ points: 5 * PAGES_PER_SECOND, duration: 5 });
   const ratingBoard = boardScores({ score: '0' })[0]?.board ?? BOARD_NAMES[0].board;
 
   /** @param {import('node:http').IncomingMessage} req */
@@ -88,6 +92,11 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
       if (!session) {
         if (posted) return send(res, 403, TEXT, 'Refused: sign in first.\n');
         return redirect(res, '/admin/sign-in');
+      }
+      // Keyed by the session's CSRF token: unique to it, and never written anywhere.
+      if (!(await pageLimiter.consume(session.csrf).then(() => true, () => false))) {
+        res.setHeader('Retry-After', '5');
+        return send(res, 429, TEXT, `Slow down: at most ${PAGES_PER_SECOND} console pages a second.\n`);
       }
       /** @type {Record<string, string>} */
       let form = {};
