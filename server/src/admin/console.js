@@ -7,7 +7,7 @@ import { fileURLToPath } from 'node:url';
 import { RateLimiterMemory } from 'rate-limiter-flexible';
 import { boardScores, isBoard } from '../service/boards.js';
 import { MIN_TOKEN_LENGTH, OperatorAuth, sameSecret } from './auth.js';
-import { BOARD_NAMES, ConsoleData, SEARCH_LIMIT } from './console-data.js';
+import { BOARD_NAMES, ConsoleData, PAGE_SIZE, SEARCH_LIMIT } from './console-data.js';
 import { FormError, fromOwnPage, readForm, redirect, secureHeaders, send } from './http-util.js';
 import { auditPage } from './pages/audit.js';
 import { boardPage, playerPage, searchPage } from './pages/boards.js';
@@ -112,6 +112,7 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
 
       if (pathname === '/admin/sign-out' && posted) {
         const cookie = await auth.signOut(req.headers.cookie);
+        await audit(session, req, 'signed out', '', '', '');
         logger.info(`Console: operator "${session.who}" signed out`);
         return redirect(res, '/admin/sign-in', { 'Set-Cookie': cookie });
       }
@@ -125,7 +126,10 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
       if (pathname === '/admin/boards') {
         const board = Number(query.get('board') ?? ratingBoard);
         if (!isBoard(board)) return page(res, 404, layout({ title: 'Leaderboards', path: '/admin/boards', session }, notice('error', 'No such board.')));
-        return page(res, 200, boardPage(session, await data.boardPage(board, pageNumber(query))));
+        // "Go to rank": the page that holds it.
+        const rank = Number(query.get('rank'));
+        const at = Number.isInteger(rank) && rank >= 1 && rank <= 1e9 ? Math.floor((rank - 1) / PAGE_SIZE) : pageNumber(query);
+        return page(res, 200, boardPage(session, await data.boardPage(board, at)));
       }
       if (pathname === '/admin/players') {
         const q = (query.get('q') ?? '').trim().slice(0, 40);
@@ -173,6 +177,7 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
       return page(res, result.status, signInPage({ error: result.reason, who: /^[\x20-\x7e]{0,40}$/.test(who) ? who : '' }));
     }
     logger.info(`Console: operator "${who}" signed in from ${address(req)}`);
+    await audit({ who, csrf: '', expiresAt: 0 }, req, 'signed in', '', '', '');
     return redirect(res, '/admin/', { 'Set-Cookie': result.cookie });
   }
 

@@ -25,6 +25,8 @@ export function boardPage(session, v) {
 ${searchForm('')}
 <p class="tabs">${v.boards.map((b) => html`<a id="tabBoard${b.board}" href="/admin/boards?board=${b.board}"${b.board === v.board ? html` class="current"` : ''}>${b.label}</a>`)}</p>
 <h2>${label}: ${v.total.toLocaleString('en')} players</h2>
+<form class="search" method="get" action="/admin/boards"><input type="hidden" name="board" value="${v.board}">
+<input id="inputRank" name="rank" type="number" min="1" max="${Math.max(1, v.total)}" placeholder="Rank" required> <button id="btnGoToRank" type="submit">Go to rank</button></form>
 ${v.rows.length ? table(v.rows) : notice('info', 'Nobody is on this board yet.')}
 ${pager(`/admin/boards?board=${v.board}&`, v.page, v.size, v.total)}`);
 }

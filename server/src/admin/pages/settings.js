@@ -24,8 +24,9 @@ ${v.keys.map((k) => {
     const input = k.type === 'bool'
       ? html`<select id="set-${k.key}" name="${k.key}">${['true', 'false'].map((o) => html`<option${o === shown ? html` selected` : ''}>${o}</option>`)}</select>`
       : html`<input id="set-${k.key}" name="${k.key}" value="${shown}" ${k.type === 'string' ? html`size="44" class="wide"` : html`size="12" inputmode="decimal"`} data-default="${String(k.defaultValue)}">`;
-    return html`<tr${reason ? html` class="refused"` : ''}><th><label for="set-${k.key}">${k.key}</label></th><td>${input}${reason ? html`<div class="reason" id="reason-${k.key}">${k.key} ${reason}</div>` : ''}</td>
-<td>${TYPE_NAMES[k.type]}</td><td class="mono">${String(k.defaultValue)}</td><td>${k.meaning}</td></tr>`;
+    const changed = String(v.values[k.key] ?? k.defaultValue) !== String(k.defaultValue);
+    return html`<tr${reason ? html` class="refused"` : changed ? html` class="not-default"` : ''}><th><label for="set-${k.key}">${k.key}</label></th><td>${input}${reason ? html`<div class="reason" id="reason-${k.key}">${k.key} ${reason}</div>` : ''}</td>
+<td>${TYPE_NAMES[k.type]}</td><td class="mono">${String(k.defaultValue)}${changed ? html`<div class="muted">changed</div>` : ''}</td><td>${k.meaning}</td></tr>`;
   })}
 </tbody></table><p><button id="btnSaveSettings" type="submit">Save settings</button></p></form>`);
 }
