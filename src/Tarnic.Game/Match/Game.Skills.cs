@@ -9,6 +9,7 @@ namespace Tarnic.Match;
 public sealed partial class Game
 {
     public ViewUseSkill? viewUseSkill;
+    public UI.Rewards.ViewBuySkill? viewBuySkill;
     /// <summary>Resource path of the lightning strike's template.</summary>
     public string prefabSkillLighting = SkillLighting.TEMPLATE_PATH;
 

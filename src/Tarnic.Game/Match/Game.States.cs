@@ -99,6 +99,7 @@ public sealed partial class Game
         if (state == GameState.DEPLOY) return;
         SetState(GameState.DEPLOY);
         Show(viewDeploy, true);
+        viewBuySkill?.Init();
         CheckShowArrowTut();
         CheckEnableButton();
     }
@@ -130,6 +131,7 @@ public sealed partial class Game
         ShowShop(false, false, false, false);
         Show(btnRestart, false);
         viewUseSkill?.Init();
+        viewBuySkill?.Hide();
         Show(btnOnline, false);
 
         if (gridLand != null)

@@ -75,6 +75,7 @@ public static class GameScene
         var canvas = Hud.Build(world, game);
         ShopLayout.Build(canvas, game);
         SkillBarLayout.Build(canvas, game);
+        SkillShopLayout.Build(canvas, game);
         TutorialLayout.Build(world, canvas, game);
         NewCharacterLayout.Build(world, game);
         EndGameLayout.Build(world, game);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+using Tarnic.Engine.UI;
+using Tarnic.Match;
+using Tarnic.Services;
+using Tarnic.UI;
+using Tarnic.UI.Rewards;
+
+namespace Tarnic.Scene;
+
+/// <summary>
+/// The skill shop: a column at the right edge of the deploy screen, beside the enemy's half of the
+/// board, with one slot per skill (healing, lightning, power-up). Each slot holds the coin button
+/// (the skill's badge, its level on top, the price under it) and, in the same place, the video button.
+/// </summary>
+public static class SkillShopLayout
+{
+    public static readonly Vector2 SlotSize = new(150, 184);
+    private static readonly string[] Names = ["Healing", "Lighting", "Power"];
+
+    public static ViewBuySkill Build(Canvas canvas, Game game)
+    {
+        var panel = RectTransform.Create("viewBuySkill", canvas.Transform).Anchor(new Vector2(0.928f, 0.6f), new Vector2(SlotSize.X + 16, 3 * SlotSize.Y + 60));
+        var view = new ViewBuySkill();
+        var buttons = new Button[6];
+        var levels = new Label[6];
+        var prices = new Label[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var y = (1 - i) * (SlotSize.Y + 26);
+            var badge = IconArt.SkillSprites(i)[1];
+            buttons[i] = Slot("btnBuySkill" + Names[i], panel.Transform, y, badge, IconArt.Coin(), Color.FromHex("#FFF7ED"), "textLevelSkill" + Names[i], "textPriceSkill" + Names[i], out levels[i], out prices[i]);
+            buttons[i + 3] = Slot("btnBuySkill" + Names[i] + "Rewarded", panel.Transform, y, badge, IconArt.Video(), Color.FromHex("#DCFCE7"), "textLevelSkill" + Names[i] + "2", "textFree", out levels[i + 3], out _);
+        }
+        view.btnBuySkillHealing = buttons[0];
+        view.btnBuySkillLighting = buttons[1];
+        view.btnBuySkillPower = buttons[2];
+        view.btnBuySkillHealingRewarded = buttons[3];
+        view.btnBuySkillLightingRewarded = buttons[4];
+        view.btnBuySkillPowerRewarded = buttons[5];
+        view.textLevelSkillHealing = levels[0];
+        view.textLevelSkillLighting = levels[1];
+        view.textLevelSkillPower = levels[2];
+        view.textLevelSkillHealing2 = levels[3];
+        view.textLevelSkillLighting2 = levels[4];
+        view.textLevelSkillPower2 = levels[5];
+        view.textPriceSkillHealing = prices[0];
+        view.textPriceSkillLighting = prices[1];
+        view.textPriceSkillPower = prices[2];
+        panel.SceneObject.AddComponent(view);
+        panel.SceneObject.SetActive(false);
+        game.viewBuySkill = view;
+        return view;
+    }
+
+    /// <summary>One button: the skill's badge, "Lv.n" on a dark tag over it, and the payment under it.</summary>
+    private static Button Slot(string name, Transform parent, float y, Sprite badge, Sprite payment, Color colour, string levelName, string priceName, out Label level, out Label price)
+    {
+        var rect = Hud.Panel(name, parent, new Vector2(0.5f, 0.5f), SlotSize, new Vector2(0.5f, 0.5f), colour);
+        rect.AnchoredPosition = new Vector2(0, y);
+        var back = rect.SceneObject.GetComponent<Image>()!;
+        back.CornerRadius = 40;
+        back.BorderColor = Color.FromHex("#B45309");
+        RewardLayout.Picture("icon", rect.Transform, badge, new Vector2(0.5f, 0.6f), new Vector2(100, 100));
+        var tag = Hud.Panel("tag", rect.Transform, new Vector2(0.5f, 1f), new Vector2(110, 46), new Vector2(0.5f, 0.5f), new Color(0.07f, 0.09f, 0.13f, 0.85f));
+        tag.SceneObject.GetComponent<Image>()!.CornerRadius = 25;
+        level = Hud.Text(levelName, tag.Transform, "Lv.1", 34, TextAlign.Center);
+        level.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        var pay = payment;
+        RewardLayout.Picture("iconPay", rect.Transform, pay, new Vector2(0.22f, 0.14f), new Vector2(44, 44));
+        price = Hud.Text(priceName, rect.Transform, priceName == "textFree" ? "FREE" : "100", 40, TextAlign.Center);
+        price.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.62f, 0.14f), new Vector2(96, 50));
+        price.BestFit = true;
+        var button = rect.SceneObject.AddComponent<Button>();
+        rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON });
+        return button;
+    }
+}
