@@ -1,10 +1,10 @@
 // One game server node: HTTP routes and the Socket.IO service on one port, over one store.
-import { createServer } from 'node:http';
 import { createAdapter } from '@socket.io/redis-adapter';
 import { Server } from 'socket.io';
 import { makeBots } from './bots/bot-players.js';
 import { loadGameContent } from './content/game-content.js';
 import { RemoteConfigFile } from './http/remote-config.js';
+import { createLimitedServer } from './http/connection-limits.js';
 import { createHttpHandler } from './http/routes.js';
 import { startBookkeeping } from './admin/bookkeeping.js';
 import { createConsole } from './admin/console.js';
@@ -33,24 +33,27 @@ export async function startGameServer(settings, logger) {
     const started = Date.now();
     /** @type {Server | undefined} */
     let io;
+    const { limits } = settings;
+    // Healthy means the reads a sign-in makes work, in time.
     const health = async () => {
       try {
-        await store.ping();
+        await withTimeout(store.ping(), limits.healthTimeoutMs, `the ${store.kind} store did not answer within ${limits.healthTimeoutMs} ms`);
         return { status: 'ok', store: store.kind, connections: io?.engine.clientsCount ?? 0, uptimeSeconds: Math.round((Date.now() - started) / 1000) };
       } catch (err) {
-        return { status: 'store unavailable', store: store.kind, error: err instanceof Error ? err.message : String(err) };
+        const error = err instanceof Error ? err.message : String(err);
+        logger.warn(`Health check failed: ${error}`);
+        return { status: 'store unavailable', store: store.kind, error };
       }
     };
     let publicUrl = settings.publicUrl;
     const admin = createConsole({ settings, store, adminStore: books.adminStore, content, remoteConfig, publicUrl: () => publicUrl, localOnline: books.localOnline, node: books.node, flush: books.flush, logger });
-    const http = createServer(createHttpHandler({ remoteConfig, bundlesDir: settings.bundlesDir, health, logger, admin }));
-    http.on('clientError', (_err, socket) => socket.destroy());
+    const { http } = createLimitedServer(createHttpHandler({ remoteConfig, bundlesDir: settings.bundlesDir, health, logger, admin }), limits, logger);
     io = new Server(http, {
       path: '/socket.io/',
       transports: ['websocket'],
       perMessageDeflate: false,
       httpCompression: false,
-      maxHttpBufferSize: settings.maxMessageBytes,
+      maxHttpBufferSize: limits.maxMessageBytes,
       serveClient: false,
     });
     const server = io;
@@ -69,10 +72,11 @@ export async function startGameServer(settings, logger) {
     const service = new SessionService({
       store,
       logger,
-      kinds: content.kinds,
+      content,
+      limits,
       notifyUser: (userId, event, record) => server.to(`user:${userId}`).emit(event, record),
     });
-    attachGateway(io, { service, logger, messagesPerSecond: settings.messagesPerSecond });
+    attachGateway(io, { service, logger, limits });
     io.engine.on('connection_error', (/** @type {{ code: number, message: string }} */ err) => logger.warn(`Refused a connection: ${err.message}`));
 
     await new Promise((resolve, reject) => {
@@ -109,4 +113,15 @@ async function seedBots(store, count, content, logger) {
   if (!(await store.claimOnce('bots'))) return;
   await store.insertUsers(makeBots(count, content));
   logger.info(`Added ${count} bot players to the empty store`);
+}
+
+/**
+ * @template T @param {Promise<T>} promise @param {number} ms @param {string} message
+ * @returns {Promise<T>}
+ */
+function withTimeout(promise, ms, message) {
+  /** @type {NodeJS.Timeout | undefined} */
+  let timer;
+  const late = new Promise((_, reject) => { timer = setTimeout(() => reject(new Error(message)), ms); });
+  return /** @type {Promise<T>} */ (Promise.race([promise, late])).finally(() => clearTimeout(timer));
 }

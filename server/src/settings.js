@@ -2,6 +2,7 @@
 import os from 'node:os';
 import path from 'node:path';
 import { fileURLToPath } from 'node:url';
+import { MAX_FRAME_BYTES } from './protocol/schemas.js';
 
 const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '..');
 
@@ -18,12 +19,33 @@ const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '.
  * @property {string} bundlesDir
  * @property {string} publicUrl     how players reach this server; fills the remote "serverUrl"
  * @property {string} packageId     the game's package identifier; fills the remote "storeUrl"
- * @property {number} maxMessageBytes  a frame above this closes the connection
- * @property {number} messagesPerSecond per-connection limit; excess messages are dropped
- * @property {number} eventsKept    analytics events kept (oldest dropped first)
  * @property {string} logLevel      debug, info, warn or error
  * @property {string} adminToken    the operators' console token; empty: the console is off
  * @property {number} adminSessionMinutes how long a console sign-in lasts
+ * @property {Limits} limits        what one client, one address or the store may take
+ */
+
+/**
+ * Every bound the server puts on what clients send and what it keeps, in one place. Each has a
+ * TARNIC_* setting (see the README); the frame size alone follows from the message shapes.
+ * @typedef {object} Limits
+ * @property {number} maxMessageBytes       the largest frame a valid message can take; a bigger one closes the connection
+ * @property {number} messagesPerSecond     per connection, every message counted (known or not); excess ones are dropped
+ * @property {number} earlyMessages         messages held from a connection until its session opens
+ * @property {number} earlyMessageBytes     ... and their size in all
+ * @property {number} earlyMessageMs        ... and how long they wait for the session
+ * @property {number} propertyKeys          property keys one user may keep
+ * @property {number} propertyBytes         bytes of keys and values one user may keep (the game's own keys always fit)
+ * @property {number} answerBytes           an answer's user records stop before this size
+ * @property {number} newUsersPerAddress    new users one address may create in an hour
+ * @property {number} newSessionsPerAddress new usage sessions one address may open in an hour
+ * @property {number} sessionsKeptDays      usage sessions not updated for this long are removed
+ * @property {number} eventsKept            analytics events kept (oldest dropped first) ...
+ * @property {number} eventBytesKept        ... and their bytes in all
+ * @property {number} connectionsPerAddress open connections (HTTP or websocket) from one address
+ * @property {number} headersTimeoutMs      a request must send its headers within this
+ * @property {number} maxHeaderBytes        bigger request headers get 431
+ * @property {number} healthTimeoutMs       /healthz reports the store down when its reads take longer
  */
 
 /** @param {NodeJS.ProcessEnv} env @returns {Settings} */
@@ -44,12 +66,33 @@ export function loadSettings(env = process.env) {
     bundlesDir: path.resolve(env.TARNIC_BUNDLES_DIR || path.join(dataDir, 'bundles')),
     publicUrl: (env.TARNIC_PUBLIC_URL || `http://${host.includes(':') ? `[${host}]` : host}:${port}`).replace(/\/+$/, ''),
     packageId: env.TARNIC_PACKAGE_ID || 'com.brimzel.tarnic',
-    maxMessageBytes: intSetting(env, 'TARNIC_MAX_MESSAGE_BYTES', 8192, 1024, 1 << 20),
-    messagesPerSecond: intSetting(env, 'TARNIC_MESSAGES_PER_SECOND', 50, 1, 100000),
-    eventsKept: intSetting(env, 'TARNIC_EVENTS_KEPT', 1_000_000, 1000, 1_000_000_000),
     logLevel: env.TARNIC_LOG_LEVEL || 'info',
     adminToken: env.TARNIC_ADMIN_TOKEN || '',
     adminSessionMinutes: intSetting(env, 'TARNIC_ADMIN_SESSION_MINUTES', 480, 5, 7 * 24 * 60),
+    limits: loadLimits(env),
+  };
+}
+
+/** @param {NodeJS.ProcessEnv} env @returns {Limits} */
+export function loadLimits(env = process.env) {
+  return {
+    maxMessageBytes: MAX_FRAME_BYTES,
+    messagesPerSecond: intSetting(env, 'TARNIC_MESSAGES_PER_SECOND', 50, 1, 100000),
+    earlyMessages: intSetting(env, 'TARNIC_EARLY_MESSAGES', 64, 0, 10000),
+    earlyMessageBytes: intSetting(env, 'TARNIC_EARLY_MESSAGE_BYTES', 256 * 1024, 0, 64 << 20),
+    earlyMessageMs: intSetting(env, 'TARNIC_EARLY_MESSAGE_MS', 15000, 100, 600000),
+    propertyKeys: intSetting(env, 'TARNIC_PROPERTY_KEYS', 16, 4, 1000),
+    propertyBytes: intSetting(env, 'TARNIC_PROPERTY_BYTES', 8192, 1024, 1 << 20),
+    answerBytes: intSetting(env, 'TARNIC_ANSWER_BYTES', 1 << 20, 16384, 64 << 20),
+    newUsersPerAddress: intSetting(env, 'TARNIC_NEW_USERS_PER_ADDRESS', 30, 1, 1_000_000),
+    newSessionsPerAddress: intSetting(env, 'TARNIC_NEW_SESSIONS_PER_ADDRESS', 300, 1, 1_000_000),
+    sessionsKeptDays: intSetting(env, 'TARNIC_SESSIONS_KEPT_DAYS', 90, 1, 3650),
+    eventsKept: intSetting(env, 'TARNIC_EVENTS_KEPT', 1_000_000, 1000, 1_000_000_000),
+    eventBytesKept: intSetting(env, 'TARNIC_EVENT_BYTES_KEPT', 512 << 20, 1 << 20, 2 ** 40),
+    connectionsPerAddress: intSetting(env, 'TARNIC_CONNECTIONS_PER_ADDRESS', 256, 1, 1_000_000),
+    headersTimeoutMs: intSetting(env, 'TARNIC_HEADERS_TIMEOUT_MS', 10000, 100, 600000),
+    maxHeaderBytes: intSetting(env, 'TARNIC_MAX_HEADER_BYTES', 8192, 1024, 1 << 20),
+    healthTimeoutMs: intSetting(env, 'TARNIC_HEALTH_TIMEOUT_MS', 2000, 100, 60000),
   };
 }
 

@@ -10,9 +10,9 @@ let server;
 /** @type {Awaited<ReturnType<typeof signIn>>} */
 let bystander;
 before(async () => {
-  server = await startInProcess({ TARNIC_BOTS: '20', TARNIC_MESSAGES_PER_SECOND: '25' });
+  server = await startInProcess({ TARNIC_BOTS: '20', TARNIC_MESSAGES_PER_SECOND: '25', TARNIC_EARLY_MESSAGE_MS: '300' });
   bystander = await signIn(server.url);
-  bystander.socket.emit('update_property', updateRecord({ name: 'Good_Citizen', score: '50' }));
+  bystander.socket.emit('update_property', updateRecord({ name: 'Good_Citizen', score: '40' }));
 });
 after(async () => {
   bystander?.socket.close();
@@ -35,7 +35,7 @@ const CASES = [
   { what: 'a window too wide', signedIn: true, event: 'my_rank', record: { ...myRank, above: 100000 }, answer: 'my_rank', log: /"my_rank": above: / },
   { what: 'not an object', signedIn: true, event: 'user_info', record: 'all of them', answer: 'user_info', log: /"user_info": \(message\)/ },
   { what: 'two arguments', signedIn: true, event: 'fetch_rank', record: [{ leaderBoardId: 2, userId: null }, 'more'], answer: 'update_rank', log: /expected one record, got 2/ },
-  { what: 'a name too long', signedIn: true, event: 'update_property', record: updateRecord({ name: 'A'.repeat(21) }), log: /update_property .* dropped: name breaks the name rule/ },
+  { what: 'a name too long', signedIn: true, event: 'update_property', record: updateRecord({ name: 'A'.repeat(21) }), log: /update_property from \w+: refused name \(name breaks the name rule/ },
   { what: 'a name with a hyphen', signedIn: true, event: 'update_property', record: updateRecord({ name: 'Bad-Name' }), log: /name breaks the name rule/ },
   { what: 'a score that is no number', signedIn: true, event: 'update_property', record: updateRecord({ score: '1e9' }), log: /score is not a whole number/ },
   { what: 'a formation of 16 units', signedIn: true, event: 'update_property', record: updateRecord({ deploy: sixteenUnits }), log: /deploy has more than 15 units/ },
@@ -45,7 +45,8 @@ const CASES = [
   { what: 'an oversized property value', signedIn: true, event: 'update_property', record: updateRecord({ deploy: 'x'.repeat(5000) }), log: /keyValues\.deploy: / },
   { what: 'another player\'s id in an update', signedIn: true, event: 'update_property', record: { keyValues: { score: '9999' }, properties: null, userId: 'someone' }, log: /unexpected field "userId"/ },
   { what: 'an unknown event', signedIn: true, event: 'give_coins', record: { coins: 100 }, log: /unknown event "give_coins"/ },
-  { what: 'no session (no token)', signedIn: false, event: 'update_property', record: updateRecord({ score: '5000' }), log: /"update_property" before init_session/ },
+  { what: 'an event name that would write a line of its own', signedIn: true, event: 'x\n2026-01-01T00:00:00.000Z ERROR forged', record: {}, log: /unknown event "x\\n2026-01-01T00:00:00\.000Z ERROR forged"/ },
+  { what: 'no session ever (held, then dropped)', signedIn: false, event: 'update_property', record: updateRecord({ score: '30' }), log: /1 messages sent before init_session; no session came within 300 ms/ },
   { what: 'a log without its event', signedIn: true, event: 'log', record: { level: '3' }, log: /"log": .*no "event" entry/ },
 ];
 
@@ -58,7 +59,7 @@ for (const c of CASES) {
       const args = Array.isArray(c.record) ? c.record : [c.record];
       bad.emit(c.event, ...args);
       const line = await waitForLine(server.lines, c.log, { from: mark });
-      assert.match(line, / ERROR /);
+      assert.match(line, / WARN /);
       assert.equal(await answered, false, 'no answer');
       assert.ok(bad.connected, 'the connection stays');
       await bystanderIsServed();
@@ -68,26 +69,28 @@ for (const c of CASES) {
   });
 }
 
-test('a rejected update leaves every stored value as it was', async () => {
+test('an upload keeps its valid properties and refuses only the invalid ones', async () => {
   const { socket, user } = await signIn(server.url);
-  socket.emit('update_property', updateRecord({ name: 'Kept_Name', score: '10' }));
-  socket.emit('update_property', updateRecord({ name: 'Kept_Name_Changed', score: '999', deploy: sixteenUnits }));
+  const mark = server.lines.length;
+  socket.emit('update_property', updateRecord({ name: 'Kept_Name', score: '30', deploy: deployText([[0, 1, 1]]) }));
+  socket.emit('update_property', updateRecord({ name: 'Bad-Name', score: '35', deploy: sixteenUnits }));
   const info = await request(socket, 'user_info', { userId: user.id, properties: ['name', 'score', 'deploy'] });
-  assert.deepEqual(info.userInfo.properties, { name: 'Kept_Name', score: '10' });
+  assert.deepEqual(info.userInfo.properties, { name: 'Kept_Name', score: '35', deploy: deployText([[0, 1, 1]]) });
+  await waitForLine(server.lines, /refused name \(name breaks the name rule.*; deploy \(deploy has more than 15 units\)/, { from: mark });
   socket.close();
 });
 
 test('a frame over the size limit closes only that connection', async () => {
   const bad = (await signIn(server.url)).socket;
   const closed = new Promise((resolve) => bad.once('disconnect', resolve));
-  bad.emit('update_property', updateRecord({ deploy: 'x'.repeat(20000) }));
+  bad.emit('update_property', updateRecord({ deploy: 'x'.repeat(200_000) }));
   assert.match(String(await closed), /transport/);
   await bystanderIsServed();
 });
 
 test('a forged token gets a new user, never the owner of another token', async () => {
   const victim = await signIn(server.url);
-  victim.socket.emit('update_property', updateRecord({ name: 'The_Victim', score: '123' }));
+  victim.socket.emit('update_property', updateRecord({ name: 'The_Victim', score: '36' }));
   await request(victim.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
 
   const forged = victim.token.slice(0, -4) + (victim.token.endsWith('AAAA') ? 'BBBB' : 'AAAA');
@@ -95,10 +98,10 @@ test('a forged token gets a new user, never the owner of another token', async (
   assert.notEqual(attacker.user.id, victim.user.id);
   assert.notEqual(attacker.token, victim.token);
   assert.deepEqual(attacker.user.properties, {});
-  attacker.socket.emit('update_property', updateRecord({ name: 'Not_The_Victim', score: '1' }));
+  attacker.socket.emit('update_property', updateRecord({ name: 'Not_The_Victim', score: '20' }));
 
   const info = await request(victim.socket, 'user_info', { userId: victim.user.id, properties: ['name', 'score'] });
-  assert.deepEqual(info.userInfo.properties, { name: 'The_Victim', score: '123' });
+  assert.deepEqual(info.userInfo.properties, { name: 'The_Victim', score: '36' });
   await waitForLine(server.lines, /unknown access token; issuing a new user/);
   assert.ok(!server.lines.some((l) => l.includes(victim.token) || l.includes(forged)), 'no token in the log');
   victim.socket.close();

@@ -4,7 +4,7 @@ import fs from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
 import { after, before, test } from 'node:test';
-import { request, signIn, updateRecord } from './support/client.js';
+import { deployText, request, signIn, updateRecord } from './support/client.js';
 import { startRedis } from './support/redis-server.js';
 import { startServerProcess } from './support/server-process.js';
 
@@ -33,15 +33,15 @@ for (const nodes of [2, 3]) {
     const writer = await signIn(servers[nodes - 1].url);
     const reader = await signIn(servers[0].url);
     t.after(() => { writer.socket.close(); reader.socket.close(); });
-    reader.socket.emit('update_property', updateRecord({ name: 'Reader_One', score: '5000' }));
+    reader.socket.emit('update_property', updateRecord({ name: 'Reader_One', score: '39' }));
     await request(reader.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
 
-    writer.socket.emit('update_property', updateRecord({ name: 'Writer_One', score: '5001', power: '1' }));
+    writer.socket.emit('update_property', updateRecord({ name: 'Writer_One', score: '40' }));
     await request(writer.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
     const answer = await request(reader.socket, 'my_rank', window);
-    const ids = answer.userInfos.map((/** @type {any} */ u) => u.id);
-    assert.deepEqual(ids.slice(0, 2), [writer.user.id, reader.user.id]);
-    assert.equal(answer.userInfos[0].properties.name, 'Writer_One');
+    const at = (/** @type {string} */ id) => answer.userInfos.findIndex((/** @type {any} */ u) => u.id === id);
+    assert.ok(at(writer.user.id) >= 0 && at(writer.user.id) < at(reader.user.id), 'the writer, one point higher, is above the reader');
+    assert.equal(answer.userInfos[at(writer.user.id)].properties.name, 'Writer_One');
 
     const total = (await request(reader.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank')).total;
     assert.equal(total, 40 + 2, 'bots added once');
@@ -64,7 +64,9 @@ for (const store of ['SQLite', 'Redis']) {
     let server = await startServerProcess(env);
     t.after(() => server.stop());
     const first = await signIn(server.url);
-    first.socket.emit('update_property', updateRecord({ name: 'Still_Here', score: '321', power: '77' }));
+    first.socket.emit('update_property', updateRecord({ name: 'Still_Here', score: '33', deploy: deployText([[101, 0, 0]]) }));
+    const stored = await request(first.socket, 'user_info', { userId: null, properties: ['name', 'score', 'power'] });
+    assert.equal(stored.userInfo.properties.score, '33');
     const session = await request(first.socket, 'game_session', { sessionTime: 3, launchCount: 1, sessionId: null, actions: [] });
     const before = await request(first.socket, 'my_rank', window);
     first.socket.close();
@@ -73,7 +75,7 @@ for (const store of ['SQLite', 'Redis']) {
     server = await startServerProcess(env);
     const again = await signIn(server.url, { accessToken: first.token, properties: ['name', 'score', 'power'] });
     assert.equal(again.user.id, first.user.id);
-    assert.deepEqual(again.user.properties, { name: 'Still_Here', score: '321', power: '77' });
+    assert.deepEqual(again.user.properties, stored.userInfo.properties);
     assert.deepEqual(await request(again.socket, 'my_rank', window), before);
     const resumed = await request(again.socket, 'game_session', { sessionTime: 9, launchCount: 2, sessionId: session.id, actions: [] });
     assert.equal(resumed.id, session.id);

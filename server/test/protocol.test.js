@@ -3,6 +3,9 @@ import assert from 'node:assert/strict';
 import path from 'node:path';
 import Database from 'better-sqlite3';
 import { after, before, test } from 'node:test';
+import { loadGameContent, formationPower } from '../src/content/game-content.js';
+import { createLogger } from '../src/log.js';
+import { loadSettings } from '../src/settings.js';
 import { arrives, connect, deployText, initRecord, nextEvent, request, signIn, updateRecord } from './support/client.js';
 import { startInProcess } from './support/in-process.js';
 
@@ -32,13 +35,20 @@ test('init_session gives a new installation an id, a country and a token, and a 
 
 test('update_property stores the own record, normalised, and the answers carry it', async () => {
   const { socket, user } = await signIn(server.url);
-  socket.emit('update_property', updateRecord({ name: 'Archer Queen_7', score: '0031', power: '220', deploy: `  ${deployText([[100, 2, 0], [0, 4, 2]])}  ` }));
+  // The power stored is the formation's, whatever the upload claims.
+  const { kinds } = loadGameContent(loadSettings({}).contentDir, createLogger('error'));
+  const power = String(formationPower([{ characterId: 100 }, { characterId: 0 }], kinds));
+  socket.emit('update_property', updateRecord({ name: 'Archer Queen_7', score: '0031', power: '999999', deploy: `  ${deployText([[100, 2, 0], [0, 4, 2]])}  ` }));
   const answer = await request(socket, 'user_info', { userId: user.id, properties: null });
   assert.deepEqual(Object.keys(answer), ['userInfo', 'userId']);
   assert.equal(answer.userId, user.id);
   assert.deepEqual(answer.userInfo.properties, {
-    name: 'Archer Queen_7', score: '31', power: '220',
+    name: 'Archer Queen_7', score: '31', power,
     deploy: '{"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0},{"characterId":0,"xIndex":4,"yIndex":2}]}',
+  });
+  // No user id: the sender's own record.
+  assert.deepEqual(await request(socket, 'user_info', { userId: null, properties: ['name'] }), {
+    userInfo: { id: user.id, rank: answer.userInfo.rank, country: answer.userInfo.country, properties: { name: 'Archer Queen_7' } }, userId: user.id,
   });
   const unknown = await request(socket, 'user_info', { userId: 'no-such-user', properties: ['name'] });
   assert.deepEqual(unknown, { userInfo: null, userId: 'no-such-user' });
@@ -50,7 +60,7 @@ test('my_rank answers the ten above and ten below the player among bots, with th
   const fresh = await startInProcess({ TARNIC_BOTS: '60' });
   t.after(() => fresh.stop());
   const { socket, user } = await signIn(fresh.url);
-  socket.emit('update_property', updateRecord({ name: 'Middle_Man', score: '60', power: '100', deploy: deployText([[101, 0, 0]]) }));
+  socket.emit('update_property', updateRecord({ name: 'Middle_Man', score: '40', power: '100', deploy: deployText([[101, 0, 0]]) }));
   const answer = await request(socket, 'my_rank', { leaderBoardId: 2, above: 10, below: 10, properties: FOUR });
   assert.deepEqual(Object.keys(answer), ['userInfos', 'leaderBoardId']);
   assert.equal(answer.leaderBoardId, 2);
@@ -78,7 +88,7 @@ test('a player without a rating sees the bottom of the board', async () => {
 
 test('leader_board, range_board and fetch_rank', async () => {
   const { socket, user } = await signIn(server.url);
-  socket.emit('update_property', updateRecord({ score: '77', power: '5' }));
+  socket.emit('update_property', updateRecord({ score: '37', deploy: deployText([]) }));
   const top = await request(socket, 'leader_board', { leaderBoardId: 2, from: 0, to: 4, properties: ['score'] });
   assert.deepEqual(top.userInfos.map((/** @type {any} */ u) => u.rank), [1, 2, 3, 4, 5]);
   const scores = top.userInfos.map((/** @type {any} */ u) => Number(u.properties.score));
@@ -96,24 +106,33 @@ test('leader_board, range_board and fetch_rank', async () => {
   assert.ok(rank.rank >= 1 && rank.rank <= rank.total);
   const power = await request(socket, 'fetch_rank', { leaderBoardId: 1, userId: user.id }, 'update_rank');
   assert.equal(power.leaderBoardId, 1);
-  assert.equal(power.rank, power.total, 'power 5 is the weakest formation');
+  const weakest = await request(socket, 'leader_board', { leaderBoardId: 1, from: power.rank - 1, to: power.rank - 1, properties: ['power'] });
+  assert.deepEqual(weakest.userInfos.map((/** @type {any} */ u) => [u.id, u.properties.power]), [[user.id, '0']], 'an empty formation has power 0');
   const none = await request(socket, 'leader_board', { leaderBoardId: 9, from: 0, to: 4, properties: null });
   assert.deepEqual(none, { userInfos: [], leaderBoardId: 9 });
   socket.close();
 });
 
-test('climbing past other players brings a rank_notify', async () => {
-  const { socket, user } = await signIn(server.url);
-  socket.emit('update_property', updateRecord({ name: 'Slow_Climber', score: '0' }));
+test('climbing past other players brings a rank_notify', async (t) => {
+  // A board of three players at 12, 15 and 20; the climber goes from 10 to 25, one fight's reach.
+  const fresh = await startInProcess();
+  t.after(() => fresh.stop());
+  await fresh.server.store.insertUsers([12, 15, 20].map((score, i) => ({
+    id: `seeded${i}`, tokenHash: null, country: 'de', createdAt: 0, isBot: true, properties: { name: `Seeded_${i}`, score: String(score) }, scores: [{ board: 2, score }],
+  })));
+  const { socket, user } = await signIn(fresh.url);
+  socket.emit('update_property', updateRecord({ name: 'Slow_Climber', score: '10' }));
   const before = (await request(socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank')).rank;
+  assert.equal(before, 4);
   const notice = nextEvent(socket, 'rank_notify');
-  socket.emit('update_property', updateRecord({ score: '100000' }));
+  socket.emit('update_property', updateRecord({ score: '25' }));
   const n = await notice;
   assert.deepEqual(Object.keys(n), ['rankBelowFrom', 'rankBelowTo', 'below', 'above', 'rankAboveFrom', 'rankAboveTo', 'leaderBoardId']);
   assert.equal(n.leaderBoardId, 2);
   assert.equal(n.above, null, 'nobody is above the top');
   assert.equal(n.rankBelowFrom, 2);
   assert.equal(n.rankBelowTo, before);
+  assert.equal(n.below.id, 'seeded2');
   assert.ok(n.below.id !== user.id && n.below.properties.name);
   socket.close();
 });

@@ -129,11 +129,11 @@ for (const kind of stores) {
         assert.deepEqual((await store.getUsers(['a'], null))[0]?.properties, { name: 'Renamed A', score: '5', deploy: '{"listCharacterPos":[]}' });
 
         await store.recordVisit('a', { at: 2, platform: 4, version: 3, appId: 1, launchCount: 7, remoteConfigId: 0, packageName: 'p', timeZone: null, advertId: null });
-        const first = await store.saveGameSession('a', { id: null, sessionTime: 1, launchCount: 1, actions: [], at: 3 });
-        assert.equal(await store.saveGameSession('a', { id: first, sessionTime: 5, launchCount: 1, actions: [1], at: 4 }), first);
-        // Someone else's session id is never updated: the sender gets a session of his own.
-        const other = await store.saveGameSession('b', { id: first, sessionTime: 9, launchCount: 1, actions: [], at: 5 });
-        assert.notEqual(other, first);
+        const first = await store.addGameSession('a', { sessionTime: 1, launchCount: 1, actions: [], at: 3 });
+        assert.equal(await store.updateGameSession('a', first, { sessionTime: 5, launchCount: 1, actions: [1], at: 4 }), true);
+        // Someone else's session is never updated.
+        assert.equal(await store.updateGameSession('b', first, { sessionTime: 9, launchCount: 1, actions: [], at: 5 }), false);
+        assert.equal(await store.updateGameSession('a', 'no-such-session', { sessionTime: 9, launchCount: 1, actions: [], at: 5 }), false);
 
         await store.addEvent('a', { event: 'log_play', level: '3' }, 6);
         assert.equal(await store.claimOnce('bots'), true);

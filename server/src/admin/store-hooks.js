@@ -87,12 +87,13 @@ export function withConsoleHooks(store, counter, adminStore, logger) {
       const name = counterOfEvent(event);
       if (name) counter.bump(name, at);
     },
-    setProperties: async (id, values, scores) => {
-      if (values.name === undefined) return store.setProperties(id, values, scores);
+    setProperties: async (id, values, scores, bounds) => {
+      if (values.name === undefined) return store.setProperties(id, values, scores, bounds);
       const [before] = await store.getUsers([id], ['name']);
-      await store.setProperties(id, values, scores);
+      const done = await store.setProperties(id, values, scores, bounds);
       const old = before?.properties.name ?? null;
-      if (old !== values.name) await adminStore.indexNames([{ id, name: values.name, old }]).catch(indexFailed);
+      if (done.found && old !== values.name) await adminStore.indexNames([{ id, name: values.name, old }]).catch(indexFailed);
+      return done;
     },
   };
   /** @type {Map<PropertyKey, unknown>} */

@@ -4,9 +4,15 @@ import fs from 'node:fs';
 import path from 'node:path';
 
 /** @typedef {{ id: number, health: number, attackDamage: number, isArcher: boolean }} UnitKind */
-/** @typedef {{ kinds: Map<number, UnitKind>, levels: number[][], startScore: number }} GameContent */
+/**
+ * @typedef {{ kinds: Map<number, UnitKind>, levels: number[][], startScore: number, maxScoreStep: number }} GameContent
+ * maxScoreStep: the furthest one fight moves a score (a campaign win or loss, or an online fight)
+ */
 
 export const SLOTS_PER_LEVEL = 15;
+
+/** The rating's K: an online fight moves a rating by less than this. */
+export const ELO_K = 15;
 
 /** Eleven archer tiers (0..10) and eleven melee tiers (100..110), stronger with every tier. */
 export function builtInKinds() {
@@ -25,8 +31,10 @@ export function loadGameContent(contentDir, logger) {
   const kinds = readKinds(path.join(contentDir, 'CharacterConfig.json'), logger) ?? builtInKinds();
   const levels = readLevels(path.join(contentDir, 'DeployConfig.json'), kinds, logger) ?? [];
   const rank = readJson(path.join(contentDir, 'RankConfig.json'), logger);
-  const startScore = Number.isInteger(rank?.startScore) && rank.startScore >= 0 ? rank.startScore : 25;
-  return { kinds, levels, startScore };
+  const whole = (/** @type {unknown} */ v, /** @type {number} */ def) => (Number.isInteger(v) ? /** @type {number} */ (v) : def);
+  const startScore = Math.max(0, whole(rank?.startScore, 25));
+  const maxScoreStep = Math.max(ELO_K, Math.abs(whole(rank?.scoreWin, 10)), Math.abs(whole(rank?.scoreLose, -3)));
+  return { kinds, levels, startScore, maxScoreStep };
 }
 
 /** @param {string} file @param {import('../log.js').Logger} logger */

@@ -11,38 +11,48 @@ export const BOARD_COLUMNS = 5;
 export const PLAYER_ROWS = 3;
 const MAX_NUMBER = 1_000_000_000;
 
+/** The properties the game itself writes; a user may always keep these, whatever else he stores. */
+export const GAME_PROPERTIES = Object.freeze(['name', 'score', 'power', 'deploy']);
+
 /** @param {string} name */
 export function isValidName(name) {
   return name.length >= NAME_MIN && name.length <= NAME_MAX && NAME_RULE.test(name);
 }
 
 /**
- * Checks and normalises an upload. Values of other keys are stored as sent (within the size limits).
+ * Checks and normalises an upload key by key: the valid values are kept, each invalid one is
+ * refused with its reason. Values of other keys are kept as sent (the schema bounds their size).
  * @param {Record<string, string>} keyValues
  * @param {Map<number, import('../content/game-content.js').UnitKind>} kinds
- * @returns {{ ok: true, values: Record<string, string> } | { ok: false, reason: string }}
+ * @returns {{ values: Record<string, string>, refused: { key: string, reason: string }[], power: number | undefined }}
+ *          power: that of the uploaded formation, when the upload holds a valid one
  */
 export function checkProperties(keyValues, kinds) {
   /** @type {Record<string, string>} */
   const values = {};
+  /** @type {{ key: string, reason: string }[]} */
+  const refused = [];
+  let power;
   for (const [key, value] of Object.entries(keyValues)) {
     if (key === 'name') {
-      if (!isValidName(value)) return { ok: false, reason: 'name breaks the name rule (A-Z, a-z, 0-9, _ and spaces; 6-20 characters)' };
+      if (isValidName(value)) values[key] = value;
+      else refused.push({ key, reason: 'name breaks the name rule (A-Z, a-z, 0-9, _ and spaces; 6-20 characters)' });
     } else if (key === 'score' || key === 'power') {
-      if (!/^\d{1,10}$/.test(value) || Number(value) > MAX_NUMBER) return { ok: false, reason: `${key} is not a whole number from 0 to ${MAX_NUMBER}` };
-      values[key] = String(Number(value));
-      continue;
+      if (/^\d{1,10}$/.test(value) && Number(value) <= MAX_NUMBER) values[key] = String(Number(value));
+      else refused.push({ key, reason: `${key} is not a whole number from 0 to ${MAX_NUMBER}` });
     } else if (key === 'deploy') {
       const formation = parseFormation(value, kinds);
-      if (!formation.ok) return formation;
-      values[key] = formation.text;
-      continue;
-    } else if (value.length > 1024) {
-      return { ok: false, reason: `${key} is longer than 1024 characters` };
+      if (formation.ok) {
+        values[key] = formation.text;
+        power = formation.power;
+      } else {
+        refused.push({ key, reason: formation.reason });
+      }
+    } else {
+      values[key] = value;
     }
-    values[key] = value;
   }
-  return { ok: true, values };
+  return { values, refused, power };
 }
 
 /**

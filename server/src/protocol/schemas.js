@@ -47,7 +47,10 @@ export const CSGameSession = z.strictObject({
 export const CSUpdateProperty = z.strictObject({
   keyValues: z
     .record(propertyName, z.string().max(LIMITS.deployChars))
-    .refine((kv) => Object.keys(kv).length <= LIMITS.propertyNames, { message: 'too many properties' }),
+    .refine((kv) => Object.keys(kv).length <= LIMITS.propertyNames, { message: 'too many properties' })
+    .refine((kv) => Object.entries(kv).every(([k, v]) => k === 'deploy' || v.length <= LIMITS.propertyValueChars), {
+      message: `a value other than "deploy" is longer than ${LIMITS.propertyValueChars} characters`,
+    }),
   properties: propertyNames,
 });
 
@@ -83,7 +86,8 @@ export const CSRangeBoard = z.strictObject({
 });
 
 export const CSUserInfo = z.strictObject({
-  userId,
+  /** null: the sender's own record */
+  userId: userId.nullable(),
   properties: propertyNames,
 });
 
@@ -92,6 +96,19 @@ export const LogEvent = z
   .record(z.string().min(1).max(LIMITS.logKeyChars), z.string().max(LIMITS.logValueChars))
   .refine((table) => Object.keys(table).length <= LIMITS.logEntries, { message: 'too many entries' })
   .refine((table) => typeof table.event === 'string' && table.event.length > 0, { message: 'no "event" entry' });
+
+/** The schema of every client event, by event name. */
+export const SCHEMAS = Object.freeze({
+  init_session: CSInitSession,
+  game_session: CSGameSession,
+  update_property: CSUpdateProperty,
+  leader_board: CSLeaderBoard,
+  my_rank: CSMyRank,
+  fetch_rank: CSFetchRank,
+  range_board: CSRangeBoard,
+  user_info: CSUserInfo,
+  log: LogEvent,
+});
 
 /**
  * What went wrong, without echoing the client's values (a message may carry a token).
@@ -107,3 +124,41 @@ export function describeIssues(error) {
     })
     .join('; ');
 }
+
+/**
+ * The largest record of each event that its schema accepts: every text at its longest, each
+ * character at its widest on the wire (a control character is written as a six-byte \u escape),
+ * numbers at their longest. The frame limit follows from these, so that no valid message is ever
+ * cut off by it; a new event adds its record here.
+ */
+export function largestRecords() {
+  const wide = (/** @type {number} */ n, /** @type {number} */ variant = 0) => String.fromCharCode(1 + (variant % 31)) + '\u0001'.repeat(n - 1);
+  const names = (/** @type {number} */ n) => Array.from({ length: n }, (_, i) => String(i).padStart(LIMITS.propertyNameChars, 'x'));
+  const int = -2147483648;
+  const real = -1.2345678901234567e-300;
+  /** @type {Record<string, string>} */
+  const keyValues = { deploy: wide(LIMITS.deployChars) };
+  for (const key of names(LIMITS.propertyNames - 1)) keyValues[key] = wide(LIMITS.propertyValueChars);
+  /** @type {Record<string, string>} */
+  const log = { event: wide(LIMITS.logValueChars) };
+  for (let i = 0; Object.keys(log).length < LIMITS.logEntries; i++) log[wide(LIMITS.logKeyChars, i)] = wide(LIMITS.logValueChars);
+  const text = wide(LIMITS.textChars);
+  const properties = names(LIMITS.propertyNames);
+  return {
+    init_session: { accessToken: wide(LIMITS.tokenChars), platform: int, version: int, timeZone: text, advertId: text, remoteConfigId: int, launchCount: int, packageName: text, appId: int, properties },
+    game_session: { sessionTime: 1.2345678901234567e-7, launchCount: int, sessionId: wide(LIMITS.userIdChars), actions: new Array(LIMITS.sessionActions).fill(int) },
+    update_property: { keyValues, properties },
+    leader_board: { leaderBoardId: 2147483647, from: 2147483647, to: 2147483647, properties },
+    my_rank: { leaderBoardId: 2147483647, above: LIMITS.windowSide, below: LIMITS.windowSide, properties },
+    fetch_rank: { leaderBoardId: 2147483647, userId: wide(LIMITS.userIdChars) },
+    range_board: { leaderBoardId: 2147483647, startScore: real, startScoreInclusive: false, endScore: real, endScoreInclusive: false, offset: 2147483647, count: 2147483647, properties },
+    user_info: { userId: wide(LIMITS.userIdChars), properties },
+    log,
+  };
+}
+
+/** Bytes of a Socket.IO event frame: 42["event",record]. @param {string} event @param {unknown} record */
+export const frameBytes = (event, record) => Buffer.byteLength(`42${JSON.stringify([event, record])}`);
+
+/** The frame limit: the largest valid message, rounded up to a whole KiB. */
+export const MAX_FRAME_BYTES = Math.ceil(Math.max(...Object.entries(largestRecords()).map(([event, record]) => frameBytes(event, record))) / 1024) * 1024;

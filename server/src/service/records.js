@@ -5,6 +5,13 @@
 /** @param {string} id @param {number} rank @param {string} country @param {Record<string, string>} properties @returns {UserInfo} */
 export const userInfo = (id, rank, country, properties) => ({ id, rank, country, properties });
 
+/** The size of a record on the wire, near enough for a limit (texts counted in characters). @param {UserInfo} u */
+export function recordChars(u) {
+  let n = 48 + u.id.length + u.country.length;
+  for (const key in u.properties) n += key.length + u.properties[key].length + 6;
+  return n;
+}
+
 /** @param {string} accessToken @param {UserInfo} info */
 export const scInitSession = (accessToken, info) => ({ accessToken, userInfo: info });
 

@@ -4,16 +4,30 @@ import { boardScores, BOARDS, DEFAULT_BOARD, isBoard } from './boards.js';
 import { countryOfTimeZone } from './countries.js';
 import { Events } from '../protocol/events.js';
 import { LIMITS } from '../protocol/schemas.js';
-import { checkProperties } from '../protocol/properties.js';
+import { checkProperties, GAME_PROPERTIES } from '../protocol/properties.js';
+import { AddressLimits } from './address-limits.js';
 import * as R from './records.js';
 import { hashToken, newAccessToken, newUserId } from './tokens.js';
 
 /** Properties carried by the neighbours named in a rank notice. */
 const NOTICE_PROPERTIES = ['name', 'score', 'power'];
 
+/** The shortest time one fight takes, from the start button to the next upload. */
+const SHORTEST_FIGHT_MS = 10_000;
+
+/** The store no longer holds the connection's user (a Redis that lost recent writes). */
+export class UserGoneError extends Error {
+  /** @param {string} userId */
+  constructor(userId) {
+    super(`user ${userId} no longer exists`);
+    this.name = 'UserGoneError';
+  }
+}
+
 /**
  * @typedef {object} Connection
  * @property {string} id                 the Socket.IO connection id
+ * @property {string} address            the peer's address, for the per-address limits
  * @property {string | null} userId      set by init_session
  * @property {(event: string, record: object) => void} emit   to this connection
  * @property {(userId: string) => void} signedIn                joins the user's notice room
@@ -22,13 +36,16 @@ const NOTICE_PROPERTIES = ['name', 'score', 'power'];
 export class SessionService {
   /**
    * @param {{ store: import('../store/store.js').Store, logger: import('../log.js').Logger,
-   *           kinds: Map<number, import('../content/game-content.js').UnitKind>,
+   *           content: import('../content/game-content.js').GameContent, limits: import('../settings.js').Limits,
    *           notifyUser: (userId: string, event: string, record: object) => void }} deps
    */
-  constructor({ store, logger, kinds, notifyUser }) {
+  constructor({ store, logger, content, limits, notifyUser }) {
     this._store = store;
     this._log = logger;
-    this._kinds = kinds;
+    this._kinds = content.kinds;
+    this._content = content;
+    this._limits = limits;
+    this._addressLimits = new AddressLimits(store, limits, logger);
     this._notifyUser = notifyUser;
   }
 
@@ -38,6 +55,7 @@ export class SessionService {
     let token = req.accessToken;
     let id = token ? await store.findUserByToken(hashToken(token)) : null;
     if (id === null) {
+      if (!(await this._addressLimits.newUser(c.address))) return;
       if (token) this._log.warn(`init_session on ${c.id}: unknown access token; issuing a new user`);
       token = newAccessToken();
       id = newUserId();
@@ -58,28 +76,67 @@ export class SessionService {
 
   /** @param {Connection} c @param {import('zod').infer<typeof import('../protocol/schemas.js').CSGameSession>} req */
   async gameSession(c, req) {
-    const id = await this._store.saveGameSession(/** @type {string} */ (c.userId), {
-      id: req.sessionId, sessionTime: req.sessionTime, launchCount: req.launchCount, actions: req.actions ?? [], at: Date.now(),
-    });
+    const userId = /** @type {string} */ (c.userId);
+    const session = { sessionTime: req.sessionTime, launchCount: req.launchCount, actions: req.actions ?? [], at: Date.now() };
+    let id = req.sessionId;
+    // Someone else's session id is never updated: the sender gets a session of his own.
+    if (id === null || !(await this._store.updateGameSession(userId, id, session))) {
+      if (!(await this._addressLimits.newSession(c.address))) return;
+      id = await this._store.addGameSession(userId, session);
+    }
     c.emit(Events.GAME_SESSION, R.scGameSession(id));
   }
 
-  /** @param {Connection} c @param {import('zod').infer<typeof import('../protocol/schemas.js').CSUpdateProperty>} req */
+  /**
+   * Stores the valid properties of an upload and refuses each invalid one with a log line (the
+   * protocol has no error answer). Power is always that of the uploaded formation, as computed
+   * here; a score may move only as far as the fights since the last stored score can move it.
+   * @param {Connection} c @param {import('zod').infer<typeof import('../protocol/schemas.js').CSUpdateProperty>} req
+   */
   async updateProperty(c, req) {
     const userId = /** @type {string} */ (c.userId);
-    const checked = checkProperties(req.keyValues, this._kinds);
-    if (!checked.ok) {
-      this._log.error(`update_property from ${userId} dropped: ${checked.reason}`);
-      return;
+    const { values, refused, power } = checkProperties(req.keyValues, this._kinds);
+    if (power !== undefined) {
+      if (values.power !== undefined && values.power !== String(power)) this._log.info(`update_property from ${userId}: claimed power ${values.power}, stored the formation's ${power}`);
+      values.power = String(power);
+    } else if (values.power !== undefined) {
+      delete values.power;
+      refused.push({ key: 'power', reason: 'power follows the uploaded formation, and this upload holds no valid one' });
     }
-    const scores = boardScores(checked.values);
+    if (values.score !== undefined) {
+      const reason = await this._scoreMoveRefusal(userId, Number(values.score));
+      if (reason) {
+        delete values.score;
+        refused.push({ key: 'score', reason });
+      }
+    }
+    const scores = boardScores(values);
     const before = await Promise.all(scores.map(({ board }) => this._store.rank(board, userId)));
-    await this._store.setProperties(userId, checked.values, scores);
+    const stored = await this._store.setProperties(userId, values, scores, { keys: this._limits.propertyKeys, bytes: this._limits.propertyBytes, always: GAME_PROPERTIES });
+    if (!stored.found) throw new UserGoneError(userId);
+    for (const key of stored.refused) refused.push({ key, reason: `over the ${this._limits.propertyKeys} keys or ${this._limits.propertyBytes} bytes a user may keep` });
+    if (refused.length) this._log.warn(`update_property from ${userId}: refused ${refused.map((r) => `${r.key.slice(0, 32)} (${r.reason})`).join('; ')}`);
     for (let i = 0; i < scores.length; i++) {
       if (before[i] === 0) continue;
       const after = await this._store.rank(scores[i].board, userId);
       if (after !== before[i]) await this._noticeMove(userId, scores[i].board, before[i], after);
     }
+  }
+
+  /**
+   * Why a new score cannot be right, or null: one fight moves a score by at most the campaign's
+   * win or loss step or the rating's K, so an upload may move it by one such step, and one more
+   * for every shortest fight that fits in the time since the score was last stored (uploads
+   * lost while offline then catch up).
+   * @param {string} userId @param {number} score
+   */
+  async _scoreMoveRefusal(userId, score) {
+    const state = await this._store.scoreState(userId);
+    if (state === null) throw new UserGoneError(userId);
+    const from = state.score ?? this._content.startScore;
+    const fights = 1 + Math.max(0, Math.floor((Date.now() - state.since) / SHORTEST_FIGHT_MS));
+    const reach = fights * this._content.maxScoreStep;
+    return Math.abs(score - from) <= reach ? null : `score ${score} is further from ${from} than ${fights} fight(s) can move it (${reach})`;
   }
 
   /**
@@ -133,6 +190,7 @@ export class SessionService {
           const u = around.users[i];
           if (u) infos.push(R.userInfo(u.id, e.rank, u.country, u.properties));
         });
+        infos = this._fit(infos);
       } else {
         // Not ranked yet: he would enter at the bottom, so show him the bottom of the board.
         const total = await this._store.count(board);
@@ -173,8 +231,9 @@ export class SessionService {
 
   /** @param {Connection} c @param {import('zod').infer<typeof import('../protocol/schemas.js').CSUserInfo>} req */
   async userInfo(c, req) {
-    const [info] = await this._userInfos([req.userId], req.properties, DEFAULT_BOARD);
-    c.emit(Events.USER_INFO, R.scUserInfo(info ?? null, req.userId));
+    const userId = req.userId ?? /** @type {string} */ (c.userId);
+    const [info] = await this._userInfos([userId], req.properties, DEFAULT_BOARD);
+    c.emit(Events.USER_INFO, R.scUserInfo(info ?? null, userId));
   }
 
   /** @param {Connection} c @param {Record<string, string>} event */
@@ -198,6 +257,19 @@ export class SessionService {
       const u = users[i];
       if (u) infos.push(R.userInfo(u.id, e.rank, u.country, u.properties));
     });
+    return this._fit(infos);
+  }
+
+  /** The records that fit in one answer, in order; the rest are left out with a log line. @param {R.UserInfo[]} infos */
+  _fit(infos) {
+    let bytes = 0;
+    for (let i = 0; i < infos.length; i++) {
+      bytes += R.recordChars(infos[i]);
+      if (bytes > this._limits.answerBytes) {
+        this._log.warn(`An answer of ${infos.length} records is cut to ${i}: over ${this._limits.answerBytes} bytes`);
+        return infos.slice(0, i);
+      }
+    }
     return infos;
   }
 

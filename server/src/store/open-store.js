@@ -8,8 +8,10 @@ import { SqliteStore } from './sqlite-store.js';
  * @returns {Promise<import('./store.js').Store>}
  */
 export async function openStore(settings, logger) {
+  const { eventsKept, eventBytesKept, sessionsKeptDays } = settings.limits;
+  const kept = { eventsKept, eventBytesKept, sessionsKeptDays };
   if (settings.redisUrl) {
-    return new RedisStore(settings.redisUrl, { prefix: settings.redisPrefix, eventsKept: settings.eventsKept, logger }).open();
+    return new RedisStore(settings.redisUrl, { prefix: settings.redisPrefix, ...kept, logger }).open();
   }
-  return new SqliteStore(path.join(settings.dataDir, 'tarnic.sqlite'), { eventsKept: settings.eventsKept });
+  return new SqliteStore(path.join(settings.dataDir, 'tarnic.sqlite'), kept);
 }

@@ -1,10 +1,109 @@
 // Shared storage for several server nodes: a hash per user (properties under "p:" fields),
 // a sorted set per board, a stream of analytics events.
 import { Redis } from 'ioredis';
+import { RateLimiterRedis } from 'rate-limiter-flexible';
+import { DEFAULT_BOARD } from '../service/boards.js';
 import { newSessionId } from '../service/tokens.js';
+import { UNBOUNDED } from './property-bounds.js';
 
-const SESSION_TTL_SECONDS = 90 * 24 * 3600;
 const INSERT_BATCH = 2000;
+/** A command that Redis has not answered in this time fails, so that a frozen Redis frees its callers. */
+const COMMAND_TIMEOUT_MS = 10_000;
+
+// The user of a token, only when that user exists: a Redis that lost recent writes may keep a
+// token whose user is gone.
+const TOKEN_USER_SCRIPT = `
+local id = redis.call('GET', KEYS[1])
+if not id then return false end
+if redis.call('HEXISTS', ARGV[1] .. id, 'c') == 0 then return false end
+return id
+`;
+
+// Fields written only to a user who exists.
+const SET_IF_USER_SCRIPT = `
+if redis.call('HEXISTS', KEYS[1], 'c') == 0 then return 0 end
+redis.call('HSET', KEYS[1], unpack(ARGV))
+return 1
+`;
+
+// An upload in one atomic step: nothing for a user who does not exist; the game's own keys
+// always, every other key in upload order while the user's "p:" keys and bytes stay within the
+// bounds (as admitProperties does for SQLite); the board scores; the score's time.
+// KEYS: user, then one board key per score. ARGV: max keys, max bytes, now (ms), the number of
+// always-kept keys and those keys, the number of pairs and the pairs, then one score per board key.
+const SET_PROPERTIES_SCRIPT = `
+if redis.call('HEXISTS', KEYS[1], 'c') == 0 then return false end
+local maxKeys, maxBytes, now = tonumber(ARGV[1]), tonumber(ARGV[2]), ARGV[3]
+local a = 4
+local always = {}
+for i = 1, tonumber(ARGV[a]) do always[ARGV[a + i]] = true end
+a = a + tonumber(ARGV[a]) + 1
+local have, count, bytes = {}, 0, 0
+local all = redis.call('HGETALL', KEYS[1])
+for i = 1, #all, 2 do
+  if string.sub(all[i], 1, 2) == 'p:' then
+    local k = string.sub(all[i], 3)
+    have[k] = #all[i + 1]
+    count = count + 1
+    bytes = bytes + #k + #all[i + 1]
+  end
+end
+local fields, refused, scored = {}, {}, false
+local pairs = tonumber(ARGV[a])
+for i = 1, pairs do
+  local k, v = ARGV[a + 2 * i - 1], ARGV[a + 2 * i]
+  local old = have[k]
+  local nextCount = count
+  local nextBytes = bytes + #k + #v
+  if old then nextBytes = nextBytes - #k - old else nextCount = count + 1 end
+  if not always[k] and (nextCount > maxKeys or nextBytes > maxBytes) then
+    refused[#refused + 1] = k
+  else
+    fields[#fields + 1] = 'p:' .. k
+    fields[#fields + 1] = v
+    have[k] = #v
+    count, bytes = nextCount, nextBytes
+    if k == 'score' then scored = true end
+  end
+end
+if scored then
+  fields[#fields + 1] = 'sat'
+  fields[#fields + 1] = now
+end
+if #fields > 0 then redis.call('HSET', KEYS[1], unpack(fields)) end
+a = a + 2 * pairs
+for i = 2, #KEYS do redis.call('ZADD', KEYS[i], ARGV[a + i - 1], ARGV[#ARGV]) end
+return refused
+`;
+
+// An analytics event, then the oldest ones dropped while the stream holds more than the count or
+// the bytes kept (down to 9/10 of the bytes). KEYS: stream, its byte count. ARGV: user, at,
+// data, count kept, bytes kept.
+const ADD_EVENT_SCRIPT = `
+redis.call('XADD', KEYS[1], '*', 'user', ARGV[1], 'at', ARGV[2], 'data', ARGV[3])
+local total = redis.call('INCRBY', KEYS[2], #ARGV[3])
+local kept, cap = tonumber(ARGV[4]), tonumber(ARGV[5])
+if total <= cap and redis.call('XLEN', KEYS[1]) <= kept then return total end
+local target = math.floor(cap * 0.9)
+while total > target or redis.call('XLEN', KEYS[1]) > kept do
+  local oldest = redis.call('XRANGE', KEYS[1], '-', '+', 'COUNT', 100)
+  if #oldest == 0 then
+    redis.call('SET', KEYS[2], 0)
+    return 0
+  end
+  for _, entry in ipairs(oldest) do
+    local f = entry[2]
+    for j = 1, #f, 2 do
+      if f[j] == 'data' then total = total - #f[j + 1] end
+    end
+    redis.call('XDEL', KEYS[1], entry[1])
+    if total <= target and redis.call('XLEN', KEYS[1]) <= kept then break end
+  end
+  if total < 0 then total = 0 end
+  redis.call('SET', KEYS[2], total)
+end
+return total
+`;
 
 // Rank and neighbourhood in one round trip.
 const WINDOW_SCRIPT = `
@@ -38,13 +137,16 @@ export class RedisStore {
   kind = /** @type {const} */ ('redis');
 
   /**
-   * @param {string} url @param {{ prefix?: string, eventsKept?: number, logger?: import('../log.js').Logger }} [options]
+   * @param {string} url
+   * @param {{ prefix?: string, eventsKept?: number, eventBytesKept?: number, sessionsKeptDays?: number, logger?: import('../log.js').Logger }} [options]
    */
-  constructor(url, { prefix = 'tarnic:', eventsKept = 1_000_000, logger } = {}) {
+  constructor(url, { prefix = 'tarnic:', eventsKept = 1_000_000, eventBytesKept = 512 << 20, sessionsKeptDays = 90, logger } = {}) {
     this.url = url;
     this._p = prefix;
     this._eventsKept = eventsKept;
-    this.redis = new Redis(url, { maxRetriesPerRequest: 3, lazyConnect: true });
+    this._eventBytesKept = eventBytesKept;
+    this._sessionTtlSeconds = sessionsKeptDays * 86_400;
+    this.redis = new Redis(url, { maxRetriesPerRequest: 3, lazyConnect: true, commandTimeout: COMMAND_TIMEOUT_MS });
     let lastComplaint = 0;
     this.redis.on('error', (err) => {
       if (Date.now() - lastComplaint < 5000) return;
@@ -53,6 +155,12 @@ export class RedisStore {
     });
     this.redis.defineCommand('boardWindow', { numberOfKeys: 1, lua: WINDOW_SCRIPT });
     this.redis.defineCommand('boardWindowUsers', { numberOfKeys: 1, lua: WINDOW_USERS_SCRIPT });
+    this.redis.defineCommand('tokenUser', { numberOfKeys: 1, lua: TOKEN_USER_SCRIPT });
+    this.redis.defineCommand('setIfUser', { numberOfKeys: 1, lua: SET_IF_USER_SCRIPT });
+    this.redis.defineCommand('setUserProperties', { lua: SET_PROPERTIES_SCRIPT });
+    this.redis.defineCommand('addEventCapped', { numberOfKeys: 2, lua: ADD_EVENT_SCRIPT });
+    /** The scripts above, as ioredis adds them. */
+    this._scripts = /** @type {Record<string, (...args: (string | number)[]) => Promise<any>>} */ (/** @type {unknown} */ (this.redis));
   }
 
   async open() {
@@ -94,16 +202,15 @@ export class RedisStore {
 
   /** @param {string} tokenHash */
   async findUserByToken(tokenHash) {
-    return this.redis.get(`${this._p}token:${tokenHash}`);
+    return /** @type {string | null} */ (await this._scripts.tokenUser(`${this._p}token:${tokenHash}`, `${this._p}user:`));
   }
 
   /** @param {string} id @param {import('./store.js').Visit} v */
   async recordVisit(id, v) {
-    await this.redis.hset(this._user(id), {
-      'v:at': v.at, 'v:platform': v.platform, 'v:version': v.version, 'v:appId': v.appId,
-      'v:launchCount': v.launchCount, 'v:remoteConfigId': v.remoteConfigId,
-      'v:packageName': v.packageName ?? '', 'v:timeZone': v.timeZone ?? '', 'v:advertId': v.advertId ?? '',
-    });
+    await this._scripts.setIfUser(this._user(id),
+      'v:at', v.at, 'v:platform', v.platform, 'v:version', v.version, 'v:appId', v.appId,
+      'v:launchCount', v.launchCount, 'v:remoteConfigId', v.remoteConfigId,
+      'v:packageName', v.packageName ?? '', 'v:timeZone', v.timeZone ?? '', 'v:advertId', v.advertId ?? '');
   }
 
   /** @param {string[]} ids @param {string[] | null} names */
@@ -128,15 +235,26 @@ export class RedisStore {
     });
   }
 
-  /** @param {string} id @param {Record<string, string>} values @param {{ board: number, score: number }[]} scores */
-  async setProperties(id, values, scores) {
-    const multi = this.redis.multi();
-    /** @type {Record<string, string>} */
-    const fields = {};
-    for (const [k, v] of Object.entries(values)) fields[`p:${k}`] = v;
-    if (Object.keys(fields).length) multi.hset(this._user(id), fields);
-    for (const { board, score } of scores) multi.zadd(this._board(board), score, id);
-    throwOnError(await multi.exec());
+  /**
+   * @param {string} id @param {Record<string, string>} values @param {{ board: number, score: number }[]} scores
+   * @param {import('./property-bounds.js').PropertyBounds} [bounds]
+   */
+  async setProperties(id, values, scores, bounds = UNBOUNDED) {
+    const pairs = Object.entries(values).flat();
+    const finite = (/** @type {number} */ n) => (Number.isFinite(n) ? n : 2 ** 53);
+    const refused = /** @type {string[] | null} */ (await this._scripts.setUserProperties(
+      1 + scores.length, this._user(id), ...scores.map((s) => this._board(s.board)),
+      finite(bounds.keys), finite(bounds.bytes), Date.now(), bounds.always.length, ...bounds.always,
+      pairs.length / 2, ...pairs, ...scores.map((s) => s.score), id,
+    ));
+    return refused === null ? { found: false, refused: [] } : { found: true, refused };
+  }
+
+  /** @param {string} id */
+  async scoreState(id) {
+    const [c, at, sat, score] = await this.redis.hmget(this._user(id), 'c', 'at', 'sat', 'p:score');
+    if (c === null) return null;
+    return { score: score === null ? null : Number(score), since: Number(sat ?? at ?? 0) };
   }
 
   /** @param {number} board @param {string} id */
@@ -185,21 +303,30 @@ export class RedisStore {
     return this.redis.zcount(this._board(board), inclusive ? String(score) : `(${score}`, '+inf');
   }
 
+  /** @param {string} userId @param {string} id @param {import('./store.js').GameSession} s */
+  async updateGameSession(userId, id, s) {
+    const key = `${this._p}gs:${id}`;
+    if ((await this.redis.hget(key, 'u')) !== userId) return false;
+    throwOnError(await this.redis.multi().hset(key, sessionFields(s)).expire(key, this._sessionTtlSeconds).exec());
+    return true;
+  }
+
   /** @param {string} userId @param {import('./store.js').GameSession} s */
-  async saveGameSession(userId, s) {
-    const fields = { upd: s.at, time: s.sessionTime, launch: s.launchCount, actions: JSON.stringify(s.actions) };
-    if (s.id !== null && (await this.redis.hget(`${this._p}gs:${s.id}`, 'u')) === userId) {
-      await this.redis.multi().hset(`${this._p}gs:${s.id}`, fields).expire(`${this._p}gs:${s.id}`, SESSION_TTL_SECONDS).exec();
-      return s.id;
-    }
+  async addGameSession(userId, s) {
     const id = newSessionId();
-    await this.redis.multi().hset(`${this._p}gs:${id}`, { u: userId, start: s.at, ...fields }).expire(`${this._p}gs:${id}`, SESSION_TTL_SECONDS).exec();
+    const key = `${this._p}gs:${id}`;
+    throwOnError(await this.redis.multi().hset(key, { u: userId, start: s.at, ...sessionFields(s) }).expire(key, this._sessionTtlSeconds).exec());
     return id;
   }
 
   /** @param {string} userId @param {Record<string, string>} event @param {number} at */
   async addEvent(userId, event, at) {
-    await this.redis.xadd(`${this._p}events`, 'MAXLEN', '~', this._eventsKept, '*', 'user', userId, 'at', String(at), 'data', JSON.stringify(event));
+    await this._scripts.addEventCapped(`${this._p}events`, `${this._p}events:bytes`, userId, String(at), JSON.stringify(event), this._eventsKept, this._eventBytesKept);
+  }
+
+  /** @param {string} name @param {number} points @param {number} seconds */
+  limiter(name, points, seconds) {
+    return new RateLimiterRedis({ storeClient: this.redis, keyPrefix: `${this._p}limit:${name}`, points, duration: seconds });
   }
 
   /** @param {string} name */
@@ -208,13 +335,18 @@ export class RedisStore {
   }
 
   async ping() {
-    await this.redis.ping();
+    // What a sign-in reads: a board and a user.
+    const [top] = await this.redis.zrevrange(this._board(DEFAULT_BOARD), 0, 0);
+    await this.redis.hmget(this._user(top ?? '-'), 'c', 'p:name');
   }
 
   async close() {
     await this.redis.quit().catch(() => this.redis.disconnect());
   }
 }
+
+/** @param {import('./store.js').GameSession} s */
+const sessionFields = (s) => ({ upd: s.at, time: s.sessionTime, launch: s.launchCount, actions: JSON.stringify(s.actions) });
 
 /**
  * A user from HMGET of "c" and the asked "p:" fields; null when the user does not exist.

@@ -3,8 +3,16 @@
 import fs from 'node:fs';
 import path from 'node:path';
 import Database from 'better-sqlite3';
+import { RateLimiterMemory } from 'rate-limiter-flexible';
+import { DEFAULT_BOARD } from '../service/boards.js';
 import { newSessionId } from '../service/tokens.js';
 import { BoardIndex } from './board-index.js';
+import { admitProperties, UNBOUNDED } from './property-bounds.js';
+
+/** Events and usage sessions are pruned after this many new ones. */
+const PRUNE_EVERY = 1000;
+/** Past the bytes kept, events are dropped down to this share of it. */
+const EVENTS_TRIMMED_TO = 0.9;
 
 /** Inserts of more board entries than this rebuild the board from the table instead. */
 const REBUILD_AFTER = 1000;
@@ -33,6 +41,7 @@ CREATE TABLE IF NOT EXISTS events (
   id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, at INTEGER NOT NULL, name TEXT NOT NULL, data TEXT NOT NULL
 );
 CREATE TABLE IF NOT EXISTS claims (name TEXT PRIMARY KEY, at INTEGER NOT NULL);
+CREATE INDEX IF NOT EXISTS game_sessions_updated ON game_sessions (updated_at);
 `;
 
 /** @typedef {import('./store.js').Store} Store */
@@ -41,8 +50,11 @@ CREATE TABLE IF NOT EXISTS claims (name TEXT PRIMARY KEY, at INTEGER NOT NULL);
 export class SqliteStore {
   kind = /** @type {const} */ ('sqlite');
 
-  /** @param {string} file database file, or ":memory:" @param {{ eventsKept?: number }} [options] */
-  constructor(file, { eventsKept = 1_000_000 } = {}) {
+  /**
+   * @param {string} file database file, or ":memory:"
+   * @param {{ eventsKept?: number, eventBytesKept?: number, sessionsKeptDays?: number }} [options]
+   */
+  constructor(file, { eventsKept = 1_000_000, eventBytesKept = 512 << 20, sessionsKeptDays = 90 } = {}) {
     if (file !== ':memory:') fs.mkdirSync(path.dirname(file), { recursive: true });
     const db = new Database(file);
     db.pragma('journal_mode = WAL');
@@ -52,9 +64,15 @@ export class SqliteStore {
     db.pragma('cache_size = -262144');
     db.pragma('mmap_size = 4294967296');
     db.exec(SCHEMA);
+    // Files written before the score's time was kept get the column.
+    const columns = /** @type {{ name: string }[]} */ (db.pragma('table_info(users)'));
+    if (!columns.some((c) => c.name === 'score_at')) db.exec('ALTER TABLE users ADD COLUMN score_at INTEGER');
     this._db = db;
     this._eventsKept = eventsKept;
+    this._eventBytesKept = eventBytesKept;
     this._eventsSincePrune = 0;
+    this._sessionsKeptMs = sessionsKeptDays * 86_400_000;
+    this._sessionsSincePrune = 0;
     /** @type {Map<number, import('better-sqlite3').Statement>} */
     this._usersByCount = new Map();
     const q = (/** @type {string} */ sql) => db.prepare(sql);
@@ -67,23 +85,32 @@ export class SqliteStore {
                 time_zone = @timeZone, advert_id = @advertId WHERE id = @id`),
       user: q('SELECT id, country, properties FROM users WHERE id = ?'),
       properties: q('SELECT properties FROM users WHERE id = ?').pluck(),
-      setProperties: q('UPDATE users SET properties = ? WHERE id = ?'),
+      setProperties: q('UPDATE users SET properties = ?, score_at = coalesce(?, score_at) WHERE id = ?'),
+      scoreState: q("SELECT json_extract(properties, '$.score') AS score, coalesce(score_at, created_at) AS since FROM users WHERE id = ?"),
+      anyUser: q('SELECT id, properties FROM users LIMIT 1'),
       score: q('SELECT score FROM board_scores WHERE board = ? AND user_id = ?').pluck(),
       boardRows: q('SELECT user_id AS id, score FROM board_scores WHERE board = ? ORDER BY score DESC, user_id DESC'),
       putScore: q('INSERT INTO board_scores (board, user_id, score) VALUES (?, ?, ?) ON CONFLICT (board, user_id) DO UPDATE SET score = excluded.score'),
-      session: q('SELECT user_id FROM game_sessions WHERE id = ?').pluck(),
       newSession: q('INSERT INTO game_sessions (id, user_id, started_at, updated_at, session_time, launch_count, actions) VALUES (?, ?, ?, ?, ?, ?, ?)'),
-      updateSession: q('UPDATE game_sessions SET updated_at = ?, session_time = ?, launch_count = ?, actions = ? WHERE id = ?'),
+      updateSession: q('UPDATE game_sessions SET updated_at = ?, session_time = ?, launch_count = ?, actions = ? WHERE id = ? AND user_id = ?'),
+      pruneSessions: q('DELETE FROM game_sessions WHERE updated_at < ?'),
       addEvent: q('INSERT INTO events (user_id, at, name, data) VALUES (?, ?, ?, ?)'),
-      pruneEvents: q('DELETE FROM events WHERE id <= (SELECT MAX(id) FROM events) - ?'),
+      pruneEvents: q('DELETE FROM events WHERE id <= (SELECT MAX(id) FROM events) - ? RETURNING length(CAST(data AS BLOB)) AS n').pluck(),
+      eventBytes: q('SELECT coalesce(sum(length(CAST(data AS BLOB))), 0) FROM events').pluck(),
+      dropOldestEvents: q('DELETE FROM events WHERE id IN (SELECT id FROM events ORDER BY id LIMIT ?) RETURNING length(CAST(data AS BLOB)) AS n').pluck(),
       claim: q('INSERT OR IGNORE INTO claims (name, at) VALUES (?, ?)'),
     };
     /** Boards loaded so far; a board is read from its table when first used. @type {Map<number, BoardIndex>} */
     this._boards = new Map();
-    this._setProperties = db.transaction((/** @type {string} */ id, /** @type {Record<string,string>} */ values, /** @type {{board:number,score:number}[]} */ scores) => {
+    this._setProperties = db.transaction((
+      /** @type {string} */ id, /** @type {Record<string,string>} */ values, /** @type {{board:number,score:number}[]} */ scores,
+      /** @type {import('./property-bounds.js').PropertyBounds} */ bounds,
+    ) => {
       const text = this._q.properties.get(id);
-      if (text === undefined) throw new Error(`no user ${id}`);
-      this._q.setProperties.run(JSON.stringify({ ...JSON.parse(String(text)), ...values }), id);
+      if (text === undefined) return null;
+      const current = JSON.parse(String(text));
+      const { admitted, refused } = admitProperties(current, values, bounds);
+      this._q.setProperties.run(JSON.stringify({ ...current, ...admitted }), admitted.score === undefined ? null : Date.now(), id);
       const moves = [];
       for (const { board, score } of scores) {
         const found = this._q.score.get(board, id);
@@ -91,8 +118,11 @@ export class SqliteStore {
         this._q.putScore.run(board, id, score);
         moves.push({ board, old: found === undefined ? undefined : Number(found), score });
       }
-      return moves;
+      return { moves, refused };
     });
+    // What the events already hold, so that the bytes kept are counted from the start.
+    this._eventBytes = Number(this._q.eventBytes.get());
+    this._pruneSessions();
     this._insertUsers = db.transaction((/** @type {import('./store.js').NewUser[]} */ users) => {
       for (const u of users) {
         this._q.insertUser.run(u.id, u.tokenHash, u.country, u.isBot ? 1 : 0, u.createdAt, JSON.stringify(u.properties));
@@ -165,11 +195,24 @@ export class SqliteStore {
     });
   }
 
-  /** @param {string} id @param {Record<string, string>} values @param {{ board: number, score: number }[]} scores */
-  async setProperties(id, values, scores) {
+  /**
+   * @param {string} id @param {Record<string, string>} values @param {{ board: number, score: number }[]} scores
+   * @param {import('./property-bounds.js').PropertyBounds} [bounds]
+   */
+  async setProperties(id, values, scores, bounds = UNBOUNDED) {
     // Loaded before the write, so that the move below is not already in the loaded rows.
     for (const { board } of scores) this._board(board);
-    for (const m of this._setProperties(id, values, scores)) this._board(m.board).move(id, m.old, m.score);
+    const done = this._setProperties(id, values, scores, bounds);
+    if (!done) return { found: false, refused: [] };
+    for (const m of done.moves) this._board(m.board).move(id, m.old, m.score);
+    return { found: true, refused: done.refused };
+  }
+
+  /** @param {string} id */
+  async scoreState(id) {
+    const row = /** @type {{ score: string | number | null, since: number } | undefined} */ (this._q.scoreState.get(id));
+    if (!row) return null;
+    return { score: row.score === null ? null : Number(row.score), since: Number(row.since) };
   }
 
   /** Position from 0, or -1. @param {number} board @param {string} id */
@@ -212,26 +255,44 @@ export class SqliteStore {
     return this._board(board).countAbove(score, inclusive);
   }
 
+  /** @param {string} userId @param {string} id @param {import('./store.js').GameSession} s */
+  async updateGameSession(userId, id, s) {
+    return this._q.updateSession.run(s.at, s.sessionTime, s.launchCount, JSON.stringify(s.actions), id, userId).changes === 1;
+  }
+
   /** @param {string} userId @param {import('./store.js').GameSession} s */
-  async saveGameSession(userId, s) {
-    const actions = JSON.stringify(s.actions);
-    if (s.id !== null && this._q.session.get(s.id) === userId) {
-      this._q.updateSession.run(s.at, s.sessionTime, s.launchCount, actions, s.id);
-      return s.id;
-    }
+  async addGameSession(userId, s) {
     const id = newSessionId();
-    this._q.newSession.run(id, userId, s.at, s.at, s.sessionTime, s.launchCount, actions);
+    this._q.newSession.run(id, userId, s.at, s.at, s.sessionTime, s.launchCount, JSON.stringify(s.actions));
+    if (++this._sessionsSincePrune >= PRUNE_EVERY) this._pruneSessions();
     return id;
+  }
+
+  /** Usage sessions not updated for the kept days go, as they expire on Redis. */
+  _pruneSessions() {
+    this._sessionsSincePrune = 0;
+    this._q.pruneSessions.run(Date.now() - this._sessionsKeptMs);
   }
 
   /** @param {string} userId @param {Record<string, string>} event @param {number} at */
   async addEvent(userId, event, at) {
-    this._q.addEvent.run(userId, at, event.event, JSON.stringify(event));
-    if (++this._eventsSincePrune >= 1000) {
+    const data = JSON.stringify(event);
+    this._q.addEvent.run(userId, at, event.event, data);
+    this._eventBytes += Buffer.byteLength(data);
+    if (++this._eventsSincePrune >= PRUNE_EVERY) {
       this._eventsSincePrune = 0;
-    /** @type {Map<number, import('better-sqlite3').Statement>} */
-    this._usersByCount = new Map();
-      this._q.pruneEvents.run(this._eventsKept);
+      for (const n of /** @type {number[]} */ (this._q.pruneEvents.all(this._eventsKept))) this._eventBytes -= n;
+    }
+    if (this._eventBytes > this._eventBytesKept) {
+      const target = this._eventBytesKept * EVENTS_TRIMMED_TO;
+      while (this._eventBytes > target) {
+        const sizes = /** @type {number[]} */ (this._q.dropOldestEvents.all(100));
+        if (sizes.length === 0) {
+          this._eventBytes = 0;
+          break;
+        }
+        for (const n of sizes) this._eventBytes -= n;
+      }
     }
   }
 
@@ -240,8 +301,16 @@ export class SqliteStore {
     return this._q.claim.run(name, Date.now()).changes === 1;
   }
 
+  /** @param {string} name @param {number} points @param {number} seconds */
+  limiter(name, points, seconds) {
+    return new RateLimiterMemory({ keyPrefix: name, points, duration: seconds });
+  }
+
   async ping() {
-    this._q.userCount.get();
+    // Straight from the tables, past the boards held in memory: what a sign-in reads.
+    const user = /** @type {{ id: string, properties: string } | undefined} */ (this._q.anyUser.get());
+    if (user) JSON.parse(user.properties);
+    this._q.score.get(DEFAULT_BOARD, user?.id ?? '');
   }
 
   async close() {

@@ -28,7 +28,7 @@
  * @property {string | null} advertId
  */
 
-/** @typedef {{ id: string | null, sessionTime: number, launchCount: number, actions: number[], at: number }} GameSession */
+/** @typedef {{ sessionTime: number, launchCount: number, actions: number[], at: number }} GameSession */
 /** @typedef {{ id: string, score: number, rank: number }} BoardEntry  rank counts from 1 */
 /** @typedef {{ id: string, country: string, properties: Record<string, string> }} StoredUser */
 
@@ -37,10 +37,13 @@
  * @property {'sqlite' | 'redis'} kind
  * @property {() => Promise<number>} userCount
  * @property {(users: NewUser[]) => Promise<void>} insertUsers
- * @property {(tokenHash: string) => Promise<string | null>} findUserByToken
- * @property {(id: string, visit: Visit) => Promise<void>} recordVisit
+ * @property {(tokenHash: string) => Promise<string | null>} findUserByToken  the user of a token, when he exists
+ * @property {(id: string, visit: Visit) => Promise<void>} recordVisit  nothing for a user who does not exist
  * @property {(ids: string[], names: string[] | null) => Promise<(StoredUser | null)[]>} getUsers  names null: every property
- * @property {(id: string, values: Record<string, string>, scores: { board: number, score: number }[]) => Promise<void>} setProperties
+ * @property {(id: string, values: Record<string, string>, scores: { board: number, score: number }[], bounds?: import('./property-bounds.js').PropertyBounds) => Promise<{ found: boolean, refused: string[] }>} setProperties
+ *           in one atomic step: nothing is written for a user who does not exist (found false); keys past the bounds are refused
+ * @property {(id: string) => Promise<{ score: number | null, since: number } | null>} scoreState
+ *           the stored "score" (null before the first) and since when (ms): its last write, or the user's creation; null: no such user
  * @property {(board: number, id: string) => Promise<number>} rank  0 when the player is not on the board
  * @property {(board: number) => Promise<number>} count
  * @property {(board: number, id: string, above: number, below: number) => Promise<BoardEntry[] | null>} window  null when unranked
@@ -48,10 +51,14 @@
  *           the window with the users in it, in one go where the store can
  * @property {(board: number, start: number, count: number) => Promise<BoardEntry[]>} slice  positions from 0
  * @property {(board: number, score: number, inclusive: boolean) => Promise<number>} countAbove  players scoring more (or at least as much)
- * @property {(userId: string, session: GameSession) => Promise<string>} saveGameSession  returns the session's id
- * @property {(userId: string, event: Record<string, string>, at: number) => Promise<void>} addEvent
+ * @property {(userId: string, id: string, session: GameSession) => Promise<boolean>} updateGameSession  false: no such session of this user
+ * @property {(userId: string, session: GameSession) => Promise<string>} addGameSession  returns the new session's id
+ *           (sessions not updated for the kept days are removed, on both stores)
+ * @property {(userId: string, event: Record<string, string>, at: number) => Promise<void>} addEvent  oldest dropped past the count or bytes kept
+ * @property {(name: string, points: number, seconds: number) => import('rate-limiter-flexible').RateLimiterAbstract} limiter
+ *           a rate limiter whose counts every node on this store shares
  * @property {(name: string) => Promise<boolean>} claimOnce  true for the first caller ever, on any node
- * @property {() => Promise<void>} ping
+ * @property {() => Promise<void>} ping  reads a user and a board as the game does; throws what fails
  * @property {() => Promise<void>} close
  */
 

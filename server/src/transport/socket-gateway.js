@@ -1,8 +1,10 @@
-// Every Socket.IO connection: per-connection rate limit, schema check, one message at a time in
-// arrival order, and nothing a client sends can throw out of here.
+// Every Socket.IO connection: per-connection rate limit on every message, schema check, one
+// message at a time in arrival order, messages sent before the session held until it opens, and
+// nothing a client sends can throw out of here.
 import { RateLimiterMemory } from 'rate-limiter-flexible';
 import { Events } from '../protocol/events.js';
 import * as S from '../protocol/schemas.js';
+import { UserGoneError } from '../service/session-service.js';
 
 /** Messages a connection may have waiting; beyond this they are dropped. */
 const MAX_QUEUED = 64;
@@ -14,9 +16,10 @@ const MAX_QUEUED = 64;
 
 /**
  * @param {import('socket.io').Server} io
- * @param {{ service: import('../service/session-service.js').SessionService, logger: import('../log.js').Logger, messagesPerSecond: number }} deps
+ * @param {{ service: import('../service/session-service.js').SessionService, logger: import('../log.js').Logger,
+ *           limits: import('../settings.js').Limits }} deps
  */
-export function attachGateway(io, { service, logger, messagesPerSecond }) {
+export function attachGateway(io, { service, logger, limits }) {
   /** @type {Record<string, Route>} */
   const routes = {
     [Events.INIT_SESSION]: { schema: S.CSInitSession, needsSession: false, run: (c, d) => service.initSession(c, d) },
@@ -29,6 +32,7 @@ export function attachGateway(io, { service, logger, messagesPerSecond }) {
     [Events.USER_INFO]: { schema: S.CSUserInfo, needsSession: true, run: (c, d) => service.userInfo(c, d) },
     [Events.LOG]: { schema: S.LogEvent, needsSession: true, run: (c, d) => service.log(c, d) },
   };
+  const { messagesPerSecond } = limits;
   const limiter = new RateLimiterMemory({ points: messagesPerSecond, duration: 1 });
 
   io.on('connection', (socket) => {
@@ -38,6 +42,7 @@ export function attachGateway(io, { service, logger, messagesPerSecond }) {
     /** @type {import('../service/session-service.js').Connection} */
     const connection = {
       id: socket.id,
+      address: socket.handshake.address,
       userId: null,
       emit: (event, record) => socket.emit(event, record),
       signedIn: (userId) => {
@@ -48,43 +53,72 @@ export function attachGateway(io, { service, logger, messagesPerSecond }) {
     let queue = Promise.resolve();
     let queued = 0;
     let droppedNoticeAt = 0;
+    let droppedSilently = 0;
+    /** Messages that came before the session, in arrival order. @type {{ name: string, route: Route, data: unknown, bytes: number }[]} */
+    let early = [];
+    let earlyBytes = 0;
+    /** @type {NodeJS.Timeout | undefined} */
+    let earlyTimer;
 
-    /** @param {string} what @param {boolean} [flood] */
-    const drop = (what, flood = false) => {
-      // During a flood one line a second per connection shows it without filling the disk.
+    /**
+     * A dropped client message is the client's fault, not ours: a warning, at most one line a
+     * second per connection, so that a flood cannot fill the disk.
+     * @param {string} what
+     */
+    const drop = (what) => {
       const now = Date.now();
-      if (flood && now - droppedNoticeAt < 1000) return;
-      if (flood) droppedNoticeAt = now;
-      logger.error(`Dropped from ${socket.id}${connection.userId ? ` (user ${connection.userId})` : ''}: ${what}`);
+      if (now - droppedNoticeAt < 1000) {
+        droppedSilently++;
+        return;
+      }
+      droppedNoticeAt = now;
+      const more = droppedSilently ? ` (and ${droppedSilently} more dropped in the last second)` : '';
+      droppedSilently = 0;
+      logger.warn(`Dropped from ${socket.id}${connection.userId ? ` (user ${connection.userId})` : ''}: ${what}${more}`);
     };
 
     socket.onAny((event, ...args) => {
       const name = typeof event === 'string' ? event.slice(0, 40) : '?';
-      const route = Object.hasOwn(routes, name) ? routes[name] : undefined;
-      if (!route) return drop(`unknown event "${name}"`);
-      // Tickets are settled in arrival order, so messages still run in the order they came.
+      // Every message counts, known or not. Tickets are settled in arrival order, so messages
+      // still run in the order they came.
       limiter.consume(socket.id).then(
-        () => enqueue(name, route, args),
+        () => {
+          const route = Object.hasOwn(routes, name) ? routes[name] : undefined;
+          if (!route) return drop(`unknown event "${name}"`);
+          enqueue(name, route, args);
+        },
         (err) => {
           if (err instanceof Error) logger.error(`Rate limiter failed on ${socket.id}`, err);
-          else drop(`"${name}": over ${messagesPerSecond} messages a second`, true);
+          else drop(`"${name}": over ${messagesPerSecond} messages a second`);
         },
       );
     });
 
     /** @param {string} name @param {Route} route @param {unknown[]} args */
     function enqueue(name, route, args) {
-      if (queued >= MAX_QUEUED) return drop(`"${name}": too many messages waiting`, true);
+      if (queued >= MAX_QUEUED) return drop(`"${name}": too many messages waiting`);
       queued++;
       queue = queue.then(async () => {
         try {
           await handle(name, route, args);
         } catch (err) {
-          logger.error(`"${name}" from ${socket.id} failed`, err);
+          failed(name, err);
         } finally {
           queued--;
         }
       });
+    }
+
+    /** @param {string} name @param {unknown} err */
+    function failed(name, err) {
+      if (err instanceof UserGoneError) {
+        // The store lost this user: the client signs in again and gets a new one.
+        logger.warn(`"${name}" from ${socket.id}: ${err.message}; closing the connection so that the client signs in again`);
+        connection.userId = null;
+        socket.disconnect(true);
+        return;
+      }
+      logger.error(`"${name}" from ${socket.id} failed`, err);
     }
 
     /** @param {string} name @param {Route} route @param {unknown[]} args */
@@ -92,12 +126,53 @@ export function attachGateway(io, { service, logger, messagesPerSecond }) {
       if (args.length !== 1) return drop(`"${name}": expected one record, got ${args.length} arguments`);
       const parsed = route.schema.safeParse(args[0]);
       if (!parsed.success) return drop(`"${name}": ${S.describeIssues(parsed.error)}`);
-      if (route.needsSession && connection.userId === null) return drop(`"${name}" before init_session`);
+      if (route.needsSession && connection.userId === null) return holdEarly(name, route, parsed.data);
       await route.run(connection, parsed.data);
+      if (connection.userId !== null && early.length) await runEarly();
+    }
+
+    /**
+     * A client sends what it held while offline as soon as the socket opens, before its session
+     * request: those messages wait (bounded) and run in order once the session is open.
+     * @param {string} name @param {Route} route @param {unknown} data
+     */
+    function holdEarly(name, route, data) {
+      const bytes = S.frameBytes(name, data);
+      if (early.length >= limits.earlyMessages || earlyBytes + bytes > limits.earlyMessageBytes) {
+        return drop(`"${name}" before init_session, past the ${limits.earlyMessages} messages or ${limits.earlyMessageBytes} bytes held for a session`);
+      }
+      early.push({ name, route, data, bytes });
+      earlyBytes += bytes;
+      earlyTimer ??= setTimeout(() => {
+        earlyTimer = undefined;
+        if (!early.length) return;
+        logger.warn(`Dropped from ${socket.id}: ${early.length} messages sent before init_session; no session came within ${limits.earlyMessageMs} ms`);
+        early = [];
+        earlyBytes = 0;
+      }, limits.earlyMessageMs);
+    }
+
+    async function runEarly() {
+      const held = early;
+      early = [];
+      earlyBytes = 0;
+      clearTimeout(earlyTimer);
+      earlyTimer = undefined;
+      logger.debug(`Running ${held.length} messages that ${socket.id} sent before its session`);
+      for (const m of held) {
+        try {
+          await m.route.run(connection, m.data);
+        } catch (err) {
+          failed(m.name, err);
+          if (connection.userId === null) return;
+        }
+      }
     }
 
     socket.on('disconnect', (reason) => {
       logger.debug(`Connection ${socket.id} closed: ${reason}`);
+      clearTimeout(earlyTimer);
+      early = [];
       limiter.delete(socket.id).catch(() => {});
     });
   });
