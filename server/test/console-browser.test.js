@@ -27,8 +27,10 @@ before(async () => {
   server = await startInProcess({ TARNIC_ADMIN_TOKEN: TOKEN, TARNIC_BOTS: '20' });
   for (const [name, score] of [['Honest Archer', '300'], ['Cheating Raptor', '99999']]) {
     const p = await signIn(server.url);
-    p.socket.emit('update_property', updateRecord({ name, score }));
+    p.socket.emit('update_property', updateRecord({ name }));
     await request(p.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
+    // Ratings no fight could reach go straight into the store: the server refuses them from a client.
+    await server.server.store.setProperties(p.user.id, { score }, [{ board: 2, score: Number(score) }]);
     players.push(p);
   }
   browser = await launchChromium(chromiumPath);
