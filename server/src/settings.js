@@ -34,8 +34,8 @@ const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '.
  * @property {number} earlyMessages         messages held from a connection until its session opens
  * @property {number} earlyMessageBytes     ... and their size in all
  * @property {number} earlyMessageMs        ... and how long they wait for the session
- * @property {number} propertyKeys          property keys one user may keep
- * @property {number} propertyBytes         bytes of keys and values one user may keep (the game's own keys always fit)
+ * @property {number} propertyKeys          property keys one user may keep besides the game's own four ...
+ * @property {number} propertyBytes         ... and the bytes of those keys and their values
  * @property {number} answerBytes           an answer's user records stop before this size
  * @property {number} newUsersPerAddress    new users one address may create in an hour
  * @property {number} newSessionsPerAddress new usage sessions one address may open in an hour
@@ -81,8 +81,8 @@ export function loadLimits(env = process.env) {
     earlyMessages: intSetting(env, 'TARNIC_EARLY_MESSAGES', 64, 0, 10000),
     earlyMessageBytes: intSetting(env, 'TARNIC_EARLY_MESSAGE_BYTES', 256 * 1024, 0, 64 << 20),
     earlyMessageMs: intSetting(env, 'TARNIC_EARLY_MESSAGE_MS', 15000, 100, 600000),
-    propertyKeys: intSetting(env, 'TARNIC_PROPERTY_KEYS', 16, 4, 1000),
-    propertyBytes: intSetting(env, 'TARNIC_PROPERTY_BYTES', 8192, 1024, 1 << 20),
+    propertyKeys: intSetting(env, 'TARNIC_PROPERTY_KEYS', 12, 0, 1000),
+    propertyBytes: intSetting(env, 'TARNIC_PROPERTY_BYTES', 4096, 0, 1 << 20),
     answerBytes: intSetting(env, 'TARNIC_ANSWER_BYTES', 1 << 20, 16384, 64 << 20),
     newUsersPerAddress: intSetting(env, 'TARNIC_NEW_USERS_PER_ADDRESS', 30, 1, 1_000_000),
     newSessionsPerAddress: intSetting(env, 'TARNIC_NEW_SESSIONS_PER_ADDRESS', 300, 1, 1_000_000),

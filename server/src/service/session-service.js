@@ -114,7 +114,7 @@ export class SessionService {
     const before = await Promise.all(scores.map(({ board }) => this._store.rank(board, userId)));
     const stored = await this._store.setProperties(userId, values, scores, { keys: this._limits.propertyKeys, bytes: this._limits.propertyBytes, always: GAME_PROPERTIES });
     if (!stored.found) throw new UserGoneError(userId);
-    for (const key of stored.refused) refused.push({ key, reason: `over the ${this._limits.propertyKeys} keys or ${this._limits.propertyBytes} bytes a user may keep` });
+    for (const key of stored.refused) refused.push({ key, reason: `over the ${this._limits.propertyKeys} keys or ${this._limits.propertyBytes} bytes a user may keep besides the game's own` });
     if (refused.length) this._log.warn(`update_property from ${userId}: refused ${refused.map((r) => `${r.key.slice(0, 32)} (${r.reason})`).join('; ')}`);
     for (let i = 0; i < scores.length; i++) {
       if (before[i] === 0) continue;

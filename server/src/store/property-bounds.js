@@ -1,6 +1,7 @@
-// How many property keys and bytes one user may keep. Both stores admit an upload the same way
-// (the Redis store does it in its own script, in the same order): the game's own keys always,
-// every other key in upload order while the user's keys and bytes stay within the bounds.
+// How many property keys and bytes one user may keep besides the game's own keys (whose values
+// the upload rules bound). Both stores admit an upload the same way (the Redis store in its own
+// script, in the same order): the game's own keys always, every other key in upload order while
+// the user's other keys and their bytes stay within the bounds.
 
 /** @typedef {{ keys: number, bytes: number, always: readonly string[] }} PropertyBounds */
 
@@ -17,18 +18,27 @@ export const entryBytes = (key, value) => Buffer.byteLength(key) + Buffer.byteLe
  * @returns {{ admitted: Record<string, string>, refused: string[] }}
  */
 export function admitProperties(current, values, bounds) {
-  let count = Object.keys(current).length;
+  const other = (/** @type {string} */ k) => !bounds.always.includes(k);
+  let count = 0;
   let bytes = 0;
-  for (const [k, v] of Object.entries(current)) bytes += entryBytes(k, v);
+  for (const [k, v] of Object.entries(current)) {
+    if (!other(k)) continue;
+    count++;
+    bytes += entryBytes(k, v);
+  }
   /** @type {Record<string, string>} */
   const admitted = {};
   const refused = [];
   for (const [k, v] of Object.entries(values)) {
-    const had = Object.hasOwn(current, k) || Object.hasOwn(admitted, k);
+    if (!other(k)) {
+      admitted[k] = v;
+      continue;
+    }
+    const had = Object.hasOwn(admitted, k) || Object.hasOwn(current, k);
     const old = Object.hasOwn(admitted, k) ? admitted[k] : current[k];
     const nextCount = count + (had ? 0 : 1);
     const nextBytes = bytes - (had ? entryBytes(k, old) : 0) + entryBytes(k, v);
-    if (!bounds.always.includes(k) && (nextCount > bounds.keys || nextBytes > bounds.bytes)) {
+    if (nextCount > bounds.keys || nextBytes > bounds.bytes) {
       refused.push(k);
       continue;
     }

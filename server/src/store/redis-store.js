@@ -27,8 +27,8 @@ return 1
 `;
 
 // An upload in one atomic step: nothing for a user who does not exist; the game's own keys
-// always, every other key in upload order while the user's "p:" keys and bytes stay within the
-// bounds (as admitProperties does for SQLite); the board scores; the score's time.
+// always, every other key in upload order while the user's other "p:" keys and their bytes stay
+// within the bounds (as admitProperties does for SQLite); the board scores; the score's time.
 // KEYS: user, then one board key per score. ARGV: max keys, max bytes, now (ms), the number of
 // always-kept keys and those keys, the number of pairs and the pairs, then one score per board key.
 const SET_PROPERTIES_SCRIPT = `
@@ -43,26 +43,34 @@ local all = redis.call('HGETALL', KEYS[1])
 for i = 1, #all, 2 do
   if string.sub(all[i], 1, 2) == 'p:' then
     local k = string.sub(all[i], 3)
-    have[k] = #all[i + 1]
-    count = count + 1
-    bytes = bytes + #k + #all[i + 1]
+    if not always[k] then
+      have[k] = #all[i + 1]
+      count = count + 1
+      bytes = bytes + #k + #all[i + 1]
+    end
   end
 end
 local fields, refused, scored = {}, {}, false
 local pairs = tonumber(ARGV[a])
 for i = 1, pairs do
   local k, v = ARGV[a + 2 * i - 1], ARGV[a + 2 * i]
-  local old = have[k]
-  local nextCount = count
-  local nextBytes = bytes + #k + #v
-  if old then nextBytes = nextBytes - #k - old else nextCount = count + 1 end
-  if not always[k] and (nextCount > maxKeys or nextBytes > maxBytes) then
-    refused[#refused + 1] = k
-  else
+  local keep = true
+  if not always[k] then
+    local old = have[k]
+    local nextCount = count
+    local nextBytes = bytes + #k + #v
+    if old then nextBytes = nextBytes - #k - old else nextCount = count + 1 end
+    if nextCount > maxKeys or nextBytes > maxBytes then
+      keep = false
+      refused[#refused + 1] = k
+    else
+      have[k] = #v
+      count, bytes = nextCount, nextBytes
+    end
+  end
+  if keep then
     fields[#fields + 1] = 'p:' .. k
     fields[#fields + 1] = v
-    have[k] = #v
-    count, bytes = nextCount, nextBytes
     if k == 'score' then scored = true end
   end
 end

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Tarnic.Battle;
 using Tarnic.Data;
 using Tarnic.Match;
 using Tarnic.Online;
@@ -73,6 +74,17 @@ public sealed class LiveOnlineFightTests : IDisposable
         }, 30), "The new score was not uploaded: " + seen?.ToJsonString());
         Assert.Equal(GameData.instance.name, (string?)seen!["userInfo"]!["properties"]!["name"]);
         Assert.Equal(deploy, (string?)seen["userInfo"]!["properties"]!["deploy"]);
-        Assert.Equal(DeployData.instance.CalcPower().ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)seen["userInfo"]!["properties"]!["power"]);
+        // The server keeps the power it computes from the formation with its own balance file.
+        Assert.Equal(ServerPower(DeployData.instance.listCharacterPos!).ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)seen["userInfo"]!["properties"]!["power"]);
+    }
+
+    /// <summary>Health plus damage of every unit, as the server's content/CharacterConfig.json gives them.</summary>
+    private static long ServerPower(IEnumerable<CharacterPosData?> units)
+    {
+        var file = Path.Combine(GameServerProcess.ServerDirectory!, "..", "content", "CharacterConfig.json");
+        var config = JsonNode.Parse(File.ReadAllText(file))!;
+        var kinds = new[] { "listArcher", "listMelee" }.SelectMany(list => config[list]!.AsArray())
+            .ToDictionary(k => (int)k!["id"]!, k => (long)k!["health"]! + (long)k!["attackDamage"]!);
+        return units.Sum(u => u != null && kinds.TryGetValue((int)u.characterId, out var power) ? power : 0);
     }
 }

@@ -57,7 +57,8 @@ public sealed class LiveServerTests : IDisposable
         using var client = StartedClient();
         var me = RemotePref.Instance.UserInfo!.id!;
         const string deploy = """{"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0}]}""";
-        client.Logger.UpdateProperty(["name", "Tester", "score", 1000, "power", 220, "deploy", deploy]);
+        // A score one fight away from the start rating; the power claimed is not the formation's.
+        client.Logger.UpdateProperty(["name", "Tester", "score", 40, "power", 220, "deploy", deploy]);
 
         SCMyRank? answer = null;
         client.Logger.OnMyRank += a => answer = a;
@@ -68,13 +69,14 @@ public sealed class LiveServerTests : IDisposable
         Assert.True(answer.userInfos!.Length >= 2, "the bots of a fresh server are around the player");
         var mine = Assert.Single(answer.userInfos, u => u.id == me);
         Assert.Equal("Tester", mine.GetProperty("name", null));
-        Assert.Equal(1000, mine.GetIntProperty("score", 0));
+        Assert.Equal(40, mine.GetIntProperty("score", 0));
         Assert.Equal(deploy, mine.GetProperty("deploy", null));
         Assert.All(answer.userInfos, u => Assert.True(u.country == null || u.country.Length == 2));
 
         var seen = JsonNode.Parse(_server.RunScript(OfficialClientReadsUser, _server.Address, me).Trim())!;
         Assert.Equal("Tester", (string?)seen["userInfo"]!["properties"]!["name"]);
-        Assert.Equal("220", (string?)seen["userInfo"]!["properties"]!["power"]);
+        // The server keeps the power it computes from the formation: one raptor of the game's content.
+        Assert.Equal("165", (string?)seen["userInfo"]!["properties"]!["power"]);
         Assert.Equal(deploy, (string?)seen["userInfo"]!["properties"]!["deploy"]);
     }
 
