@@ -12,7 +12,7 @@ namespace Tarnic.Desktop;
 /// <summary>
 /// The game in a Raylib window: portrait 540 × 960 by default, resizable, the canvas letterboxed into
 /// whatever shape the window has, 60 frames a second. Focus and minimising reach the components as
-/// application focus and pause; closing the window quits. F12 saves a screenshot into the data folder.
+/// application focus and pause; closing the window quits. F12 saves a screenshot into the data folder; F1 opens the developer panel.
 /// </summary>
 public sealed class DesktopHost : EngineHost
 {
@@ -98,6 +98,7 @@ public sealed class DesktopHost : EngineHost
         _renderer.PixelScale = PixelScale;
         StepFrame(dt, input);
         if (_input.WasPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
+        if (_input.WasPressed(KeyboardKey.F1)) DeveloperKey?.Invoke();
         PollInputEvents();
         _frameIndex++;
         WaitForNextFrame(start);
@@ -127,17 +128,23 @@ public sealed class DesktopHost : EngineHost
 
     protected override void Render(RenderFrame frame) => _renderer.Render(frame);
 
-    private void SaveScreenshotToDataFolder()
+    /// <summary>What F1 does: the game's developer panel opens or closes.</summary>
+    public Action? DeveloperKey { get; set; }
+
+    /// <summary>Saves the last frame into the data folder's screenshots; answers the file, or null when it could not be written.</summary>
+    public string? SaveScreenshotToDataFolder()
     {
         var path = Path.Combine(Options.DataDirectory, "screenshots", $"tarnic-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         try
         {
             SaveScreenshot(path);
             Log.Info($"Screenshot saved: {path}");
+            return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Screenshot could not be saved to {path}", e);
+            return null;
         }
     }
 

@@ -20,6 +20,11 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
         PackedResources.RegisterFolder(host.World.Resources, ContentFiles.Packed);
         GameScene.Build(host.World, enableOnlineMode: false, withServer: online, withRemoteConfig: online);
         Content.MyAssetBundleManager.FollowServer(DataSettings.Current.RemoteConfigAddress);
+        if (host is DesktopHost desktop)
+        {
+            desktop.DeveloperKey = DevTools.ViewDebug.Toggle;
+            DevTools.ViewDebug.saveScreenshot = desktop.SaveScreenshotToDataFolder;
+        }
 
         var levels = DeployConfig.INSTANCE?.levelConfig?.listLevel?.Length ?? 0;
         int? trial = null;

@@ -81,6 +81,7 @@ public static class GameScene
         EndGameLayout.Build(world, game);
         OnlineHud.Build(canvas, game);
         BundleProgressLayout.Build(canvas.Transform);
+        DebugPanelLayout.Build(world);
         // The toast is drawn over every screen.
         game.toast = WidgetLayout.Toast(canvas.Transform);
         var fxWin = Art.Effects.Win(world).SceneObject;
