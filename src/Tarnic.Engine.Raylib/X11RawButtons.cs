@@ -32,12 +32,27 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
 
     private readonly IntPtr _display;
     private readonly int _opcode;
+    private readonly int _leftButton;
     private readonly byte[] _event = new byte[XEventSize];
 
     private X11RawButtons(IntPtr display, int opcode)
     {
         _display = display;
         _opcode = opcode;
+        _leftButton = PhysicalButtonOf(display, LeftButton);
+    }
+
+    /// <summary>
+    /// Raw events name the physical button; a left-handed mapping puts the left (first logical)
+    /// button on another one.
+    /// </summary>
+    private static int PhysicalButtonOf(IntPtr display, int logical)
+    {
+        byte* map = stackalloc byte[256];
+        var count = XGetPointerMapping(display, map, 256);
+        for (var i = 0; i < count; i++)
+            if (map[i] == logical) return i + 1;
+        return logical;
     }
 
     /// <summary>A source on the display named by DISPLAY, or null where there is none.</summary>
@@ -88,7 +103,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
                 if (XGetEventData(_display, e) == 0) continue;
                 var evtype = *(int*)(e + CookieEvType);
                 var data = *(byte**)(e + CookieData);
-                if (data != null && *(int*)(data + RawDetail) == LeftButton && evtype is XI_RawButtonPress or XI_RawButtonRelease)
+                if (data != null && *(int*)(data + RawDetail) == _leftButton && evtype is XI_RawButtonPress or XI_RawButtonRelease)
                     into.Add(evtype == XI_RawButtonPress);
                 XFreeEventData(_display, e);
             }
@@ -131,6 +146,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
 
     [LibraryImport(LibX11)]
     private static partial void XFreeEventData(IntPtr display, byte* cookie);
+
+    [LibraryImport(LibX11)]
+    private static partial int XGetPointerMapping(IntPtr display, byte* map, int count);
 
     [LibraryImport(LibXi)]
     private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
