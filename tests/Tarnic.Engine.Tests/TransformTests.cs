@@ -36,6 +36,34 @@ public sealed class TransformTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(parent.Transform));
     }
 
+    [Fact]
+    public void A_child_of_a_parent_at_the_origin_follows_the_parent_once_it_moves_and_back()
+    {
+        var board = new SceneObject("Board");
+        var units = new SceneObject("Units");
+        units.Transform.SetParent(board.Transform);
+        var unit = new SceneObject("Unit");
+        unit.Transform.SetParent(units.Transform);
+        unit.Transform.Position = new Vector3(1, 0, 2);
+        unit.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0);
+        Assert.True(units.Transform.IsWorldIdentity);
+        Assert.Equal(new Vector3(1, 0, 2), unit.Transform.LocalPosition);
+
+        // The grandparent moves and turns: what was read at the origin must not stick.
+        board.Transform.Position = new Vector3(10, 0, 0);
+        board.Transform.EulerAngles = new Vector3(0, 180, 0);
+        Assert.False(units.Transform.IsWorldIdentity);
+        AssertClose(new Vector3(9, 0, -2), unit.Transform.Position);
+        unit.Transform.Position = new Vector3(10, 0, 0);
+        AssertClose(Vector3.Zero, unit.Transform.LocalPosition);
+        AssertClose(Vector3.Transform(Vector3.UnitZ, unit.Transform.Rotation), -Vector3.Transform(Vector3.UnitZ, unit.Transform.LocalRotation));
+
+        board.Transform.Position = Vector3.Zero;
+        board.Transform.Rotation = Quaternion.Identity;
+        Assert.True(units.Transform.IsWorldIdentity);
+        Assert.Equal(unit.Transform.LocalPosition, unit.Transform.Position);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(30f, 45f, 10f)]

@@ -15,6 +15,7 @@ public class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private bool _worldIsIdentity = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -70,22 +71,40 @@ public class Transform
             if (_worldDirty)
             {
                 _world = Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                _worldIsIdentity = _world.IsIdentity;
                 _worldDirty = false;
             }
             return _world;
         }
     }
 
+    /// <summary>
+    /// True when the object sits at the world's origin, unturned and unscaled, with everything above
+    /// it: the parent of a board's pieces, typically.
+    /// </summary>
+    public bool IsWorldIdentity
+    {
+        get
+        {
+            if (_worldDirty) _ = WorldMatrix;
+            return _worldIsIdentity;
+        }
+    }
+
+    // Under a parent that is the world's own frame the world pose is the local one (the same numbers
+    // the matrices give), so the pieces of a board read and move without building a matrix.
+    private bool UnderWorldFrame => Parent == null || Parent.IsWorldIdentity;
+
     public Vector3 Position
     {
-        get => WorldMatrix.Translation;
-        set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Inverse(Parent.WorldMatrix));
+        get => UnderWorldFrame ? _localPosition : WorldMatrix.Translation;
+        set => LocalPosition = UnderWorldFrame ? value : Vector3.Transform(value, Inverse(Parent!.WorldMatrix));
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Parent.Rotation * _localRotation;
-        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        get => UnderWorldFrame ? _localRotation : Parent!.Rotation * _localRotation;
+        set => LocalRotation = UnderWorldFrame ? value : Quaternion.Inverse(Parent!.Rotation) * value;
     }
 
     public Vector3 EulerAngles

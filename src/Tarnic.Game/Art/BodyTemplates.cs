@@ -37,7 +37,8 @@ public static class BodyTemplates
     public static SceneObject Instantiate(int value, World world)
     {
         var body = BodyFactory.Build(Blueprint(value), "CharacterBody_" + value, world);
-        UnitVoices.Attach(body.GetComponent<CharacterBody>()!, value);
+        // A world nobody hears (a simulated fight) gets no voices: 4 sound components a unit, each ticked every frame.
+        if (world.IsPresented) UnitVoices.Attach(body.GetComponent<CharacterBody>()!, value);
         return body;
     }
 

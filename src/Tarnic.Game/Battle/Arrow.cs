@@ -88,7 +88,9 @@ public sealed class Arrow : Component
         if (direct.LengthSquared() > 1e-12f)
         {
             Transform.Position += Vector3.Normalize(direct) * moveSpeed * dt;
-            Transform.Rotation = MathUtil.Slerp(Transform.Rotation, MathUtil.LookRotation(direct, Vector3.UnitY), 40f * dt);
+            // Only the visual needs the turn: the flight follows direct, whichever way the object faces.
+            if (World.IsPresented)
+                Transform.Rotation = MathUtil.Slerp(Transform.Rotation, MathUtil.LookRotation(direct, Vector3.UnitY), 40f * dt);
         }
 
         if (targetGone) return;

@@ -52,6 +52,10 @@ public sealed class Character : Component
     public bool isPowerUp;
     private float timeToShowFloat;
     private bool showFloatAble = true;
+    // The rotation that looks along the last look direction: a unit and its target standing still
+    // ask for the same one frame after frame.
+    private Vector3 _lastLook;
+    private Quaternion _lastWanted = Quaternion.Identity;
 
     /// <summary>From the start of a strike to its projectile.</summary>
     public const float STRIKE_DELAY = 0.45f;
@@ -152,7 +156,12 @@ public sealed class Character : Component
         if (look.LengthSquared() > 1e-12f)
         {
             var current = Transform.Rotation;
-            var wanted = MathUtil.LookRotation(look, Vector3.UnitY);
+            if (look != _lastLook)
+            {
+                _lastLook = look;
+                _lastWanted = MathUtil.LookRotation(look, Vector3.UnitY);
+            }
+            var wanted = _lastWanted;
             // A unit that already faces its target is left alone: no work for the body below it.
             if (MathF.Abs(Quaternion.Dot(current, wanted)) < FACING_DOT)
                 Transform.Rotation = MathUtil.Slerp(current, wanted, 40f * dt);
