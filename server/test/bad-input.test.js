@@ -3,6 +3,7 @@
 import assert from 'node:assert/strict';
 import { after, before, test } from 'node:test';
 import { arrives, connect, deployText, initRecord, request, signIn, updateRecord } from './support/client.js';
+import { frameBytes, largestRecords, MAX_FRAME_BYTES, SCHEMAS } from '../src/protocol/schemas.js';
 import { startInProcess, waitForLine } from './support/in-process.js';
 
 /** @type {Awaited<ReturnType<typeof startInProcess>>} */
@@ -80,6 +81,22 @@ test('an upload keeps its valid properties and refuses only the invalid ones', a
   socket.close();
 });
 
+test('the largest message of every event that its schema accepts fits in a frame, and is served', async () => {
+  const largest = largestRecords();
+  assert.deepEqual(Object.keys(largest).sort(), Object.keys(SCHEMAS).sort());
+  for (const [event, record] of Object.entries(largest)) {
+    const schema = SCHEMAS[/** @type {keyof typeof SCHEMAS} */ (event)];
+    assert.ok(schema.safeParse(record).success, `${event} is valid`);
+    assert.ok(frameBytes(event, record) <= MAX_FRAME_BYTES, `${event}: ${frameBytes(event, record)} bytes`);
+  }
+  const { socket } = await signIn(server.url);
+  socket.emit('update_property', largest.update_property);
+  socket.emit('log', largest.log);
+  await request(socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
+  assert.ok(socket.connected, 'the connection stays');
+  socket.close();
+});
+
 test('a frame over the size limit closes only that connection', async () => {
   const bad = (await signIn(server.url)).socket;
   const closed = new Promise((resolve) => bad.once('disconnect', resolve));
@@ -118,5 +135,26 @@ test('a flood is cut to the per-connection rate while others are served', async 
   await new Promise((r) => setTimeout(r, 300));
   assert.ok(answers >= 1 && answers < 200, `${answers} of 200 answered`);
   assert.ok(socket.connected);
+  socket.close();
+});
+
+test('an event-name flood with newlines writes about a line a second and no line of its own', async () => {
+  const { socket } = await signIn(server.url);
+  const mark = server.lines.length;
+  for (const burst of [0, 1]) {
+    for (let i = 0; i < 1000; i++) socket.emit(`evil\n2026-01-01T00:00:00.000Z ERROR fake line ${burst}-${i}`, {});
+    // Unknown events count against the rate too: a known one right after them is dropped.
+    const answered = arrives(socket, 'update_rank', 300);
+    socket.emit('fetch_rank', { leaderBoardId: 2, userId: null });
+    assert.equal(await answered, false);
+    await new Promise((r) => setTimeout(r, 800));
+  }
+  socket.emit('evil\nlast', {});
+  const last = await waitForLine(server.lines, /more dropped in the last second/, { from: mark });
+  const lines = server.lines.slice(mark).filter((l) => l.includes(String(socket.id)));
+  assert.ok(lines.length >= 2 && lines.length <= 4, `${lines.length} lines:\n${lines.join('\n')}`);
+  assert.ok(lines.every((l) => !/[\n\r]/.test(l)), 'no raw line break');
+  assert.match(last, /\(and \d{3,4} more dropped in the last second\)/);
+  await bystanderIsServed();
   socket.close();
 });

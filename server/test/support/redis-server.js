@@ -14,7 +14,7 @@ export async function freePort() {
   });
 }
 
-/** @returns {Promise<{ url: string, port: number, stop: () => Promise<void> }>} */
+/** @returns {Promise<{ url: string, port: number, pid: number, stop: () => Promise<void> }>} */
 export async function startRedis() {
   for (let attempt = 0; attempt < 5; attempt++) {
     const port = await freePort();
@@ -42,6 +42,7 @@ export async function startRedis() {
       return {
         url: `redis://127.0.0.1:${port}`,
         port,
+        pid: /** @type {number} */ (child.pid),
         stop: () => new Promise((resolve) => {
           if (child.exitCode !== null) return resolve();
           child.once('exit', () => resolve());

@@ -1,0 +1,75 @@
+// /healthz answers 200 only when the reads a sign-in makes work, in time; otherwise 503 with the
+// reason: a damaged SQLite board page, a frozen Redis.
+import assert from 'node:assert/strict';
+import fs from 'node:fs';
+import os from 'node:os';
+import path from 'node:path';
+import Database from 'better-sqlite3';
+import { test } from 'node:test';
+import { arrives, connect, initRecord, request, signIn, updateRecord } from './support/client.js';
+import { startInProcess, waitForLine } from './support/in-process.js';
+import { startRedis } from './support/redis-server.js';
+
+/** @param {string} url */
+async function health(url) {
+  const t0 = performance.now();
+  const res = await fetch(`${url}/healthz`, { signal: AbortSignal.timeout(10000) });
+  return { status: res.status, body: await res.json(), ms: performance.now() - t0 };
+}
+
+test('a damaged board page in the SQLite file: 503 with the reason, as sign-ins fail', async (t) => {
+  const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-health-'));
+  t.after(() => fs.rmSync(dir, { recursive: true, force: true }));
+  const env = { TARNIC_SERVER_DATA_DIR: dir, TARNIC_BOTS: '50' };
+  const first = await startInProcess(env);
+  const player = await signIn(first.url);
+  player.socket.emit('update_property', updateRecord({ name: 'Before_Damage', score: '30' }));
+  await request(player.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
+  player.socket.close();
+  assert.equal((await health(first.url)).status, 200);
+  await first.server.close();
+
+  // Zeros over the root page of the board table.
+  const file = path.join(dir, 'tarnic.sqlite');
+  const db = new Database(file, { readonly: true });
+  const root = Number(db.prepare("SELECT rootpage FROM sqlite_master WHERE name = 'board_scores'").pluck().get());
+  const pageSize = Number(db.pragma('page_size', { simple: true }));
+  db.close();
+  const fd = fs.openSync(file, 'r+');
+  fs.writeSync(fd, Buffer.alloc(pageSize), 0, pageSize, (root - 1) * pageSize);
+  fs.closeSync(fd);
+
+  const damaged = await startInProcess(env);
+  t.after(() => damaged.server.close());
+  const socket = await connect(damaged.url);
+  socket.emit('init_session', initRecord());
+  assert.equal(await arrives(socket, 'init_session', 1000), false, 'sign-ins fail on the damaged page');
+  socket.close();
+  const h = await health(damaged.url);
+  assert.equal(h.status, 503);
+  assert.equal(h.body.status, 'store unavailable');
+  assert.match(h.body.error, /malformed|corrupt/i);
+  await waitForLine(damaged.lines, /WARN Health check failed: .*(malformed|corrupt)/i);
+});
+
+test('a frozen Redis: 503 within the time-out, and 200 again once it runs', async (t) => {
+  const redis = await startRedis();
+  const server = await startInProcess({ TARNIC_REDIS_URL: redis.url, TARNIC_BOTS: '10', TARNIC_HEALTH_TIMEOUT_MS: '500' });
+  t.after(async () => {
+    process.kill(redis.pid, 'SIGCONT');
+    await server.stop();
+    await redis.stop();
+  });
+  assert.equal((await health(server.url)).status, 200);
+
+  process.kill(redis.pid, 'SIGSTOP');
+  const frozen = await health(server.url);
+  assert.equal(frozen.status, 503);
+  assert.match(frozen.body.error, /the redis store did not answer within 500 ms/);
+  assert.ok(frozen.ms < 3000, `answered in ${frozen.ms.toFixed(0)} ms`);
+
+  process.kill(redis.pid, 'SIGCONT');
+  let after = await health(server.url);
+  for (let i = 0; i < 20 && after.status !== 200; i++) after = await health(server.url);
+  assert.equal(after.status, 200);
+});
