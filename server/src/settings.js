@@ -22,6 +22,7 @@ const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '.
  * @property {string} logLevel      debug, info, warn or error
  * @property {string} adminToken    the operators' console token; empty: the console is off
  * @property {number} adminSessionMinutes how long a console sign-in lasts
+ * @property {string[]} trustedProxies load balancers whose X-Forwarded-For names the console's client
  * @property {Limits} limits        what one client, one address or the store may take
  */
 
@@ -69,6 +70,7 @@ export function loadSettings(env = process.env) {
     logLevel: env.TARNIC_LOG_LEVEL || 'info',
     adminToken: env.TARNIC_ADMIN_TOKEN || '',
     adminSessionMinutes: intSetting(env, 'TARNIC_ADMIN_SESSION_MINUTES', 480, 5, 7 * 24 * 60),
+    trustedProxies: (env.TARNIC_TRUSTED_PROXIES || '').split(',').map((a) => a.trim()).filter(Boolean),
     limits: loadLimits(env),
   };
 }

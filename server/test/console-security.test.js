@@ -2,6 +2,7 @@
 // lets a player's text become markup or a secret reach the log.
 import assert from 'node:assert/strict';
 import { after, before, test } from 'node:test';
+import { clientAddress } from '../src/admin/http-util.js';
 import { startInProcess } from './support/in-process.js';
 import { get, post, signInConsole, TOKEN } from './support/console-client.js';
 
@@ -119,3 +120,19 @@ for (const [what, token] of [['unset', ''], ['too short', 'short-token']]) {
     }
   });
 }
+
+test('the client address is read from X-Forwarded-For only when a named load balancer sent it', () => {
+  const cases = [
+    { peer: '10.1.1.1', forwarded: '1.2.3.4', trusted: [], address: '10.1.1.1' },
+    { peer: '10.1.1.1', forwarded: '1.2.3.4', trusted: ['127.0.0.1'], address: '10.1.1.1' },
+    { peer: '::ffff:127.0.0.1', forwarded: '1.2.3.4', trusted: ['127.0.0.1'], address: '1.2.3.4' },
+    { peer: '127.0.0.1', forwarded: '6.6.6.6, 1.2.3.4', trusted: ['127.0.0.1'], address: '1.2.3.4' },
+    { peer: '127.0.0.1', forwarded: '1.2.3.4, 10.0.0.9', trusted: ['127.0.0.1', '10.0.0.9'], address: '1.2.3.4' },
+    { peer: '127.0.0.1', forwarded: undefined, trusted: ['127.0.0.1'], address: '127.0.0.1' },
+    { peer: '127.0.0.1', forwarded: '<script>', trusted: ['127.0.0.1'], address: '127.0.0.1' },
+  ];
+  for (const c of cases) {
+    const req = /** @type {import('node:http').IncomingMessage} */ (/** @type {unknown} */ ({ socket: { remoteAddress: c.peer }, headers: c.forwarded ? { 'x-forwarded-for': c.forwarded } : {} }));
+    assert.equal(clientAddress(req, c.trusted), c.address, JSON.stringify(c));
+  }
+});

@@ -8,7 +8,7 @@ import { RateLimiterMemory } from 'rate-limiter-flexible';
 import { boardScores, isBoard } from '../service/boards.js';
 import { MIN_TOKEN_LENGTH, OperatorAuth, sameSecret } from './auth.js';
 import { BOARD_NAMES, ConsoleData, PAGE_SIZE, SEARCH_LIMIT } from './console-data.js';
-import { FormError, fromOwnPage, readForm, redirect, secureHeaders, send } from './http-util.js';
+import { clientAddress, FormError, fromOwnPage, readForm, redirect, secureHeaders, send } from './http-util.js';
 import { auditPage } from './pages/audit.js';
 import { boardPage, playerPage, searchPage } from './pages/boards.js';
 import { bundlesPage } from './pages/bundles.js';
@@ -60,7 +60,7 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
   const ratingBoard = boardScores({ score: '0' })[0]?.board ?? BOARD_NAMES[0].board;
 
   /** @param {import('node:http').IncomingMessage} req */
-  const address = (req) => req.socket.remoteAddress ?? 'unknown';
+  const address = (req) => clientAddress(req, settings.trustedProxies);
   /** @param {import('./store/admin-store.js').OperatorSession} s @param {import('node:http').IncomingMessage} req @param {string} action @param {string} target @param {unknown} before @param {unknown} after */
   const audit = (s, req, action, target, before, after) => adminStore.addAudit({
     at: Date.now(), who: `${s.who} from ${address(req)}`, action, target, before: String(before ?? ''), after: String(after ?? ''),

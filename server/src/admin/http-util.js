@@ -90,3 +90,23 @@ function publicOrigin(url) {
     return '';
   }
 }
+
+/**
+ * The address a request comes from. Behind a load balancer every request comes from the
+ * balancer, so for the proxies the operator names the address is read from X-Forwarded-For: the
+ * nearest entry that is not itself one of those proxies.
+ * @param {import('node:http').IncomingMessage} req @param {readonly string[]} trustedProxies
+ */
+export function clientAddress(req, trustedProxies) {
+  const peer = plainAddress(req.socket.remoteAddress ?? 'unknown');
+  if (!trustedProxies.includes(peer)) return peer;
+  const header = req.headers['x-forwarded-for'];
+  const hops = (Array.isArray(header) ? header.join(',') : header ?? '').split(',').map((h) => plainAddress(h.trim())).filter(Boolean);
+  for (let i = hops.length - 1; i >= 0; i--) {
+    if (!trustedProxies.includes(hops[i])) return /^[0-9A-Fa-f:.]{2,45}$/.test(hops[i]) ? hops[i] : peer;
+  }
+  return peer;
+}
+
+/** "::ffff:10.0.0.1" is 10.0.0.1. @param {string} address */
+const plainAddress = (address) => address.replace(/^::ffff:(?=\d+\.\d+\.\d+\.\d+$)/, '');
