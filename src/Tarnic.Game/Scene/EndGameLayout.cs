@@ -23,8 +23,8 @@ public static class EndGameLayout
         var card = RewardLayout.Card("body", screen.Transform, new Vector2(0.5f, 0.485f), new Vector2(960, 1380));
         var t = card.Transform;
 
-        var viewWin = Ribbon("viewWin", t, "VICTORY!", Color.FromHex("#F59E0B"), RewardLayout.Gold, sparkles: true);
-        var viewLoss = Ribbon("viewLoss", t, "DEFEAT", Color.FromHex("#475569"), Color.FromHex("#E2E8F0"), sparkles: false);
+        var viewWin = RewardLayout.Ribbon("viewWin", t, "VICTORY!", Color.FromHex("#F59E0B"), RewardLayout.Gold, sparkles: true);
+        var viewLoss = RewardLayout.Ribbon("viewLoss", t, "DEFEAT", Color.FromHex("#475569"), Color.FromHex("#E2E8F0"), sparkles: false);
 
         var earnedRow = RectTransform.Create("earned", t).Anchor(new Vector2(0.5f, 0.83f), new Vector2(700, 150));
         RewardLayout.Picture("iconCoin", earnedRow.Transform, IconArt.Coin(), new Vector2(0.14f, 0.5f), new Vector2(130, 130));
@@ -60,26 +60,5 @@ public static class EndGameLayout
         screen.SceneObject.SetActive(false);
         game.viewEndGame = screen.SceneObject;
         return view;
-    }
-
-    /// <summary>A ribbon across the top of the card with the title, and a few sparkles around it after a win.</summary>
-    private static SceneObject Ribbon(string name, Transform card, string title, Color colour, Color text, bool sparkles)
-    {
-        var group = RectTransform.Create(name, card).Anchor(new Vector2(0.5f, 1f), new Vector2(860, 210));
-        group.AnchoredPosition = new Vector2(0, 10);
-        var band = Hud.Panel("ribbon", group.Transform, new Vector2(0.5f, 0.5f), new Vector2(860, 190), new Vector2(0.5f, 0.5f), colour);
-        var image = band.SceneObject.GetComponent<Image>()!;
-        image.CornerRadius = 95;
-        image.BorderWidth = 10;
-        image.BorderColor = Color.Lerp(colour, Color.Black, 0.45f);
-        var label = RewardLayout.Text("textTitle", group.Transform, title, 140, new Vector2(0.5f, 0.5f), new Vector2(800, 180), text);
-        label.OutlineWidth = 10;
-        if (sparkles)
-        {
-            RewardLayout.Picture("sparkle0", group.Transform, RewardArt.Sparkle(), new Vector2(0.02f, 0.9f), new Vector2(110, 110));
-            RewardLayout.Picture("sparkle1", group.Transform, RewardArt.Sparkle(), new Vector2(0.98f, 0.95f), new Vector2(90, 90));
-            RewardLayout.Picture("sparkle2", group.Transform, RewardArt.Sparkle(), new Vector2(0.9f, 0.05f), new Vector2(70, 70));
-        }
-        return group.SceneObject;
     }
 }

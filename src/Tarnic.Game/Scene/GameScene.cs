@@ -79,6 +79,7 @@ public static class GameScene
         TutorialLayout.Build(world, canvas, game);
         NewCharacterLayout.Build(world, game);
         EndGameLayout.Build(world, game);
+        LoginRewardLayout.Build(world);
         OnlineHud.Build(canvas, game);
         BundleProgressLayout.Build(canvas.Transform);
         DebugPanelLayout.Build(world);

@@ -167,6 +167,27 @@ public static class RewardLayout
         return label;
     }
 
+    /// <summary>A ribbon across the top of the card with the title, and a few sparkles around it after a win.</summary>
+    public static SceneObject Ribbon(string name, Transform card, string title, Color colour, Color text, bool sparkles)
+    {
+        var group = RectTransform.Create(name, card).Anchor(new Vector2(0.5f, 1f), new Vector2(860, 210));
+        group.AnchoredPosition = new Vector2(0, 10);
+        var band = Hud.Panel("ribbon", group.Transform, new Vector2(0.5f, 0.5f), new Vector2(860, 190), new Vector2(0.5f, 0.5f), colour);
+        var image = band.SceneObject.GetComponent<Image>()!;
+        image.CornerRadius = 95;
+        image.BorderWidth = 10;
+        image.BorderColor = Color.Lerp(colour, Color.Black, 0.45f);
+        var label = Text("textTitle", group.Transform, title, 140, new Vector2(0.5f, 0.5f), new Vector2(800, 180), text);
+        label.OutlineWidth = 10;
+        if (sparkles)
+        {
+            RewardLayout.Picture("sparkle0", group.Transform, RewardArt.Sparkle(), new Vector2(0.02f, 0.9f), new Vector2(110, 110));
+            RewardLayout.Picture("sparkle1", group.Transform, RewardArt.Sparkle(), new Vector2(0.98f, 0.95f), new Vector2(90, 90));
+            RewardLayout.Picture("sparkle2", group.Transform, RewardArt.Sparkle(), new Vector2(0.9f, 0.05f), new Vector2(70, 70));
+        }
+        return group.SceneObject;
+    }
+
     /// <summary>The colours of the buttons: claim for a video, claim free, decline.</summary>
     public static readonly Color VideoGreen = Color.FromHex("#22C55E");
     public static readonly Color FreeOrange = Color.FromHex("#F97316");
