@@ -80,6 +80,7 @@ public static class GameScene
         NewCharacterLayout.Build(world, game);
         EndGameLayout.Build(world, game);
         LoginRewardLayout.Build(world);
+        ChestLayout.Build(world, canvas);
         OnlineHud.Build(canvas, game);
         BundleProgressLayout.Build(canvas.Transform);
         DebugPanelLayout.Build(world);

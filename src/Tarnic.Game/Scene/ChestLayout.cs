@@ -1,0 +1,70 @@
+using System.Numerics;
+using Tarnic.Engine.Animation;
+using Tarnic.Engine.Rendering;
+using Tarnic.Engine.Scene;
+using Tarnic.Engine.UI;
+using Tarnic.UI.Rewards;
+
+namespace Tarnic.Scene;
+
+/// <summary>
+/// The flying chest on the HUD (the chest with a turning sparkle behind it and its coins under it)
+/// and the chest screen: a TREASURE ribbon, the chest, its coins, the collect button for a video and
+/// the decline under the card.
+/// </summary>
+public static class ChestLayout
+{
+    public static readonly Vector2 IconAnchor = new(0.5f, 0.6f);
+
+    public static IconOpenChest Build(World world, Canvas hud)
+    {
+        var viewChest = BuildScreen(world);
+
+        var rect = RectTransform.Create("iconOpenChest", hud.Transform).Anchor(IconAnchor, new Vector2(240, 240));
+        var sparkle = RewardLayout.Picture("sparkle", rect.Transform, RewardArt.Sparkle(), new Vector2(0.5f, 0.55f), new Vector2(300, 300));
+        var hit = rect.SceneObject.AddComponent<Image>();
+        hit.Color = new Color(1f, 1f, 1f, 0f);
+        RewardLayout.Picture("imgChest", rect.Transform, RewardArt.ChestClosed(), new Vector2(0.5f, 0.58f), new Vector2(210, 210));
+        var tag = Hud.Panel("tag", rect.Transform, new Vector2(0.5f, 0.05f), new Vector2(210, 70), new Vector2(0.5f, 0.5f), new Color(0.07f, 0.09f, 0.13f, 0.8f));
+        tag.SceneObject.GetComponent<Image>()!.CornerRadius = 35;
+        RewardLayout.Picture("iconCoin", tag.Transform, IconArt.Coin(), new Vector2(0.2f, 0.5f), new Vector2(54, 54));
+        var text = Hud.Text("textCoinRewarded", tag.Transform, "0", 48, TextAlign.Center);
+        text.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.62f, 0.5f), new Vector2(130, 60));
+        text.BestFit = true;
+        var button = rect.SceneObject.AddComponent<Button>();
+        var animator = rect.SceneObject.AddComponent<Animator>();
+        animator.AddState(IconOpenChest.FLY_STATE, ChestFlight.FLY_TIME, loop: false);
+        var icon = rect.SceneObject.AddComponent(new IconOpenChest { btnOpen = button, animator = animator, viewChest = viewChest, textCoinRewarded = text });
+        rect.SceneObject.AddComponent(new ChestFlight { animator = animator, icon = icon, sparkle = sparkle.SceneObject });
+        rect.SceneObject.SetActive(false);
+        return icon;
+    }
+
+    private static ViewChest BuildScreen(World world)
+    {
+        var screen = RewardLayout.Screen(world, "viewChest");
+        var counter = RewardLayout.CoinCounter(screen.Transform);
+        var card = RewardLayout.Card("body", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(900, 980));
+        var t = card.Transform;
+        RewardLayout.Ribbon("ribbon", t, "TREASURE!", Color.FromHex("#0EA5E9"), RewardLayout.Gold, sparkles: true);
+        RewardLayout.Picture("glow", t, RewardArt.Sparkle(), new Vector2(0.5f, 0.6f), new Vector2(560, 560));
+        var chest = RewardLayout.Picture("imgChest", t, RewardArt.ChestClosed(), new Vector2(0.5f, 0.58f), new Vector2(440, 440));
+        var row = RectTransform.Create("coins", t).Anchor(new Vector2(0.5f, 0.3f), new Vector2(600, 130));
+        RewardLayout.Picture("iconCoin", row.Transform, IconArt.Coin(), new Vector2(0.18f, 0.5f), new Vector2(110, 110));
+        var textCoin = RewardLayout.Text("textCoin", row.Transform, "0", 110, new Vector2(0.6f, 0.5f), new Vector2(420, 130), RewardLayout.Gold);
+        textCoin.OutlineWidth = 8;
+        var (collect, _) = RewardLayout.Button("btnCollectRewarded", t, new Vector2(0.5f, 0.12f), new Vector2(600, 150), RewardLayout.VideoGreen, "COLLECT", 72);
+        RewardLayout.Picture("iconVideo", collect.Transform, IconArt.Video(), new Vector2(0.13f, 0.5f), new Vector2(110, 110));
+        var (noThank, _) = RewardLayout.Button("btnNoThank", t, new Vector2(0.5f, 0f), new Vector2(420, 110), RewardLayout.DeclineGrey, "No, thanks", 54);
+        noThank.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -110);
+        var burst = RewardLayout.CoinBurst(screen.Transform, new Vector2(0, 0.08f * 980));
+        var view = screen.SceneObject.AddComponent(new ViewChest
+        {
+            body = card.SceneObject, imgChest = chest, spriteChests = [RewardArt.ChestClosed(), RewardArt.ChestOpen()],
+            textCoin = textCoin, btnCollectRewarded = collect, btnNoThank = noThank,
+            coinAnimation = burst, coinCounter = counter,
+        });
+        screen.SceneObject.SetActive(false);
+        return view;
+    }
+}
