@@ -32,6 +32,7 @@ public static class ChestLayout
         text.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.62f, 0.5f), new Vector2(130, 60));
         text.BestFit = true;
         var button = rect.SceneObject.AddComponent<Button>();
+        rect.SceneObject.AddComponent(new Tarnic.UI.BaseButton { sound = Tarnic.Services.ESound.BUTTON });
         var animator = rect.SceneObject.AddComponent<Animator>();
         animator.AddState(IconOpenChest.FLY_STATE, ChestFlight.FLY_TIME, loop: false);
         var icon = rect.SceneObject.AddComponent(new IconOpenChest { btnOpen = button, animator = animator, viewChest = viewChest, textCoinRewarded = text });
