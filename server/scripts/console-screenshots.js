@@ -48,7 +48,7 @@ try {
   const bundles = path.join(server.dir, 'bundles');
   fs.mkdirSync(bundles, { recursive: true });
   fs.writeFileSync(path.join(bundles, 'config'), Buffer.alloc(18_342, 7));
-  fs.writeFileSync(path.join(bundles, 'config.manifest'), 'ManifestFileVersion: 0\nCRC: 2841337520\n');
+  fs.writeFileSync(path.join(bundles, 'config.manifest'), 'ManifestFileVersion: 0\nCRC: 2841337520\nSize: 18342\nAssets:\n- CharacterConfig\n- DeployConfig\n- GameConfig\n- LeaderBoardData\n- RankConfig\n');
 
   const browser = await launchChromium(chromiumPath);
   const page = await browser.newPage({ viewport: { width: 1280, height: 860 } });

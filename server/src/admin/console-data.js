@@ -134,21 +134,22 @@ export class ConsoleData {
     }
     const rows = await Promise.all(names.slice(0, BUNDLES_SHOWN).map(async (name) => {
       const st = await fs.promises.stat(path.join(this._bundlesDir, name));
-      return { name, crc: await manifestCrc(path.join(this._bundlesDir, `${name}.manifest`)), size: st.size, publishedAt: st.mtimeMs };
+      return { name, ...(await readManifest(path.join(this._bundlesDir, `${name}.manifest`))), size: st.size, publishedAt: st.mtimeMs };
     }));
     return { rows, more: names.length > BUNDLES_SHOWN };
   }
 }
 
-/** The CRC line of a bundle's manifest, or '' without one. @param {string} file */
-async function manifestCrc(file) {
+/** A bundle's CRC and asset names from the start of its manifest; empty without one. @param {string} file */
+async function readManifest(file) {
   let handle;
   try {
     handle = await fs.promises.open(file, 'r');
     const { buffer, bytesRead } = await handle.read(Buffer.alloc(16384), 0, 16384, 0);
-    return /^CRC:\s*(\d+)/m.exec(buffer.subarray(0, bytesRead).toString('utf8'))?.[1] ?? '';
+    const text = buffer.subarray(0, bytesRead).toString('utf8');
+    return { crc: /^CRC:\s*(\d+)/m.exec(text)?.[1] ?? '', assets: [...text.matchAll(/^- (.{1,120})$/gm)].slice(0, 50).map((m) => m[1].trim()) };
   } catch {
-    return '';
+    return { crc: '', assets: [] };
   } finally {
     await handle?.close();
   }
