@@ -98,8 +98,8 @@ test('only finished fights and shown ads count', () => {
   for (const [event, counter] of cases) assert.equal(counterOfEvent(/** @type {Record<string, string>} */ (event)), counter, JSON.stringify(event));
 });
 
-test('the overview counts what players do, and a renamed player is found by his new name', async (t) => {
-  const server = await startInProcess({ TARNIC_ADMIN_TOKEN: TOKEN });
+for (const kind of ['SQLite', 'Redis']) test(`the overview counts what players do, and a player is found by his new name (${kind})`, async (t) => {
+  const server = await startInProcess({ TARNIC_ADMIN_TOKEN: TOKEN, ...(kind === 'Redis' ? { TARNIC_REDIS_URL: redis.url, TARNIC_REDIS_PREFIX: `o${Math.random().toString(36).slice(2)}:` } : {}) });
   t.after(() => server.stop());
   const player = await signIn(server.url);
   t.after(() => player.socket.close());
@@ -113,6 +113,9 @@ test('the overview counts what players do, and a renamed player is found by his 
   const tile = (/** @type {string} */ label) => Number(new RegExp(`<b>(\\d+)</b><span>${label} today`).exec(overview)?.[1]);
   assert.deepEqual([tile('Sessions'), tile('New players'), tile('Fights'), tile('Ad impressions')], [1, 1, 2, 1]);
   assert.match(overview, /id="tileOnline"><b>1</);
-  const found = await (await get(server.url, '/admin/players?q=brave', cookie)).text();
-  assert.match(found, new RegExp(`href="/admin/players/${player.user.id}">Brave Archer<`));
+  player.socket.emit('update_property', { keyValues: { name: 'Quiet Archer' }, properties: null });
+  await request(player.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
+  const found = await (await get(server.url, '/admin/players?q=quiet', cookie)).text();
+  assert.match(found, new RegExp(`href="/admin/players/${player.user.id}">Quiet Archer<`));
+  assert.doesNotMatch(await (await get(server.url, '/admin/players?q=brave', cookie)).text(), /Archer</, 'the old name is gone');
 });
