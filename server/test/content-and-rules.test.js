@@ -46,10 +46,13 @@ test('formations: at most 15 known kinds, one per cell of the three player rows'
 });
 
 test('countries come from IANA and Windows time zone names', () => {
-  assert.equal(countryOfTimeZone('Europe/Budapest'), 'hu');
-  assert.equal(countryOfTimeZone('Tokyo Standard Time'), 'jp');
-  assert.equal(countryOfTimeZone('Mars/Olympus_Mons'), 'us');
-  assert.equal(countryOfTimeZone(null), 'us');
+  for (const [zone, country] of [
+    ['Europe/Budapest', 'hu'], [' Europe/Budapest ', 'hu'], ['Tokyo Standard Time', 'jp'],
+    // any region id of the time zone database, old names included
+    ['Asia/Kathmandu', 'np'], ['America/Argentina/Salta', 'ar'], ['Asia/Calcutta', 'in'],
+    // no country: abbreviations, offsets, unknown names, nothing
+    ['CET', 'us'], ['EST', 'us'], ['Etc/UTC', 'us'], ['Mars/Olympus_Mons', 'us'], ['', 'us'], [null, 'us'],
+  ]) assert.equal(countryOfTimeZone(zone), country, String(zone));
 });
 
 /** @param {Record<string, string>} files */

@@ -1,5 +1,7 @@
 // A player's country from the time zone the game reports: the IANA name on most systems, the
 // Windows name on Windows. Unknown zones get the default country.
+import { getCountryForTimezone } from 'countries-and-timezones';
+
 export const DEFAULT_COUNTRY = 'us';
 
 const ZONES = {
@@ -39,9 +41,19 @@ const WINDOWS = {
 const byZone = new Map(Object.entries(WINDOWS));
 for (const [country, zones] of Object.entries(ZONES)) for (const zone of zones.split(' ')) byZone.set(zone, country);
 
-/** @param {string | null | undefined} timeZone */
+/**
+ * Our own table first (the Windows names, and the zones bots are given), then the time zone
+ * database for every other IANA region id ("Asia/Kathmandu"). A bare abbreviation such as "CET"
+ * names no country (the database links it to one of several), so it gets the default.
+ * @param {string | null | undefined} timeZone
+ */
 export function countryOfTimeZone(timeZone) {
-  return (timeZone && byZone.get(timeZone.trim())) || DEFAULT_COUNTRY;
+  const zone = typeof timeZone === 'string' ? timeZone.trim() : '';
+  if (!zone) return DEFAULT_COUNTRY;
+  const known = byZone.get(zone);
+  if (known) return known;
+  if (!zone.includes('/') || zone.startsWith('Etc/')) return DEFAULT_COUNTRY;
+  return getCountryForTimezone(zone)?.id.toLowerCase() ?? DEFAULT_COUNTRY;
 }
 
 /** Every country this table can give, for bots. */
