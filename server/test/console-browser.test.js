@@ -50,8 +50,8 @@ const skip = chromiumPath ? false : 'no chromium on PATH';
 const remoteConfig = async () => (await fetch(`${server.url}/remote-config`)).json();
 
 test('sign in', { skip }, async () => {
-  await page.goto(`${server.url}/admin/`);
-  assert.match(page.url(), /\/admin\/sign-in$/);
+  const refused = await page.goto(`${server.url}/admin/`);
+  assert.equal(refused?.status(), 401);
   await page.fill('#inputWho', 'Night Shift');
   await page.fill('#inputToken', TOKEN);
   await page.click('#btnSignIn');
@@ -112,7 +112,7 @@ test('the audit log names who changed what from what to what', { skip }, async (
 test('sign out', { skip }, async () => {
   await page.click('#btnSignOut');
   await page.waitForURL(/\/admin\/sign-in$/);
-  await page.goto(`${server.url}/admin/settings`);
-  assert.match(page.url(), /\/admin\/sign-in$/);
+  assert.equal((await page.goto(`${server.url}/admin/settings`))?.status(), 401);
+  assert.equal(await page.locator('#formSignIn').count(), 1);
   assert.deepEqual(pageProblems, [], 'no page broke or was blocked');
 });

@@ -22,5 +22,5 @@ test('console sessions live in the shared Redis', async (t) => {
   assert.equal(other.status, 200, 'the other node knows the session');
   assert.match(await other.text(), /Rating: 10 players/);
   assert.equal((await post(nodes[1].url, '/admin/sign-out', { csrf }, { cookie })).status, 303);
-  assert.equal((await get(nodes[0].url, '/admin/', cookie)).status, 303, 'signed out on every node');
+  assert.equal((await get(nodes[0].url, '/admin/', cookie)).status, 401, 'signed out on every node');
 });

@@ -28,15 +28,32 @@ const ACTIONS = [
   ['/admin/sign-out', {}],
 ];
 
-test('every page sends an anonymous or wrongly signed visitor to the sign-in page', async () => {
+test('every page refuses an anonymous or wrongly signed visitor with the sign-in form', async () => {
   for (const cookie of [undefined, 'tarnic_console=AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA', 'tarnic_console=not-a-session']) {
     for (const page of PAGES) {
       const res = await get(server.url, page, cookie);
-      assert.equal(res.status, 303, `${page} with ${cookie}`);
-      assert.equal(res.headers.get('location'), '/admin/sign-in');
-      assert.doesNotMatch(await res.text(), /c0ffee|lastVersion/);
+      assert.equal(res.status, 401, `${page} with ${cookie}`);
+      const body = await res.text();
+      assert.match(body, /id="formSignIn"/);
+      assert.doesNotMatch(body, /lastVersion|name="csrf"|alert\(1\)|<table/, 'no data of the page');
     }
   }
+});
+
+test('after signing in the operator lands on the page he asked for, and only on a console page', async () => {
+  const cases = [
+    ['/admin/audit?page=0', '/admin/audit?page=0'],
+    ['https://evil.example/', '/admin/'],
+    ['//evil.example/admin/', '/admin/'],
+    ['/admin//evil.example', '/admin/'],
+    ['/admin/sign-out', '/admin/'],
+  ];
+  for (const [next, landing] of cases) {
+    const res = await post(server.url, '/admin/sign-in', { who: 'Returning Operator', token: TOKEN, next });
+    assert.equal(res.headers.get('location'), landing, next);
+  }
+  const form = await (await get(server.url, '/admin/players?q=abc')).text();
+  assert.match(form, /name="next" value="\/admin\/players\?q=abc"/);
 });
 
 test('every action refuses: no session, no or a wrong CSRF token, another site', async () => {
@@ -85,7 +102,7 @@ test('answers carry a strict content policy and the cookie cannot be read or sen
 test('signing out ends the session on the server, not just in the browser', async () => {
   const other = await signInConsole(server.url, TOKEN, 'Leaving Operator');
   assert.equal((await post(server.url, '/admin/sign-out', { csrf: other.csrf }, { cookie: other.cookie })).status, 303);
-  assert.equal((await get(server.url, '/admin/', other.cookie)).status, 303, 'the old cookie no longer opens a page');
+  assert.equal((await get(server.url, '/admin/', other.cookie)).status, 401, 'the old cookie no longer opens a page');
 });
 
 test('sign-in: a wrong token is refused and, after five tries, so is the right one from that address', async () => {

@@ -91,7 +91,8 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
       const session = await auth.session(req.headers.cookie);
       if (!session) {
         if (posted) return send(res, 403, TEXT, 'Refused: sign in first.\n');
-        return redirect(res, '/admin/sign-in');
+        // Refused, with the sign-in form in place of the page; after signing in the operator lands here.
+        return page(res, 401, signInPage({ next: afterSignIn(String(req.url ?? '')) }));
       }
       // Keyed by the session's CSRF token: unique to it, and never written anywhere.
       if (!(await pageLimiter.consume(session.csrf).then(() => true, () => false))) {
@@ -174,11 +175,11 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
     if (!result.ok) {
       logger.warn(`Console: sign-in refused from ${address(req)} (${result.status === 429 ? 'too many attempts' : result.status === 403 ? 'wrong token' : 'bad name'})`);
       if (result.retryAfter) res.setHeader('Retry-After', String(result.retryAfter));
-      return page(res, result.status, signInPage({ error: result.reason, who: /^[\x20-\x7e]{0,40}$/.test(who) ? who : '' }));
+      return page(res, result.status, signInPage({ error: result.reason, who: /^[\x20-\x7e]{0,40}$/.test(who) ? who : '', next: afterSignIn(form.next) }));
     }
     logger.info(`Console: operator "${who}" signed in from ${address(req)}`);
     await audit({ who, csrf: '', expiresAt: 0 }, req, 'signed in', '', '', '');
-    return redirect(res, '/admin/', { 'Set-Cookie': result.cookie });
+    return redirect(res, afterSignIn(form.next), { 'Set-Cookie': result.cookie });
   }
 
   /**
@@ -218,6 +219,11 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
 /** @param {import('node:http').ServerResponse} res @param {number} status @param {import('./html.js').Markup} markup */
 function page(res, status, markup) {
   send(res, status, HTML, markup.text);
+}
+
+/** Where to go after signing in: a console page of this server, never another address. @param {string | undefined} next */
+function afterSignIn(next) {
+  return typeof next === 'string' && /^\/admin\/[A-Za-z0-9_\-./?=&%]{0,200}$/.test(next) && !next.includes('//') && !next.startsWith('/admin/sign-') ? next : '/admin/';
 }
 
 /** @param {URLSearchParams} query */

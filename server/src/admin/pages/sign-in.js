@@ -2,11 +2,11 @@
 import { html } from '../html.js';
 import { layout, notice } from './layout.js';
 
-/** @param {{ error?: string, who?: string }} [v] */
+/** @param {{ error?: string, who?: string, next?: string }} [v] */
 export function signInPage(v = {}) {
   return layout({ title: 'Sign in', path: '/admin/sign-in' }, html`
 ${v.error ? notice('error', v.error) : ''}
-<form id="formSignIn" class="narrow" method="post" action="/admin/sign-in">
+<form id="formSignIn" class="narrow" method="post" action="/admin/sign-in"><input type="hidden" name="next" value="${v.next ?? '/admin/'}">
 <label>Your name <input id="inputWho" name="who" value="${v.who ?? ''}" maxlength="40" autocomplete="username" required></label>
 <label>Console token <input id="inputToken" name="token" type="password" autocomplete="current-password" required></label>
 <button id="btnSignIn" type="submit">Sign in</button>
