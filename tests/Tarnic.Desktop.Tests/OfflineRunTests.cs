@@ -13,7 +13,7 @@ public sealed class OfflineRunTests
     [InlineData("--headless --frames 300", false)]
     [InlineData("--headless --bench-frames 300", false)]
     [InlineData("--screenshot SHOT --frames 30", false)]
-    [InlineData("--headless --frames 300 --server SERVER", true)]
+    [InlineData("--headless --frames 3000 --server SERVER", true)]
     public void Only_a_given_server_address_takes_a_scripted_run_online(string options, bool reachesServer)
     {
         if (options.Contains("--screenshot", StringComparison.Ordinal))
