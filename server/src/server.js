@@ -1,6 +1,7 @@
 // One game server node: HTTP routes and the Socket.IO service on one port, over one store.
 import { createAdapter } from '@socket.io/redis-adapter';
 import { Server } from 'socket.io';
+import { AdInventoryFile } from './ads/ad-inventory.js';
 import { makeBots } from './bots/bot-players.js';
 import { loadGameContent } from './content/game-content.js';
 import { RemoteConfigFile } from './http/remote-config.js';
@@ -8,6 +9,7 @@ import { createLimitedServer } from './http/connection-limits.js';
 import { createHttpHandler } from './http/routes.js';
 import { startBookkeeping } from './admin/bookkeeping.js';
 import { createConsole } from './admin/console.js';
+import { AdService } from './service/ad-service.js';
 import { SessionService } from './service/session-service.js';
 import { openStore } from './store/open-store.js';
 import { attachGateway } from './transport/socket-gateway.js';
@@ -76,7 +78,8 @@ export async function startGameServer(settings, logger) {
       limits,
       notifyUser: (userId, event, record) => server.to(`user:${userId}`).emit(event, record),
     });
-    attachGateway(io, { service, logger, limits });
+    const ads = new AdService({ store, logger, inventory: new AdInventoryFile(settings.adInventoryFile, logger) });
+    attachGateway(io, { service, ads, logger, limits });
     io.engine.on('connection_error', (/** @type {{ code: number, message: string }} */ err) => logger.warn(`Refused a connection: ${err.message}`));
 
     await new Promise((resolve, reject) => {

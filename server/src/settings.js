@@ -16,6 +16,7 @@ const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '.
  * @property {number} bots          bot players put into an empty store
  * @property {string} contentDir    the game's plain balance sources (unit kinds, campaign levels)
  * @property {string} remoteConfigFile
+ * @property {string} adInventoryFile  the house ads the server hands out
  * @property {string} bundlesDir
  * @property {string} publicUrl     how players reach this server; fills the remote "serverUrl"
  * @property {string} packageId     the game's package identifier; fills the remote "storeUrl"
@@ -64,6 +65,7 @@ export function loadSettings(env = process.env) {
     bots: intSetting(env, 'TARNIC_BOTS', 200, 0, 100000),
     contentDir: path.resolve(env.TARNIC_CONTENT_DIR || path.join(serverRoot, '..', 'content')),
     remoteConfigFile: path.resolve(env.TARNIC_REMOTE_CONFIG || path.join(dataDir, 'remote-config.json')),
+    adInventoryFile: path.resolve(env.TARNIC_AD_INVENTORY || path.join(dataDir, 'ad-inventory.json')),
     bundlesDir: path.resolve(env.TARNIC_BUNDLES_DIR || path.join(dataDir, 'bundles')),
     publicUrl: (env.TARNIC_PUBLIC_URL || `http://${host.includes(':') ? `[${host}]` : host}:${port}`).replace(/\/+$/, ''),
     packageId: env.TARNIC_PACKAGE_ID || 'com.brimzel.tarnic',

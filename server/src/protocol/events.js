@@ -11,4 +11,8 @@ export const Events = Object.freeze({
   UPDATE_RANK: 'update_rank',
   RANGE_BOARD: 'range_board',
   USER_INFO: 'user_info',
+  AD_FILL: 'ad_fill',
+  AD_EVENT: 'ad_event',
+  REPORT_BATCH: 'report_batch',
+  REPORT_ACK: 'report_ack',
 });

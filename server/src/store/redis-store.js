@@ -5,6 +5,7 @@ import { RateLimiterRedis } from 'rate-limiter-flexible';
 import { DEFAULT_BOARD } from '../service/boards.js';
 import { newSessionId } from '../service/tokens.js';
 import { UNBOUNDED } from './property-bounds.js';
+import { RedisReports } from './redis-reports.js';
 
 const INSERT_BATCH = 2000;
 /** A command that Redis has not answered in this time fails, so that a frozen Redis frees its callers. */
@@ -169,6 +170,7 @@ export class RedisStore {
     this.redis.defineCommand('addEventCapped', { numberOfKeys: 2, lua: ADD_EVENT_SCRIPT });
     /** The scripts above, as ioredis adds them. */
     this._scripts = /** @type {Record<string, (...args: (string | number)[]) => Promise<any>>} */ (/** @type {unknown} */ (this.redis));
+    this._reports = new RedisReports(this.redis, prefix, eventsKept);
   }
 
   async open() {
@@ -330,12 +332,27 @@ export class RedisStore {
   /** @param {string} userId @param {Record<string, string>} event @param {number} at */
   async addEvent(userId, event, at) {
     await this._scripts.addEventCapped(`${this._p}events`, `${this._p}events:bytes`, userId, String(at), JSON.stringify(event), this._eventsKept, this._eventBytesKept);
+    await this._reports.countLog(event.event, at);
   }
 
   /** @param {string} name @param {number} points @param {number} seconds */
   limiter(name, points, seconds) {
     return new RateLimiterRedis({ storeClient: this.redis, keyPrefix: `${this._p}limit:${name}`, points, duration: seconds });
   }
+
+  // Ad fills, spooled reports and event counts: see redis-reports.js.
+  /** @param {import('./store.js').AdFill} fill */
+  async addAdFill(fill) { await this._reports.addAdFill(fill); }
+  /** @param {string} userId @param {string} fillId @param {import('./store.js').AdEventKind} kind @param {number} at */
+  async markAdEvent(userId, fillId, kind, at) { return this._reports.markAdEvent(userId, fillId, kind, at); }
+  /** @param {string} userId @param {string} fillId */
+  async adFill(userId, fillId) { return this._reports.adFill(userId, fillId); }
+  /** @param {string} userId @param {import('./store.js').Report[]} reports @param {number} at */
+  async addReports(userId, reports, at) { return this._reports.addReports(userId, reports, at); }
+  /** @param {string} from @param {string} to */
+  async eventsPerDay(from, to) { return this._reports.eventsPerDay(from, to); }
+  /** @param {string} userId @param {import('./store.js').Stream} stream @param {number} limit */
+  async recentEvents(userId, stream, limit) { return this._reports.recentEvents(userId, stream, limit); }
 
   /** @param {string} name */
   async claimOnce(name) {

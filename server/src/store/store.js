@@ -33,6 +33,35 @@
 /** @typedef {{ id: string, country: string, properties: Record<string, string> }} StoredUser */
 
 /**
+ * @typedef {object} AdFill  one ad handed to a player
+ * @property {string} id
+ * @property {string} userId
+ * @property {number} at
+ * @property {string} format          banner, interstitial or rewarded
+ * @property {string} adUnit
+ * @property {string} creativeId
+ * @property {string} network
+ * @property {number} ecpm            US dollars a thousand impressions
+ */
+/**
+ * @typedef {AdFill & { impressionAt: number | null, clickedAt: number | null, completedAt: number | null, closedAt: number | null, revenue: number }} StoredAdFill
+ *          revenue is ecpm / 1000 once the impression is reported
+ */
+/** @typedef {'impression' | 'click' | 'complete' | 'close'} AdEventKind */
+/**
+ * @typedef {object} Report  one spooled report of a player, numbered in his own sequence
+ * @property {number} seq
+ * @property {string} kind   analytics, attribution_start, attribution_event or attribution_revenue
+ * @property {string} name   the event's name (analytics), token (attribution events) or kind
+ * @property {number} at
+ * @property {string} day    "YYYY-MM-DD" of at, UTC
+ * @property {string} data   the report's body as JSON
+ */
+/** @typedef {'log' | 'analytics' | 'attribution'} Stream */
+/** @typedef {{ day: string, stream: Stream, name: string, count: number }} DayCount */
+/** @typedef {{ seq: number, name: string, at: number, data: Record<string, unknown> }} StoredEvent */
+
+/**
  * @typedef {object} Store
  * @property {'sqlite' | 'redis'} kind
  * @property {() => Promise<number>} userCount
@@ -57,6 +86,14 @@
  * @property {(userId: string, event: Record<string, string>, at: number) => Promise<void>} addEvent  oldest dropped past the count or bytes kept
  * @property {(name: string, points: number, seconds: number) => import('rate-limiter-flexible').RateLimiterAbstract} limiter
  *           a rate limiter whose counts every node on this store shares
+ * @property {(fill: AdFill) => Promise<void>} addAdFill
+ * @property {(userId: string, fillId: string, kind: AdEventKind, at: number) => Promise<boolean>} markAdEvent
+ *           false when the fill is not this user's or that kind was reported already
+ * @property {(userId: string, fillId: string) => Promise<StoredAdFill | null>} adFill  only the user's own
+ * @property {(userId: string, reports: Report[], at: number) => Promise<number>} addReports
+ *           keeps the reports numbered above the user's last kept one (each number once), returns the last kept number
+ * @property {(from: string, to: string) => Promise<DayCount[]>} eventsPerDay  events per stream, name and UTC day, both days included
+ * @property {(userId: string, stream: Stream, limit: number) => Promise<StoredEvent[]>} recentEvents  the user's newest events, oldest first
  * @property {(name: string) => Promise<boolean>} claimOnce  true for the first caller ever, on any node
  * @property {() => Promise<void>} ping  reads a user and a board as the game does; throws what fails
  * @property {() => Promise<void>} close

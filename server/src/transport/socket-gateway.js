@@ -5,6 +5,7 @@ import { RateLimiterMemory } from 'rate-limiter-flexible';
 import { Events } from '../protocol/events.js';
 import * as S from '../protocol/schemas.js';
 import { UserGoneError } from '../service/session-service.js';
+import * as AS from '../protocol/report-schemas.js';
 
 /** Messages a connection may have waiting; beyond this they are dropped. */
 const MAX_QUEUED = 64;
@@ -20,6 +21,10 @@ const MAX_QUEUED = 64;
  *           limits: import('../settings.js').Limits }} deps
  */
 export function attachGateway(io, { service, logger, limits }) {
+ * @param {{ service: import('../service/session-service.js').SessionService, ads: import('../service/ad-service.js').AdService,
+ *           logger: import('../log.js').Logger, messagesPerSecond: number }} deps
+ */
+export function attachGateway(io, { service, ads, logger, messagesPerSecond }) {
   /** @type {Record<string, Route>} */
   const routes = {
     [Events.INIT_SESSION]: { schema: S.CSInitSession, needsSession: false, run: (c, d) => service.initSession(c, d) },
@@ -31,6 +36,9 @@ export function attachGateway(io, { service, logger, limits }) {
     [Events.RANGE_BOARD]: { schema: S.CSRangeBoard, needsSession: true, run: (c, d) => service.rangeBoard(c, d) },
     [Events.USER_INFO]: { schema: S.CSUserInfo, needsSession: true, run: (c, d) => service.userInfo(c, d) },
     [Events.LOG]: { schema: S.LogEvent, needsSession: true, run: (c, d) => service.log(c, d) },
+    [Events.AD_FILL]: { schema: AS.CSAdFill, needsSession: true, run: (c, d) => ads.fill(c, d) },
+    [Events.AD_EVENT]: { schema: AS.CSAdEvent, needsSession: true, run: (c, d) => ads.adEvent(c, d) },
+    [Events.REPORT_BATCH]: { schema: AS.CSReportBatch, needsSession: true, run: (c, d) => ads.reportBatch(c, d) },
   };
   const { messagesPerSecond } = limits;
   const limiter = new RateLimiterMemory({ points: messagesPerSecond, duration: 1 });

@@ -30,6 +30,7 @@ public static class GameManager
     {
         Time.TargetFrameRate = 60;
         RemoteConfig.Init();
+        Services.Attribution.AdjustManager.Init();
         Load("GameConfig", GameConfig.Init);
         Load("DeployConfig", DeployConfig.Init);
         Load("CharacterConfig", CharacterConfig.Init);
@@ -38,6 +39,8 @@ public static class GameManager
         DeployData.Init();
         if (ServerLogger.Instance is { } server) server.appVersion = AppUtils.GetAppVersion();
         if (withRemoteConfig) FirebaseManager.Init();
+        Services.Social.SocialManager.InitSocial();
+        Services.Ads.AdsManager.Init();
         LoadLeaderboard();
     }
 

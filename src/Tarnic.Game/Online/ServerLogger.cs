@@ -13,7 +13,7 @@ namespace Tarnic.Online;
 /// leaderboard queries and raises an event for every answer. Also an analytics sink ("log").
 /// Whatever the server sends is checked before the game sees it (see <see cref="ServerDataGuard"/>).
 /// </summary>
-public class ServerLogger : SocketConnection
+public class ServerLogger : SocketConnection, Services.ILogger
 {
     /// <summary>The platform number the server knows this edition by.</summary>
     public const int PLATFORM = 4;
@@ -29,8 +29,8 @@ public class ServerLogger : SocketConnection
     public int appId = 1;
     public string[] userProperties = ["name", "score", "power"];
 
-    /// <summary>The attribution SDK's device identifier, when there is one.</summary>
-    public Func<string?>? advertIdSource;
+    /// <summary>The attribution service's device identifier, when there is one.</summary>
+    public Func<string?>? advertIdSource = () => Services.Attribution.AdjustManager.DeviceId;
 
     public static ServerLogger? Instance => instance;
 

@@ -33,7 +33,8 @@ public static class GameScene
     {
         GameManager.withRemoteConfig = withRemoteConfig;
         Content.MyAssetBundleManager.Wire();
-        if (withServer) OnlineHud.BuildServerLogger(world, setUpServer);
+        var server = withServer ? OnlineHud.BuildServerLogger(world, setUpServer) : null;
+        ServicesLayout.BuildLoggers(world, server);
         var sounds = Art.Sounds.SoundBank.Prepare();
         RegisterTemplates(world);
 

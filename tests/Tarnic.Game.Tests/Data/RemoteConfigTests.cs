@@ -25,13 +25,13 @@ public sealed class RemoteConfigTests : IDisposable
 
     private string CacheFile => Path.Combine(_game.DataFolder, FirebaseManager.REMOTE_CONFIG_CACHE);
 
-    private string AnalyticsFile => Path.Combine(_game.DataFolder, FirebaseManager.ANALYTICS_LOG);
+    private readonly Analytics.RecordingAnalytics _analytics = new();
 
     /// <summary>Starts the service against the address and runs frames until the values are in.</summary>
     private void StartAndWait(string address)
     {
         FirebaseManager.service = new HttpRemoteConfigService(address, CacheFile);
-        FirebaseManager.analytics = new FileAnalytics(AnalyticsFile);
+        FirebaseManager.analytics = _analytics;
         FirebaseManager.Init();
         WaitForFetch();
         _game.Host.Step();
@@ -52,7 +52,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(new RemoteConfig().serverUrl, config.serverUrl);
         Assert.Equal(["bundles on main", "version check"], _afterCopy);
         Assert.Equal([HttpRemoteConfigService.ROUTE], server.Paths);
-        Assert.Contains("\"event\":\"login\"", File.ReadAllText(AnalyticsFile));
+        Assert.Contains("login", _analytics.Names);
     }
 
     [Fact]
@@ -87,14 +87,14 @@ public sealed class RemoteConfigTests : IDisposable
     public void Without_the_services_dependencies_nothing_is_fetched_and_events_are_dropped()
     {
         FirebaseManager.service = new UnavailableService();
-        FirebaseManager.analytics = new FileAnalytics(AnalyticsFile);
+        FirebaseManager.analytics = _analytics;
         FirebaseManager.Init();
         WaitForFetch();
         _game.Host.Step(3);
         FirebaseManager.Log("ad_banner_show");
         Assert.Empty(_afterCopy);
         Assert.Equal(new RemoteConfig().levelStartShowInterstitial, RemoteConfig.CONFIG.levelStartShowInterstitial);
-        Assert.False(File.Exists(AnalyticsFile));
+        Assert.Empty(_analytics.Events);
         Assert.Contains(_game.Lines, l => l.Contains("UnavailableMissing", StringComparison.Ordinal));
     }
 
@@ -104,8 +104,8 @@ public sealed class RemoteConfigTests : IDisposable
         using var server = LoopbackHttpServer.Json("{}");
         StartAndWait(server.Address);
         FirebaseManager.Log("ad_interstitial_show");
-        var line = File.ReadAllLines(AnalyticsFile).Select(l => JsonNode.Parse(l)!).Single(n => (string)n["event"]! == "ad_interstitial_show");
-        Assert.Equal(1, (int)line["parameters"]!["success"]!);
+        var (_, parameters) = _analytics.Events.Single(e => e.Name == "ad_interstitial_show");
+        Assert.Equal([new AnalyticsParameter("success", 1)], parameters);
     }
 
     [Fact]

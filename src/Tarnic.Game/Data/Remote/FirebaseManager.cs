@@ -15,7 +15,6 @@ public static class FirebaseManager
     public const int FETCH_TIMEOUT_MS = 10000;
     public const int MINIMUM_FETCH_INTERVAL_MS = 1000;
     public const string REMOTE_CONFIG_CACHE = "remote-config.json";
-    public const string ANALYTICS_LOG = "analytics.log";
 
     public static volatile bool firebaseInitialized;
     public static Dictionary<string, object> defaultConfig = [];
@@ -23,7 +22,7 @@ public static class FirebaseManager
     /// <summary>The remote-configuration service; the desktop one is made on first <see cref="Init"/> unless set.</summary>
     public static IRemoteConfigService? service;
 
-    /// <summary>The analytics service; the desktop one is made on first <see cref="Init"/> unless set.</summary>
+    /// <summary>The analytics service; the desktop game gives its own (see <see cref="ServerAnalytics"/>) before start-up.</summary>
     public static IAnalytics? analytics;
 
     /// <summary>The last fetch run (completes once the values are on their way to the main thread); for tests.</summary>
@@ -42,7 +41,6 @@ public static class FirebaseManager
     {
         var folder = DataSettings.DataFolder();
         service ??= DesktopService(DataSettings.Current.RemoteConfigAddress, Path.Combine(folder, REMOTE_CONFIG_CACHE));
-        analytics ??= new FileAnalytics(Path.Combine(folder, ANALYTICS_LOG));
         InitFirebase(World.Current);
     }
 

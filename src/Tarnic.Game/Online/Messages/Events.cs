@@ -14,4 +14,8 @@ public static class Events
     public const string UPDATE_RANK = "update_rank";
     public const string RANGE_BOARD = "range_board";
     public const string USER_INFO = "user_info";
+    public const string AD_FILL = "ad_fill";
+    public const string AD_EVENT = "ad_event";
+    public const string REPORT_BATCH = "report_batch";
+    public const string REPORT_ACK = "report_ack";
 }

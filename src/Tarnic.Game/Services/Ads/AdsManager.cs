@@ -1,47 +1,166 @@
 using Tarnic.Core;
+using Tarnic.Data;
+using Tarnic.Match;
+using Tarnic.Services.Attribution;
 
 namespace Tarnic.Services.Ads;
 
 /// <summary>
-/// The one door to advertisements. The desktop build has no ad network yet, so a rewarded video
-/// counts as watched at once and the reward is paid; interstitials show nothing. The calls and their
-/// placement names are the ones the real network will get.
+/// The one door to advertisements: screens never talk to the ad network. Paces interstitials, gates
+/// the banner by the profile's level and age, turns the rewarded outcome into a success or a
+/// failure callback, and reports every request to analytics and attribution.
 /// </summary>
 public static class AdsManager
 {
-    /// <summary>Whether a rewarded video can be shown; switched off to try the failure path.</summary>
+    /// <summary>When the last interstitial was shown (ms since 1970), or a time pushed forward after a completed video.</summary>
+    public static long lastTimeShowInterstitial;
+
+    public static bool isShowBanner;
+
+    /// <summary>Milliseconds a completed video adds to the interstitial pause.</summary>
+    public const long REWARDED_PAUSE_MS = 10000;
+
+    /// <summary>
+    /// Whether the stand-in network of the headless host has a rewarded video to give; switched off
+    /// to try the failure path (see <see cref="ScriptedAdNetwork"/>).
+    /// </summary>
     public static bool rewardedAvailable = true;
 
-    static AdsManager() => GameStatics.OnReset(() => rewardedAvailable = true);
+    private static bool _initialized;
 
-    /// <summary>Exactly one of the two callbacks runs: <paramref name="success"/> once the video has been watched, else <paramref name="fail"/>.</summary>
+    static AdsManager() => GameStatics.OnReset(() =>
+    {
+        lastTimeShowInterstitial = 0;
+        isShowBanner = false;
+        rewardedAvailable = true;
+        _initialized = false;
+    });
+
+    public static void Init()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        MaxManager.Instance?.InitMax();
+    }
+
+    /// <summary>An interstitial between phases of play, if the level, the profile's age and the pacing allow.</summary>
+    public static void ShowInterstitial(string where, long timeBetween)
+    {
+        AppUtils.Log("ShowInterstitial");
+        var data = GameData.instance;
+        var remote = RemoteConfig.CONFIG;
+        if (data == null || data.lastLevelUnlock < remote.levelStartShowInterstitial) return;
+        var now = AppUtils.CurrentTimeMiliseconds();
+        if (now - data.created < remote.timeStartShowInterstitial) return;
+        if (now < lastTimeShowInterstitial + timeBetween) return;
+        var max = Max();
+        if (max != null && max.CheckCanShowInterstititalAd())
+        {
+            max.ShowInterstititalAd(null);
+            lastTimeShowInterstitial = now;
+        }
+        FirebaseManager.Log("ad_interstitial_show");
+        FirebaseManager.Log("ad_interstitial_show_" + where);
+        AdjustManager.ShowInterstitial();
+        LogAds("Interstitial", "Show", where);
+    }
+
+    /// <summary>
+    /// Exactly one of the two callbacks runs per request whose video opens or is not ready:
+    /// <paramref name="success"/> once the video was watched to its reward, else <paramref name="fail"/>.
+    /// With no video loaded <paramref name="fail"/> runs before this returns; otherwise the outcome
+    /// comes on the frame after the video closes.
+    /// </summary>
     public static void ShowRewarded(Action? success, Action? fail, string where)
     {
-        AppUtils.Log("ShowRewarded: " + where);
+        AppUtils.Log("ShowRewarded");
+        var max = Max();
+        void Outcome(bool result)
+        {
+            string state;
+            if (result)
+            {
+                Run(success);
+                FirebaseManager.Log("ad_rewarded_complete");
+                FirebaseManager.Log("ad_rewarded_complete" + where);
+                AdjustManager.CompleteRewarded();
+                lastTimeShowInterstitial = AppUtils.CurrentTimeMiliseconds() + REWARDED_PAUSE_MS;
+                state = "Complete";
+            }
+            else
+            {
+                Run(fail);
+                state = "Fail";
+            }
+            LogAds("Rewarded", state, where);
+        }
+        if (max != null) max.ShowRewardedAd(Outcome, () => { });
+        else Outcome(false);
+        FirebaseManager.Log("ad_rewarded_show");
+        FirebaseManager.Log("ad_rewarded_show" + where);
+        AdjustManager.ShowRewarded();
+        LogAds("Rewarded", "Show", where);
+    }
+
+    public static bool CheckCanShowVideoReward() => Max()?.CheckCanShowRewardedAd(false) ?? false;
+
+    /// <summary>Rewarded interstitials are not served.</summary>
+    public static bool CheckCanShowRewardInter() => false;
+
+    /// <summary>
+    /// Rewarded interstitials are not served (<see cref="CheckCanShowRewardInter"/> is false); a caller
+    /// that asks all the same hears its failure, so that its screen does not wait for ever.
+    /// </summary>
+    public static void ShowRewardedInter(Action? success, Action? fail, string where)
+    {
+        AppUtils.Log("ShowRewardInter");
+        Run(fail);
+    }
+
+    public static void ShowBanner()
+    {
+        if (isShowBanner) return;
+        var data = GameData.instance;
+        var remote = RemoteConfig.CONFIG;
+        if (data == null || (long)data.lastLevelUnlock < remote.levelStartShowBanner) return;
+        if (AppUtils.CurrentTimeMiliseconds() - data.created < remote.timeStartShowBanner) return;
+        isShowBanner = true;
+        Max()?.ShowBanner();
+        FirebaseManager.Log("ad_banner_show");
+    }
+
+    public static void HideBanner()
+    {
+        if (_initialized) Max()?.HideBanner();
+        isShowBanner = false;
+    }
+
+    public static void ApplicationPause(bool isPaused) { }
+
+    public static void ShowSplash() { }
+
+    /// <summary>The adapter, started on first use when start-up has not done it (a screen tried on its own).</summary>
+    private static MaxManager? Max()
+    {
+        if (!_initialized) Init();
+        return MaxManager.Instance;
+    }
+
+    private static void LogAds(string type, string state, string where)
+    {
+        var game = Game.INSTANCE;
+        BrimzelLogger.Log("log_ads", ["level", game?.currentLevel ?? 0, "mode", (int)(game?.viewMode ?? ViewMode.MENU), "type", type, "state", state, "where", where]);
+    }
+
+    private static void Run(Action? callback)
+    {
         try
         {
-            if (rewardedAvailable) success?.Invoke();
-            else fail?.Invoke();
+            callback?.Invoke();
         }
         catch (Exception e)
         {
             AppUtils.LogError(e);
         }
     }
-
-    /// <summary>Whether a rewarded interstitial is ready; this build has none.</summary>
-    public static bool CheckCanShowRewardInter() => false;
-
-    /// <summary>A rewarded interstitial; this build has none, so it is never delivered.</summary>
-    public static void ShowRewardedInter(Action? success, Action? fail, string where)
-    {
-        _ = success;
-        AppUtils.Log("ShowRewardedInter: " + where + " (none on this build)");
-        try { fail?.Invoke(); }
-        catch (Exception e) { AppUtils.LogError(e); }
-    }
-
-    /// <summary>An interstitial between phases of play, paced by <paramref name="timeBetween"/>.</summary>
-    public static void ShowInterstitial(string where, long timeBetween) =>
-        AppUtils.Log("ShowInterstitial: " + where + " (none on this build)");
 }

@@ -1,0 +1,57 @@
+namespace Tarnic.Services.Ads;
+
+/// <summary>
+/// The stand-in network of the headless host and of scenario tests: every unit is always filled and
+/// an ad shown is watched to its end within the call (a rewarded one grants its reward), paying
+/// nothing. <see cref="AdsManager.rewardedAvailable"/> off means no rewarded video is ready.
+/// </summary>
+public sealed class ScriptedAdNetwork : IAdNetwork
+{
+    public const string NETWORK = "Scripted";
+
+    public event Action? Initialized;
+    public event Action<AdFormat, string>? Loaded;
+    public event Action<AdFormat, string, AdError>? LoadFailed { add { } remove { } }
+    public event Action<AdFormat, AdInfo>? Displayed;
+    public event Action<AdFormat, AdInfo, AdError>? DisplayFailed { add { } remove { } }
+    public event Action<AdFormat, AdInfo>? Clicked { add { } remove { } }
+    public event Action<AdFormat, AdInfo>? Hidden;
+    public event Action<AdInfo>? RewardReceived;
+    public event Action<AdFormat, AdInfo>? RevenuePaid;
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Banner on screen, for tests.</summary>
+    public bool BannerShown { get; private set; }
+
+    /// <summary>Ads shown so far, by format, for tests.</summary>
+    public List<AdFormat> Shown { get; } = [];
+
+    public void SetSdkKey(string key) { }
+
+    public void Initialize()
+    {
+        IsInitialized = true;
+        Initialized?.Invoke();
+    }
+
+    public void CreateBanner(string adUnitId) { }
+
+    public void ShowBanner(string adUnitId) => BannerShown = true;
+
+    public void HideBanner(string adUnitId) => BannerShown = false;
+
+    public void Load(AdFormat format, string adUnitId) => Loaded?.Invoke(format, adUnitId);
+
+    public bool IsReady(AdFormat format, string adUnitId) => format != AdFormat.REWARDED || AdsManager.rewardedAvailable;
+
+    public void Show(AdFormat format, string adUnitId)
+    {
+        var info = new AdInfo(adUnitId, format, NETWORK, 0);
+        Shown.Add(format);
+        Displayed?.Invoke(format, info);
+        RevenuePaid?.Invoke(format, info);
+        if (format == AdFormat.REWARDED) RewardReceived?.Invoke(info);
+        Hidden?.Invoke(format, info);
+    }
+}
