@@ -7,11 +7,10 @@ import path from 'node:path';
 import { after, before, describe, test } from 'node:test';
 import { AdInventoryFile, defaultInventory, validateInventory } from '../src/ads/ad-inventory.js';
 import { createLogger } from '../src/log.js';
-import { RedisStore } from '../src/store/redis-store.js';
-import { SqliteStore } from '../src/store/sqlite-store.js';
 import { arrives, connect, request, signIn } from './support/client.js';
 import { startInProcess, waitForLine } from './support/in-process.js';
 import { startRedis } from './support/redis-server.js';
+import { storeKinds } from './support/stores.js';
 
 const good = defaultInventory().creatives[2];
 
@@ -65,17 +64,7 @@ let redis;
 before(async () => { redis = await startRedis(); });
 after(async () => { await redis?.stop(); });
 
-const stores = [
-  { name: 'SQLite', open: async () => {
-    const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-store-'));
-    const store = new SqliteStore(path.join(dir, 'test.sqlite'));
-    return { store, drop: async () => { await store.close(); fs.rmSync(dir, { recursive: true, force: true }); } };
-  } },
-  { name: 'Redis', open: async () => {
-    const store = await new RedisStore(redis.url, { prefix: `t${Math.random().toString(36).slice(2)}:` }).open();
-    return { store, drop: () => store.close() };
-  } },
-];
+const stores = storeKinds(() => redis.url);
 
 /** @param {number} seq @param {string} name @param {string} day */
 const report = (seq, name, day = '2026-12-24') => ({ seq, kind: 'analytics', name, at: Date.parse(`${day}T12:00:00Z`), day, data: JSON.stringify({ name, n: seq }) });

@@ -1,12 +1,8 @@
 // Both stores against a brute-force sort of the same seeded random boards.
 import assert from 'node:assert/strict';
-import fs from 'node:fs';
-import os from 'node:os';
-import path from 'node:path';
 import { after, before, describe, test } from 'node:test';
-import { RedisStore } from '../src/store/redis-store.js';
-import { SqliteStore } from '../src/store/sqlite-store.js';
 import { startRedis } from './support/redis-server.js';
+import { storeKinds } from './support/stores.js';
 import { seeded } from './support/seeded-random.js';
 
 const BOARD = 2;
@@ -25,17 +21,7 @@ async function insertPlayers(store, scores) {
   })));
 }
 
-const stores = [
-  { name: 'SQLite', open: async () => {
-    const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-store-'));
-    const store = new SqliteStore(path.join(dir, 'test.sqlite'));
-    return { store, drop: async () => { await store.close(); fs.rmSync(dir, { recursive: true, force: true }); } };
-  } },
-  { name: 'Redis', open: async () => {
-    const store = await new RedisStore(redis.url, { prefix: `t${Math.random().toString(36).slice(2)}:` }).open();
-    return { store, drop: () => store.close() };
-  } },
-];
+const stores = storeKinds(() => redis.url);
 
 /** @type {Awaited<ReturnType<typeof startRedis>>} */
 let redis;
