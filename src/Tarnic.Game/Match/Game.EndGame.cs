@@ -95,6 +95,7 @@ public sealed partial class Game
             fxWin.GetComponent<Engine.Effects.ParticleEffect>()?.Play();
         }
         Services.SoundManager.INSTANCE?.PlaySound(win ? Services.ESound.VICTORY : Services.ESound.LOSE);
+        LogPlay(win ? "Win" : "Loss");
 
         StopCoroutine(_endGameRoutine);
         _endGameRoutine = StartCoroutine(DelayToEndGame(win));

@@ -102,6 +102,8 @@ public sealed partial class Game
         viewBuySkill?.Init();
         CheckShowArrowTut();
         CheckEnableButton();
+        LogPlay("Deploy");
+        Services.Ads.AdsManager.HideBanner();
     }
 
     /// <summary>The start button. It acts only during deployment: a pop-up that pauses the match keeps it inert.</summary>
@@ -142,6 +144,9 @@ public sealed partial class Game
             animCamera.Enabled = true;
             animCamera.Play(CAMERA_STATE, -1, 0f);
         }
+
+        LogPlay("Play");
+        Services.Ads.AdsManager.ShowBanner();
 
         // The end is otherwise noticed only when a unit dies: a side that starts with nobody on it
         // (an empty formation, or one whose kinds are all unknown) would leave the fight running forever.
