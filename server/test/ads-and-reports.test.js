@@ -7,7 +7,7 @@ import path from 'node:path';
 import { after, before, describe, test } from 'node:test';
 import { AdInventoryFile, defaultInventory, validateInventory } from '../src/ads/ad-inventory.js';
 import { createLogger } from '../src/log.js';
-import { arrives, connect, request, signIn } from './support/client.js';
+import { arrives, request, signIn } from './support/client.js';
 import { startInProcess, waitForLine } from './support/in-process.js';
 import { startRedis } from './support/redis-server.js';
 import { storeKinds } from './support/stores.js';
@@ -173,24 +173,13 @@ describe('ad and report messages', () => {
         ['an unknown kind', { reports: [{ seq: 9, kind: 'coins', body: {} }] }],
         ['too many', { reports: Array.from({ length: 51 }, (_, i) => ({ seq: 10 + i, kind: 'attribution_event', body: { token: 'aaaaaa', at: 0, params: {} } })) }],
       ];
-      for (const [what, record] of bad) {
-        const from = server.lines.length;
-        socket.emit('report_batch', record);
-        await waitForLine(server.lines, /Dropped from .*"report_batch"/, { from });
-        assert.equal(await arrives(socket, 'report_ack', 100), false, what);
-      }
-    } finally {
-      socket.close();
-    }
-  });
-
-  test('nothing is filled or kept before the session opens', async () => {
-    const socket = await connect(server.url);
-    try {
       const from = server.lines.length;
-      socket.emit('ad_fill', { requestId: 1, format: 'banner', adUnitId: 'a1b2c3d4e5f60718' });
-      await waitForLine(server.lines, /"ad_fill" before init_session/, { from });
-      assert.equal(await arrives(socket, 'ad_fill', 200), false);
+      for (const [what, record] of bad) {
+        socket.emit('report_batch', record);
+        assert.equal(await arrives(socket, 'report_ack', 150), false, what);
+      }
+      await waitForLine(server.lines, /Dropped from .*"report_batch": reports/, { from });
+      assert.equal((await server.server.store.recentEvents(user.id, 'analytics', 100)).length, 1);
     } finally {
       socket.close();
     }

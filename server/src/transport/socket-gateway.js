@@ -17,14 +17,10 @@ const MAX_QUEUED = 64;
 
 /**
  * @param {import('socket.io').Server} io
- * @param {{ service: import('../service/session-service.js').SessionService, logger: import('../log.js').Logger,
- *           limits: import('../settings.js').Limits }} deps
- */
-export function attachGateway(io, { service, logger, limits }) {
  * @param {{ service: import('../service/session-service.js').SessionService, ads: import('../service/ad-service.js').AdService,
- *           logger: import('../log.js').Logger, messagesPerSecond: number }} deps
+ *           logger: import('../log.js').Logger, limits: import('../settings.js').Limits }} deps
  */
-export function attachGateway(io, { service, ads, logger, messagesPerSecond }) {
+export function attachGateway(io, { service, ads, logger, limits }) {
   /** @type {Record<string, Route>} */
   const routes = {
     [Events.INIT_SESSION]: { schema: S.CSInitSession, needsSession: false, run: (c, d) => service.initSession(c, d) },

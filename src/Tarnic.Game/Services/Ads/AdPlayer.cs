@@ -55,6 +55,8 @@ public sealed class AdPlayer : Component
     private Action? _onBannerClick;
     private double _startedAt;
     private bool _rewarded;
+    private float _timeScaleBefore = 1;
+    private long _backKeyFrame = -1;
 
     public double Now => World.Clock.UnscaledTime;
 
@@ -82,6 +84,9 @@ public sealed class AdPlayer : Component
         _onClosed = onClosed;
         _startedAt = Now;
         _rewarded = false;
+        // Play stops under a full-screen ad, as it does when a phone's ad covers the game.
+        _timeScaleBefore = Time.TimeScale;
+        Time.TimeScale = 0;
         var c = ad.Creative;
         var background = Color.FromHex(c.background!);
         var accent = Color.FromHex(c.accent!);
@@ -143,6 +148,7 @@ public sealed class AdPlayer : Component
         _onClick = _onReward = _onClosed = null;
         viewAdInterstitial?.SetActive(false);
         viewAdRewarded?.SetActive(false);
+        Time.TimeScale = _timeScaleBefore;
         closed?.Invoke();
     }
 
@@ -157,12 +163,16 @@ public sealed class AdPlayer : Component
             _rewarded = true;
             _onReward?.Invoke();
         }
-        if (EscapePressed()) Close();
+        if (Engine.Input.Input.GetBackKeyDown())
+        {
+            _backKeyFrame = Time.FrameCount;
+            Close();
+        }
         Refresh();
     }
 
-    /// <summary>Escape, where the host reads the keyboard.</summary>
-    public static Func<bool> EscapePressed = () => false;
+    /// <summary>A full-screen ad is up, or took this frame's back key: the key is the ad's, not the screen's under it.</summary>
+    public static bool IsCovering(World world) => world.FindObjectsOfType<AdPlayer>().Any(p => p.IsPlaying || p._backKeyFrame == Time.FrameCount);
 
     private void Refresh()
     {

@@ -140,7 +140,7 @@ public abstract class PopupView : Component
 
     protected sealed override void Update()
     {
-        if (Engine.Input.Input.GetBackKeyDown() && IsOpen && !_closing && Topmost(World) == this)
+        if (Engine.Input.Input.GetBackKeyDown() && IsOpen && !_closing && Topmost(World) == this && !Services.Ads.AdPlayer.IsCovering(World))
         {
             var stack = OpenScreens.GetOrCreateValue(World);
             if (stack.backKeyFrame != Time.FrameCount)
