@@ -21,9 +21,6 @@ public sealed class RaylibInput : IDisposable
     private readonly List<bool> _rawEdges = [];
     private readonly List<PointerEvent> _pointerEvents = [];
 
-    /// <summary>True when presses and releases are read one by one (not only the button's state at each frame).</summary>
-    public bool ReadsEveryClick => _rawButtons != null;
-
     /// <summary>
     /// True when the key went down since the last read. Taken from raylib's queue of presses, so a
     /// tap shorter than a frame still counts.
