@@ -6,6 +6,7 @@ using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
 using Tarnic.Services.Ads;
 using Tarnic.UI;
+using Tarnic.UI.Rewards;
 using Tarnic.UI.Widgets;
 
 namespace Tarnic.Match;

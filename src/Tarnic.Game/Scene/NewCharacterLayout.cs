@@ -3,15 +3,14 @@ using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
 using Tarnic.Match;
-using Tarnic.Services;
-using Tarnic.UI;
-using Tarnic.UI.Widgets;
+using Tarnic.UI.Rewards;
 
 namespace Tarnic.Scene;
 
 /// <summary>
-/// The new-unit screen, on a canvas of its own over every other: a dimmed backdrop that keeps
-/// touches off the board, a card with the title, the side's badge and the unit's name, and a button to go on.
+/// The new-unit screen over every other: a dimmed backdrop that keeps touches off the board, a card
+/// with the title ribbon, the turning portrait on its rays, the name, health and damage, the gift
+/// button for a video and, under the card, the decline.
 /// </summary>
 public static class NewCharacterLayout
 {
@@ -19,36 +18,38 @@ public static class NewCharacterLayout
 
     public static ViewNewCharacter Build(World world, Game game)
     {
-        var canvas = Canvas.Create("CanvasNewCharacter", world, SORTING_ORDER);
-        var screen = RectTransform.Create("viewNewCharacter", canvas.Transform).Stretch();
-        var dim = screen.SceneObject.AddComponent<Image>();
-        dim.Color = new Color(0f, 0f, 0f, 0.6f);
+        var screen = RewardLayout.Screen(world, "viewNewCharacter", SORTING_ORDER);
+        var counter = RewardLayout.CoinCounter(screen.Transform);
+        var card = RewardLayout.Card("body", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(900, 1200));
+        var t = card.Transform;
+        var ribbon = RewardLayout.Ribbon("ribbon", t, "NEW HUMAN", Color.FromHex("#8B5CF6"), RewardLayout.Gold, sparkles: true);
+        var title = ribbon.GetComponentInChildren<Label>()!;
+        title.SceneObject.Name = "textTitle";
 
-        var body = Hud.Panel("body", screen.Transform, new Vector2(0.5f, 0.55f), new Vector2(860, 760), new Vector2(0.5f, 0.5f), Color.FromHex("#FFF7ED"));
-        body.SceneObject.GetComponent<Image>()!.BorderColor = Color.FromHex("#F59E0B");
-        var title = Hud.Text("textTitle", body.Transform, "NEW HUMAN", 96, TextAlign.Center);
-        title.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(800, 150), new Vector2(0.5f, 1f)).AnchoredPosition = new Vector2(0, -30);
-        title.Color = WidgetLayout.Gold;
-        var badge = RectTransform.Create("imgAvatar", body.Transform).Anchor(new Vector2(0.5f, 0.56f), new Vector2(170, 170));
-        var avatar = badge.SceneObject.AddComponent<Image>();
-        avatar.PreserveAspect = true;
-        avatar.RaycastTarget = false;
-        var name = Hud.Text("textName", body.Transform, "", 72, TextAlign.Center);
-        name.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.36f), new Vector2(800, 110));
-        name.Color = WidgetLayout.Ink;
+        var stand = RectTransform.Create("stand", t).Anchor(new Vector2(0.5f, 0.62f), new Vector2(520, 520));
+        var rays = RewardLayout.Picture("rays", stand.Transform, RewardArt.Rays(), new Vector2(0.5f, 0.5f), new Vector2(640, 640));
+        var avatar = RewardLayout.Picture("imgAvatar", stand.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(420, 420));
+        stand.SceneObject.AddComponent(new TurningPortrait { portrait = avatar.SceneObject, rays = rays.SceneObject });
+
+        var name = RewardLayout.Text("textName", t, "", 84, new Vector2(0.5f, 0.385f), new Vector2(820, 110), Tarnic.UI.Widgets.WidgetLayout.Ink);
         name.OutlineColor = Color.White;
+        var stats = RectTransform.Create("stats", t).Anchor(new Vector2(0.5f, 0.29f), new Vector2(760, 110));
+        RewardLayout.Picture("iconHeart", stats.Transform, RewardArt.Heart(), new Vector2(0.08f, 0.5f), new Vector2(96, 96));
+        var health = RewardLayout.Text("textHealth", stats.Transform, "0", 76, new Vector2(0.29f, 0.5f), new Vector2(230, 100), Color.White);
+        RewardLayout.Picture("iconSword", stats.Transform, RewardArt.Sword(), new Vector2(0.58f, 0.5f), new Vector2(96, 96));
+        var damage = RewardLayout.Text("textDamage", stats.Transform, "0", 76, new Vector2(0.79f, 0.5f), new Vector2(230, 100), Color.White);
 
-        var ok = Hud.Panel("btnNoThank", body.Transform, new Vector2(0.5f, 0f), new Vector2(420, 150), new Vector2(0.5f, 0f), Color.FromHex("#22C55E"));
-        ok.AnchoredPosition = new Vector2(0, 40);
-        var okLabel = Hud.Text("Label", ok.Transform, "GREAT!", 72, TextAlign.Center);
-        okLabel.SceneObject.GetComponent<RectTransform>()!.Stretch();
-        var button = ok.SceneObject.AddComponent<Button>();
-        ok.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON });
+        var (claim, _) = RewardLayout.Button("btnClaimRewarded", t, new Vector2(0.5f, 0.11f), new Vector2(600, 160), RewardLayout.VideoGreen, "");
+        var gift = RewardLayout.ClaimFace("textCoinRewarded", claim.SceneObject.GetComponent<RectTransform>()!, 76, video: true);
+        var (noThank, _) = RewardLayout.Button("btnNoThank", t, new Vector2(0.5f, 0f), new Vector2(420, 110), RewardLayout.DeclineGrey, "No, thanks", 54);
+        noThank.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -110);
+        var burst = RewardLayout.CoinBurst(screen.Transform, new Vector2(0, 0.11f * 1200 - 600));
 
         var view = screen.SceneObject.AddComponent(new ViewNewCharacter
         {
-            textTitle = title, textName = name, btnNoThank = button, body = body.SceneObject,
-            imgAvatar = avatar, spriteHuman = IconArt.Archer(), spriteDinosaur = IconArt.Dino(),
+            body = card.SceneObject, textTitle = title, textName = name, textHealth = health, textDamage = damage,
+            btnClaimRewarded = claim, textCoinRewarded = gift, btnNoThank = noThank, imgAvatar = avatar,
+            spriteHuman = IconArt.Archer(), spriteDinosaur = IconArt.Dino(), coinAnimation = burst, coinCounter = counter,
         });
         screen.SceneObject.SetActive(false);
         game.viewNewCharacter = view;

@@ -72,6 +72,42 @@ public static class RewardArt
     private static readonly Lazy<Sprite> _chestClosed = new(() => Sprite.Paint("ChestClosed", ChestSize, p => Chest(p, open: false)));
     private static readonly Lazy<Sprite> _chestOpen = new(() => Sprite.Paint("ChestOpen", ChestSize, p => Chest(p, open: true)));
 
+    private static readonly Lazy<Sprite> _heart = new(() => Sprite.Paint("IconHeart", 128, p =>
+    {
+        var q = new Vector2(MathF.Abs(p.X), p.Y);
+        var lobe = Circle(q, new(0.36f, 0.28f), 0.42f);
+        var tip = Triangle(q, new(0f, -0.86f), new(0.74f, 0.08f), new(0f, 0.3f));
+        var heart = MathF.Min(lobe, tip);
+        var c = Layer(default, Outline, heart - 0.07f, 128);
+        c = Layer(c, Color.FromHex("#EF4444"), heart, 128);
+        return Layer(c, Color.FromHex("#FCA5A5"), Circle(p, new(-0.36f, 0.38f), 0.13f), 128);
+    }));
+
+    private static readonly Lazy<Sprite> _sword = new(() => Sprite.Paint("IconSword", 128, p =>
+    {
+        var q = Rotate(p, 45f);
+        var blade = MathF.Min(Box(q, new(0f, 0.22f), new(0.11f, 0.62f), 0.02f), Triangle(q, new(-0.11f, 0.84f), new(0.11f, 0.84f), new(0f, 1f)));
+        var guard = Box(q, new(0f, -0.44f), new(0.36f, 0.07f), 0.05f);
+        var grip = Box(q, new(0f, -0.68f), new(0.07f, 0.2f), 0.04f);
+        var all = MathF.Min(blade, MathF.Min(guard, grip));
+        var c = Layer(default, Outline, all - 0.07f, 128);
+        c = Layer(c, Color.FromHex("#E5E7EB"), blade, 128);
+        c = Layer(c, Color.FromHex("#F59E0B"), guard, 128);
+        return Layer(c, Color.FromHex("#92400E"), grip, 128);
+    }));
+
+    // Soft rays from the middle, for what a screen presents (a new unit, a chest).
+    private static readonly Lazy<Sprite> _rays = new(() => Sprite.Paint("Rays", 256, p =>
+    {
+        var angle = MathF.Atan2(p.Y, p.X);
+        var ray = MathF.Pow(MathF.Max(0f, MathF.Cos(angle * 8f)), 3f);
+        var fade = Math.Clamp(1f - p.Length(), 0f, 1f);
+        return new Color(1f, 0.93f, 0.6f, ray * fade * 0.8f + fade * fade * 0.35f);
+    }));
+
+    public static Sprite Heart() => _heart.Value;
+    public static Sprite Sword() => _sword.Value;
+    public static Sprite Rays() => _rays.Value;
     public static Sprite Dial() => _dial.Value;
     public static Sprite Pointer() => _pointer.Value;
     public static Sprite Sparkle() => _sparkle.Value;

@@ -56,7 +56,7 @@ public sealed class DeployScreenTests
         table.Drag(1, 0, 3, 0);
         table.Host.RunSeconds(0.5f);
         Assert.Equal(GameState.PAUSE, table.Game.state);
-        var modal = table.Host.World.FindObjectOfType<ViewNewCharacter>()!.SceneObject;
+        var modal = table.Host.World.FindObjectOfType<Tarnic.UI.Rewards.ViewNewCharacter>()!.SceneObject;
 
         var screen = table.Host.World.Screen;
         for (var y = 5; y < screen.Height; y += 40)

@@ -116,9 +116,10 @@ public sealed class ShopTests
         Assert.Equal(GameState.PAUSE, table.Game.state);
         Assert.Equal("NEW HUMAN", Label(table, "textTitle"));
         Assert.Equal("ARCHER 3", Label(table, "textName"));
-        Assert.Equal("Avatar2", table.Host.World.FindObjectOfType<Tarnic.UI.ViewNewCharacter>()!.imgAvatar!.Sprite!.Name);
-        table.Host.RunSeconds(0.4f);
+        Assert.Equal("Avatar2", table.Host.World.FindObjectOfType<Tarnic.UI.Rewards.ViewNewCharacter>()!.imgAvatar!.Sprite!.Name);
+        table.Host.RunSeconds(Tarnic.UI.Rewards.ViewNewCharacter.DECLINE_REVEAL_TIME + 0.1f);
         table.Tap("btnNoThank");
+        table.Host.RunSeconds(0.2f);
         Assert.Equal(GameState.DEPLOY, table.Game.state);
         Assert.False(table.Shown("viewNewCharacter"));
 
@@ -153,8 +154,9 @@ public sealed class ShopTests
         Assert.Equal("ARCHER 3", Label(table, "textName"));
 
         // closing it hands back a deployment the player can start again
-        table.Host.RunSeconds(0.4f);
+        table.Host.RunSeconds(Tarnic.UI.Rewards.ViewNewCharacter.DECLINE_REVEAL_TIME + 0.1f);
         table.Tap("btnNoThank");
+        table.Host.RunSeconds(0.2f);
         Assert.Equal(GameState.DEPLOY, table.Game.state);
         table.Tap("btnStartFight");
         Assert.Equal(GameState.PLAY, table.Game.state);

@@ -57,8 +57,9 @@ public sealed class TutorialTests
         Assert.True(table.Game.arrowMerge!.Transform.Forward.X > 0.99f);
         table.Drag(1, 2, 2, 2);
         Assert.Equal("2,2:MELEE2 3,0:ARCHER1", table.Formation());
-        table.Host.RunSeconds(0.6f);
+        table.Host.RunSeconds(0.6f + Tarnic.UI.Rewards.ViewNewCharacter.DECLINE_REVEAL_TIME);
         table.Tap("btnNoThank"); // the first raptor of tier 2 is presented
+        table.Host.RunSeconds(0.2f);
         AssertStep(table, TutEnum.SHOW_BTN_START_FIGHT_3, "btnStartFight", hand: false);
 
         // "start a fight": the tutorial is over and the shop follows coins and free cells
