@@ -83,6 +83,17 @@ for (const kind of kinds) {
       assert.deepEqual(await admin.findByName('quiet f', 10), ['u1']);
       assert.deepEqual(await admin.findByName('%', 10), [], 'no pattern characters');
     });
+
+    test('a player\'s facts: bot or not, when he joined, his last visit', async (t) => {
+      const { store, prefix, drop } = await kind.open();
+      t.after(drop);
+      const admin = openAdminStore(store, prefix);
+      await store.insertUsers([{ id: 'f1', tokenHash: null, country: 'de', createdAt: 1000, isBot: true, properties: {}, scores: [] }]);
+      assert.deepEqual(await admin.playerFacts('f1'), { createdAt: 1000, isBot: true, lastSeen: null, platform: null, version: null, launchCount: null, timeZone: null });
+      await store.recordVisit('f1', { at: 5000, platform: 4, version: 3, appId: 1, launchCount: 9, remoteConfigId: 0, packageName: null, timeZone: 'Europe/Budapest', advertId: null });
+      assert.deepEqual(await admin.playerFacts('f1'), { createdAt: 1000, isBot: true, lastSeen: 5000, platform: 4, version: 3, launchCount: 9, timeZone: 'Europe/Budapest' });
+      assert.equal(await admin.playerFacts('nobody'), null);
+    });
   });
 }
 

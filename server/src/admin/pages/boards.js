@@ -1,7 +1,7 @@
 // The leaderboards: a page of a board, the player search, and one player's record with his
 // formation and the score reset.
 import { html } from '../html.js';
-import { layout, notice, pager } from './layout.js';
+import { layout, notice, pager, when } from './layout.js';
 
 /** @typedef {{ id: string, rank: number, name: string, score: string, power: string, country: string }} BoardRow */
 /** @typedef {{ board: number, label: string }} BoardName */
@@ -43,6 +43,7 @@ ${rows.length >= limit ? html`<p class="muted">The first ${limit} matches; type 
  * @typedef {object} PlayerView
  * @property {string} id
  * @property {string} country
+ * @property {import('../store/admin-store.js').PlayerFacts | null} facts
  * @property {Record<string, string>} properties
  * @property {{ board: number, label: string, rank: number, total: number }[]} ranks
  * @property {{ characterId: number, xIndex: number, yIndex: number, tier: number, isArcher: boolean }[] | null} formation  null: none uploaded, or not readable
@@ -57,6 +58,9 @@ export function playerPage(session, p, message) {
 ${message ? notice('ok', message) : ''}
 <section class="record">
 <dl class="facts"><dt>Id</dt><dd class="mono" id="playerId">${p.id}</dd><dt>Country</dt><dd>${p.country}</dd>
+${p.facts ? html`<dt>Kind</dt><dd>${p.facts.isBot ? 'bot' : 'player'}</dd><dt>Joined</dt><dd>${p.facts.createdAt ? when(p.facts.createdAt) : '–'}</dd>
+<dt>Last seen</dt><dd>${p.facts.lastSeen ? when(p.facts.lastSeen) : 'never'}</dd>
+${p.facts.lastSeen ? html`<dt>Installation</dt><dd>platform ${p.facts.platform}, version ${p.facts.version}, ${p.facts.launchCount} launch(es)${p.facts.timeZone ? `, ${p.facts.timeZone}` : ''}</dd>` : ''}` : ''}
 ${p.ranks.map((r) => html`<dt>${r.label} rank</dt><dd id="rankBoard${r.board}">${r.rank ? `${r.rank.toLocaleString('en')} of ${r.total.toLocaleString('en')}` : 'not ranked'}</dd>`)}</dl>
 <div><h2>Formation</h2>${formationGrid(p.formation)}</div>
 </section>

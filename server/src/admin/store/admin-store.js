@@ -14,6 +14,10 @@ import { SqliteAdminStore } from './sqlite-admin-store.js';
  * @property {string} before
  * @property {string} after
  */
+/**
+ * @typedef {{ createdAt: number, isBot: boolean, lastSeen: number | null, platform: number | null, version: number | null,
+ *             launchCount: number | null, timeZone: string | null }} PlayerFacts  what the game server knows of an installation
+ */
 /** @typedef {Map<string, Map<string, number>>} DailyCounts  day (YYYY-MM-DD, UTC) → counter → amount */
 
 /**
@@ -30,6 +34,7 @@ import { SqliteAdminStore } from './sqlite-admin-store.js';
  * @property {(changes: { id: string, name: string, old: string | null }[]) => Promise<void>} indexNames
  * @property {(prefix: string, limit: number) => Promise<string[]>} findByName  ids whose name starts so (any case)
  * @property {() => Promise<void>} backfillNames  indexes names stored before the index existed
+ * @property {(id: string) => Promise<PlayerFacts | null>} playerFacts
  */
 
 /** Reports older than this no longer count as online. */

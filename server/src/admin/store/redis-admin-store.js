@@ -106,6 +106,14 @@ export class RedisAdminStore {
     return total;
   }
 
+  /** @param {string} id */
+  async playerFacts(id) {
+    const [c, at, bot, seen, platform, version, launches, zone] = await this._r.hmget(`${this._users}${id}`, 'c', 'at', 'bot', 'v:at', 'v:platform', 'v:version', 'v:launchCount', 'v:timeZone');
+    if (c === null) return null;
+    const num = (/** @type {string | null} */ v) => (v === null || v === '' ? null : Number(v));
+    return { createdAt: Number(at) || 0, isBot: bot === '1', lastSeen: num(seen), platform: num(platform), version: num(version), launchCount: num(launches), timeZone: zone || null };
+  }
+
   /** @param {{ id: string, name: string, old: string | null }[]} changes */
   async indexNames(changes) {
     if (changes.length === 0) return;

@@ -30,6 +30,8 @@ export class SqliteAdminStore {
       auditCount: q('SELECT COUNT(*) FROM admin_audit').pluck(),
       addDaily: q('INSERT INTO admin_daily (day, name, n) VALUES (?, ?, ?) ON CONFLICT (day, name) DO UPDATE SET n = n + excluded.n'),
       daily: q('SELECT day, name, n FROM admin_daily WHERE day >= ? AND day <= ?'),
+      facts: q(`SELECT created_at AS createdAt, is_bot AS isBot, last_seen AS lastSeen, platform, version, launch_count AS launchCount,
+                time_zone AS timeZone FROM users WHERE id = ?`),
       byName: q(`SELECT id FROM users WHERE lower(json_extract(properties, '$.name')) >= ? AND lower(json_extract(properties, '$.name')) < ?
                  ORDER BY lower(json_extract(properties, '$.name')) LIMIT ?`).pluck(),
     };
@@ -94,6 +96,12 @@ export class SqliteAdminStore {
 
   async onlineNow() {
     return this._online;
+  }
+
+  /** @param {string} id */
+  async playerFacts(id) {
+    const row = /** @type {Omit<import('./admin-store.js').PlayerFacts, 'isBot'> & { isBot: number } | undefined} */ (this._q.facts.get(id));
+    return row ? { ...row, isBot: row.isBot === 1 } : null;
   }
 
   /** The expression index follows every write by itself. */
