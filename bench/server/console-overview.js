@@ -9,7 +9,7 @@ import fs from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
 import { Worker } from 'node:worker_threads';
-import { median, parseArgs, seedPlayers, serverModule, summary } from './lib.js';
+import { median, parseArgs, seedPlayers, serverModule, startBenchRedis, summary } from './lib.js';
 
 const args = parseArgs(process.argv.slice(2), { players: '1000000', clients: '48', rate: '2000', seconds: '8', rounds: '3', operators: '2', threads: '4', stores: 'sqlite,redis' });
 const [players, clients, rate, seconds, rounds, operators, threads] = ['players', 'clients', 'rate', 'seconds', 'rounds', 'operators', 'threads'].map((k) => Number(args[k]));
@@ -17,12 +17,11 @@ const [players, clients, rate, seconds, rounds, operators, threads] = ['players'
 const { SqliteStore } = await serverModule('src/store/sqlite-store.js');
 const { RedisStore } = await serverModule('src/store/redis-store.js');
 const { hashToken, newAccessToken } = await serverModule('src/service/tokens.js');
-const { startRedis } = await serverModule('test/support/redis-server.js');
 const { startServerProcess } = await serverModule('test/support/server-process.js');
 const { signInConsole, TOKEN } = await serverModule('test/support/console-client.js');
 
 const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-console-bench-'));
-const redis = await startRedis();
+const redis = await startBenchRedis(dir);
 const tokens = Array.from({ length: clients }, () => newAccessToken());
 const fmt = (/** @type {number} */ ms) => `${ms.toFixed(2)} ms`;
 

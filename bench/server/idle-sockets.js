@@ -1,21 +1,25 @@
 #!/usr/bin/env node
 // Resident memory of one server process holding many idle connections, each with its session
 // open, as the game leaves them between fights. Loopback only; bounded in count and time.
-//   node bench/server/idle-sockets.js [--sockets 10000] [--threads 4] [--hold 10]
+//   node bench/server/idle-sockets.js [--sockets 10000] [--threads 4] [--hold 10] [--server DIR]
+// All of them come from one address, so its connection and new-user limits are raised for the run.
 import fs from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
 import { Worker } from 'node:worker_threads';
 import { median, parseArgs, residentBytes, serverModule } from './lib.js';
 
-const args = parseArgs(process.argv.slice(2), { sockets: '10000', threads: '4', hold: '10' });
+const args = parseArgs(process.argv.slice(2), { sockets: '10000', threads: '4', hold: '10', server: '' });
 const total = Number(args.sockets);
 const threads = Number(args.threads);
 const holdSeconds = Number(args.hold);
 const { startServerProcess } = await serverModule('test/support/server-process.js');
 
 const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-idle-'));
-const server = await startServerProcess({ TARNIC_BOTS: '200', TARNIC_MESSAGES_PER_SECOND: '100', TARNIC_SERVER_DATA_DIR: dir });
+const server = await startServerProcess({
+  TARNIC_BOTS: '200', TARNIC_MESSAGES_PER_SECOND: '100', TARNIC_SERVER_DATA_DIR: dir,
+  TARNIC_CONNECTIONS_PER_ADDRESS: String(total + 100), TARNIC_NEW_USERS_PER_ADDRESS: String(total + 100),
+});
 const mib = (/** @type {number} */ b) => `${(b / 2 ** 20).toFixed(0)} MiB`;
 try {
   await new Promise((r) => setTimeout(r, 1000));

@@ -1,14 +1,31 @@
 // Shared pieces of the server benchmarks: the server's own packages and test helpers, players
 // seeded straight into a store, an open-loop load driver and percentiles.
+import fs from 'node:fs';
 import { createRequire } from 'node:module';
 import path from 'node:path';
 import { fileURLToPath, pathToFileURL } from 'node:url';
 
+import { startRedis } from '../../server/test/support/redis-server.js';
 import { seeded } from '../../server/test/support/seeded-random.js';
 
 export { seeded };
 
-export const SERVER_DIR = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '../../server');
+/**
+ * A Redis for a benchmark, as a game's Redis runs: append-only file in `dir`, fsync every second.
+ * It is this checkout's, whichever server is measured, so that two builds meet the same Redis.
+ * @param {string} dir
+ */
+export function startBenchRedis(dir) {
+  const aof = path.join(dir, 'redis');
+  fs.mkdirSync(aof, { recursive: true });
+  return startRedis({ appendOnlyDir: aof });
+}
+
+// --server DIR measures another checkout's server folder (to compare two builds side by side;
+// its packages must be installed). Load threads learn it from the environment.
+const serverArg = process.argv.indexOf('--server');
+if (serverArg > 0 && process.argv[serverArg + 1]) process.env.TARNIC_BENCH_SERVER = path.resolve(process.argv[serverArg + 1]);
+export const SERVER_DIR = process.env.TARNIC_BENCH_SERVER || path.resolve(path.dirname(fileURLToPath(import.meta.url)), '../../server');
 const requireFromServer = createRequire(path.join(SERVER_DIR, 'package.json'));
 
 /** Imports a package installed in server/node_modules. @param {string} name */

@@ -2,14 +2,15 @@
 // "my_rank" on a board of 1,000,000 players: latency at a fixed request rate and top throughput,
 // for SQLite and for Redis, beside a bare Redis ZREVRANK + ZREVRANGE round trip in the same run.
 // Loopback only; every phase is bounded in time.
-//   node bench/server/my-rank.js [--players 1000000] [--clients 48] [--rate 2000] [--seconds 10] [--threads 4] [--stores sqlite,redis]
+//   node bench/server/my-rank.js [--players 1000000] [--clients 48] [--rate 2000] [--seconds 10] [--threads 4] [--stores sqlite,redis] [--server DIR]
+// Redis runs as the README says a game's Redis should: append-only file, fsync every second.
 import fs from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
 import { Worker } from 'node:worker_threads';
-import { parseArgs, seedPlayers, serverModule, summary } from './lib.js';
+import { parseArgs, seedPlayers, serverModule, startBenchRedis, summary } from './lib.js';
 
-const args = parseArgs(process.argv.slice(2), { players: '1000000', clients: '48', rate: '2000', seconds: '10', threads: '4', stores: 'sqlite,redis' });
+const args = parseArgs(process.argv.slice(2), { players: '1000000', clients: '48', rate: '2000', seconds: '10', threads: '4', stores: 'sqlite,redis', server: '' });
 const players = Number(args.players);
 const clients = Number(args.clients);
 const rate = Number(args.rate);
@@ -19,11 +20,10 @@ const threads = Number(args.threads);
 const { SqliteStore } = await serverModule('src/store/sqlite-store.js');
 const { RedisStore } = await serverModule('src/store/redis-store.js');
 const { hashToken, newAccessToken } = await serverModule('src/service/tokens.js');
-const { startRedis } = await serverModule('test/support/redis-server.js');
 const { startServerProcess } = await serverModule('test/support/server-process.js');
 
 const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-bench-'));
-const redis = await startRedis();
+const redis = await startBenchRedis(dir);
 const tokens = Array.from({ length: clients }, () => newAccessToken());
 const ids = tokens.map((_, i) => `p${i.toString(16).padStart(8, '0')}`);
 const fmt = (/** @type {number} */ ms) => `${ms.toFixed(2)} ms`;

@@ -68,6 +68,20 @@ for (const mode of ['SQLite', 'Redis']) {
       socket.close();
     });
 
+    test('a record stored before the bounds, bigger than an answer, comes with the game\'s own properties only', async () => {
+      const { socket, user } = await signIn(server.url);
+      socket.emit('update_property', updateRecord({ name: 'Old_Hoarder', score: '30' }));
+      await request(socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
+      /** @type {Record<string, string>} */
+      const hoard = {};
+      for (let k = 0; k < 40; k++) hoard[`old_${k}`] = 'h'.repeat(1000);
+      await server.server.store.setProperties(user.id, hoard, []);
+      const info = await request(socket, 'user_info', own);
+      assert.deepEqual(info.userInfo.properties, { name: 'Old_Hoarder', score: '30' });
+      await waitForLine(server.lines, new RegExp(`The record of ${user.id} is over 16384 bytes`));
+      socket.close();
+    });
+
     test('power is the formation\'s: an empty formation claiming a billion is stored as 0 and ranks last', async () => {
       const { socket, user } = await signIn(server.url);
       const mark = server.lines.length;

@@ -276,6 +276,20 @@ export class SessionService {
   /** Records of users by id, ranked on `board`; a missing user gives undefined. @param {string[]} ids @param {string[] | null} names @param {number} board */
   async _userInfos(ids, names, board) {
     const users = await this._store.getUsers(ids, names);
-    return Promise.all(users.map(async (u) => (u ? R.userInfo(u.id, await this._store.rank(board, u.id), u.country, u.properties) : undefined)));
+    return Promise.all(users.map(async (u) => (u ? this._fitRecord(R.userInfo(u.id, await this._store.rank(board, u.id), u.country, u.properties)) : undefined)));
+  }
+
+  /**
+   * One record within the answer size: a user who stored more than that (before the property
+   * bounds) is answered with the game's own properties only.
+   * @param {R.UserInfo} info
+   */
+  _fitRecord(info) {
+    if (R.recordChars(info) <= this._limits.answerBytes) return info;
+    this._log.warn(`The record of ${info.id} is over ${this._limits.answerBytes} bytes; answered with the game's own properties only`);
+    /** @type {Record<string, string>} */
+    const properties = {};
+    for (const key of GAME_PROPERTIES) if (Object.hasOwn(info.properties, key)) properties[key] = info.properties[key];
+    return { ...info, properties };
   }
 }

@@ -141,6 +141,7 @@ export function attachGateway(io, { service, ads, logger, limits }) {
      * @param {string} name @param {Route} route @param {unknown} data
      */
     function holdEarly(name, route, data) {
+      if (!socket.connected) return;
       const bytes = S.frameBytes(name, data);
       if (early.length >= limits.earlyMessages || earlyBytes + bytes > limits.earlyMessageBytes) {
         return drop(`"${name}" before init_session, past the ${limits.earlyMessages} messages or ${limits.earlyMessageBytes} bytes held for a session`);
@@ -176,6 +177,7 @@ export function attachGateway(io, { service, ads, logger, limits }) {
     socket.on('disconnect', (reason) => {
       logger.debug(`Connection ${socket.id} closed: ${reason}`);
       clearTimeout(earlyTimer);
+      if (early.length) logger.warn(`Dropped from ${socket.id}: ${early.length} messages sent before init_session; the connection closed before a session came`);
       early = [];
       limiter.delete(socket.id).catch(() => {});
     });

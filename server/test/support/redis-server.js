@@ -1,4 +1,6 @@
-// A throwaway redis-server on a free loopback port, no persistence, stopped by stop().
+// A throwaway redis-server on a free loopback port, stopped by stop(). Without a folder it keeps
+// nothing; with one it runs as a game server's Redis should: every write in the append-only file,
+// flushed to disk once a second, so that what it acknowledged survives its restart.
 import { spawn } from 'node:child_process';
 import net from 'node:net';
 
@@ -14,11 +16,17 @@ export async function freePort() {
   });
 }
 
-/** @returns {Promise<{ url: string, port: number, pid: number, stop: () => Promise<void> }>} */
-export async function startRedis() {
+/**
+ * @param {{ appendOnlyDir?: string }} [options]
+ * @returns {Promise<{ url: string, port: number, pid: number, stop: () => Promise<void> }>}
+ */
+export async function startRedis({ appendOnlyDir } = {}) {
+  const persistence = appendOnlyDir
+    ? ['--dir', appendOnlyDir, '--appendonly', 'yes', '--appendfsync', 'everysec', '--save', '']
+    : ['--save', '', '--appendonly', 'no'];
   for (let attempt = 0; attempt < 5; attempt++) {
     const port = await freePort();
-    const child = spawn('redis-server', ['--port', String(port), '--bind', '127.0.0.1', '--save', '', '--appendonly', 'no', '--protected-mode', 'yes'], {
+    const child = spawn('redis-server', ['--port', String(port), '--bind', '127.0.0.1', ...persistence, '--protected-mode', 'yes'], {
       stdio: ['ignore', 'pipe', 'pipe'],
     });
     const ready = await new Promise((resolve) => {
