@@ -2,7 +2,7 @@
 import os from 'node:os';
 import path from 'node:path';
 import { fileURLToPath } from 'node:url';
-import { MAX_FRAME_BYTES } from './protocol/schemas.js';
+import { MAX_FRAME_BYTES } from './protocol/frame-limit.js';
 
 const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '..');
 

@@ -3,7 +3,10 @@
 import assert from 'node:assert/strict';
 import { after, before, test } from 'node:test';
 import { arrives, connect, deployText, initRecord, request, signIn, updateRecord } from './support/client.js';
-import { frameBytes, largestRecords, MAX_FRAME_BYTES, SCHEMAS } from '../src/protocol/schemas.js';
+import { largestOfEveryEvent, MAX_FRAME_BYTES, SIZE_BOUNDED } from '../src/protocol/frame-limit.js';
+import { Events } from '../src/protocol/events.js';
+import { CSAdEvent, CSAdFill, CSReportBatch } from '../src/protocol/report-schemas.js';
+import { frameBytes, SCHEMAS } from '../src/protocol/schemas.js';
 import { startInProcess, waitForLine } from './support/in-process.js';
 
 /** @type {Awaited<ReturnType<typeof startInProcess>>} */
@@ -82,10 +85,18 @@ test('an upload keeps its valid properties and refuses only the invalid ones', a
 });
 
 test('the largest message of every event that its schema accepts fits in a frame, and is served', async () => {
-  const largest = largestRecords();
-  assert.deepEqual(Object.keys(largest).sort(), Object.keys(SCHEMAS).sort());
+  const largest = largestOfEveryEvent();
+  /** @type {Record<string, import('zod').ZodType>} */
+  const schemas = { ...SCHEMAS, ad_fill: CSAdFill, ad_event: CSAdEvent, report_batch: CSReportBatch };
+  const answersOnly = ['rank_notify', 'update_rank', 'report_ack'];
+  assert.deepEqual([...Object.keys(largest), ...Object.keys(SIZE_BOUNDED)].sort(), Object.values(Events).filter((e) => !answersOnly.includes(e)).sort());
+  for (const [event, bytes] of Object.entries(SIZE_BOUNDED)) assert.ok(bytes <= MAX_FRAME_BYTES, event);
+  // A report batch of the longest parameters would be far bigger; its schema bounds it.
+  const params = Array.from({ length: 25 }, (_, i) => ({ name: `p${i}`.padEnd(40, 'x'), text: 't'.repeat(100) }));
+  const batch = { reports: Array.from({ length: 50 }, (_, i) => ({ seq: i + 1, kind: 'analytics', body: { name: 'log_play', at: 1, params } })) };
+  assert.match(String(CSReportBatch.safeParse(batch).error?.message), /the batch is over 65536 bytes/);
   for (const [event, record] of Object.entries(largest)) {
-    const schema = SCHEMAS[/** @type {keyof typeof SCHEMAS} */ (event)];
+    const schema = schemas[event];
     assert.ok(schema.safeParse(record).success, `${event} is valid`);
     assert.ok(frameBytes(event, record) <= MAX_FRAME_BYTES, `${event}: ${frameBytes(event, record)} bytes`);
   }

@@ -1,6 +1,7 @@
 // Shapes of the ad and report messages. Like every other message, one that does not fit is
 // dropped before it reaches storage.
 import { z } from 'zod';
+import { frameBytes } from './wire.js';
 
 export const REPORT_LIMITS = Object.freeze({
   batch: 50,
@@ -10,6 +11,8 @@ export const REPORT_LIMITS = Object.freeze({
   textChars: 100,
   fillIdChars: 32,
   adUnitChars: 64,
+  /** A whole batch on the wire: well below what 50 reports of the longest parameters could take. */
+  batchBytes: 64 * 1024,
 });
 
 const at = z.int().min(0).max(8.64e15);
@@ -82,4 +85,4 @@ export const CSReportBatch = z.strictObject({
     .min(1)
     .max(REPORT_LIMITS.batch)
     .refine((list) => list.every((r, i) => i === 0 || r.seq > list[i - 1].seq), { message: 'reports are not in order' }),
-});
+}).refine((batch) => frameBytes('report_batch', batch) <= REPORT_LIMITS.batchBytes, { message: `the batch is over ${REPORT_LIMITS.batchBytes} bytes` });

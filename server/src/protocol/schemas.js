@@ -1,5 +1,8 @@
 // Shapes of every client message. A message that does not fit is dropped before it reaches storage.
 import { z } from 'zod';
+import { frameBytes } from './wire.js';
+
+export { frameBytes };
 
 export const LIMITS = Object.freeze({
   tokenChars: 128,
@@ -128,8 +131,8 @@ export function describeIssues(error) {
 /**
  * The largest record of each event that its schema accepts: every text at its longest, each
  * character at its widest on the wire (a control character is written as a six-byte \u escape),
- * numbers at their longest. The frame limit follows from these, so that no valid message is ever
- * cut off by it; a new event adds its record here.
+ * numbers at their longest. The frame limit (frame-limit.js) follows from these, so that no valid
+ * message is ever cut off by it.
  */
 export function largestRecords() {
   const wide = (/** @type {number} */ n, /** @type {number} */ variant = 0) => String.fromCharCode(1 + (variant % 31)) + '\u0001'.repeat(n - 1);
@@ -157,8 +160,3 @@ export function largestRecords() {
   };
 }
 
-/** Bytes of a Socket.IO event frame: 42["event",record]. @param {string} event @param {unknown} record */
-export const frameBytes = (event, record) => Buffer.byteLength(`42${JSON.stringify([event, record])}`);
-
-/** The frame limit: the largest valid message, rounded up to a whole KiB. */
-export const MAX_FRAME_BYTES = Math.ceil(Math.max(...Object.entries(largestRecords()).map(([event, record]) => frameBytes(event, record))) / 1024) * 1024;
