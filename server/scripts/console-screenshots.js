@@ -87,6 +87,9 @@ try {
   await page.click('#navBundles');
   await shot('bundles');
   await page.click('#navAds');
+  await page.click('#creative-inter-volcano summary');
+  await page.locator('#creative-inter-volcano').evaluate((e) => e.scrollIntoView());
+  await page.evaluate(() => window.scrollBy(0, -60));
   await shot('ad-inventory');
   await page.click('#navAnalytics');
   await shot('analytics');

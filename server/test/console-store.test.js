@@ -124,6 +124,9 @@ for (const kind of ['SQLite', 'Redis']) test(`the overview counts what players d
   const tile = (/** @type {string} */ label) => Number(new RegExp(`<b>(\\d+)</b><span>${label} today`).exec(overview)?.[1]);
   assert.deepEqual([tile('Sessions'), tile('New players'), tile('Fights'), tile('Ad impressions')], [1, 1, 2, 1]);
   assert.match(overview, /id="tileOnline"><b>1</);
+  const analytics = await (await get(server.url, '/admin/analytics', cookie)).text();
+  const todayOf = (/** @type {string} */ name) => Number(new RegExp(`<td class="mono">${name}</td><td>.*?</td><td class="num">(\\d+)</td>`).exec(analytics)?.[1]);
+  assert.deepEqual([todayOf('log_play'), todayOf('log_ads')], [4, 1], 'the analytics page counts each event name');
   player.socket.emit('update_property', { keyValues: { name: 'Quiet Archer' }, properties: null });
   await request(player.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
   const found = await (await get(server.url, '/admin/players?q=quiet', cookie)).text();

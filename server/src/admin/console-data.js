@@ -9,6 +9,8 @@ export const PAGE_SIZE = 50;
 export const SEARCH_LIMIT = 25;
 const OVERVIEW_DAYS = 14;
 const OVERVIEW_FRESH_MS = 5000;
+const ANALYTICS_FRESH_MS = 30_000;
+const NAMES_SHOWN = 40;
 const BUNDLES_SHOWN = 200;
 const ROW_PROPERTIES = ['name', 'score', 'power'];
 
@@ -32,6 +34,42 @@ export class ConsoleData {
     this._node = node;
     /** @type {{ at: number, value: Promise<import('./pages/overview.js').Overview> } | null} */
     this._overview = null;
+    /** @type {{ at: number, value: Promise<Parameters<typeof import('./pages/analytics.js').analyticsPage>[1]> } | null} */
+    this._analytics = null;
+  }
+
+  /** Events per name and day over the overview's days, by stream; at most once every 30 s. */
+  analytics() {
+    const now = Date.now();
+    if (!this._analytics || now - this._analytics.at > ANALYTICS_FRESH_MS) {
+      const value = this._computeAnalytics(now);
+      this._analytics = { at: now, value };
+      value.catch(() => { if (this._analytics?.value === value) this._analytics = null; });
+    }
+    return this._analytics.value;
+  }
+
+  /** @param {number} now */
+  async _computeAnalytics(now) {
+    const days = Array.from({ length: OVERVIEW_DAYS }, (_, i) => dayOf(now - (OVERVIEW_DAYS - 1 - i) * 86_400_000));
+    const index = new Map(days.map((d, i) => [d, i]));
+    /** @type {Map<string, Map<string, number[]>>} */
+    const byStream = new Map();
+    for (const c of await this._store.eventsPerDay(days[0], days[days.length - 1])) {
+      const i = index.get(c.day);
+      if (i === undefined) continue;
+      let names = byStream.get(c.stream);
+      if (!names) byStream.set(c.stream, (names = new Map()));
+      let perDay = names.get(c.name);
+      if (!perDay) names.set(c.name, (perDay = days.map(() => 0)));
+      perDay[i] += c.count;
+    }
+    const streams = ['log', 'analytics', 'attribution', ...[...byStream.keys()].filter((k) => !['log', 'analytics', 'attribution'].includes(k))].map((stream) => {
+      const rows = [...(byStream.get(stream) ?? /** @type {Map<string, number[]>} */ (new Map()))].map(([name, perDay]) => ({ stream, name, perDay, total: perDay.reduce((a, b) => a + b, 0) }))
+        .sort((a, b) => b.total - a.total || (a.name < b.name ? -1 : 1));
+      return { stream, perDay: days.map((_, i) => rows.reduce((sum, r) => sum + r.perDay[i], 0)), names: rows.slice(0, NAMES_SHOWN), more: Math.max(0, rows.length - NAMES_SHOWN) };
+    });
+    return { at: now, days, streams };
   }
 
   /** @returns {Promise<import('./pages/overview.js').Overview>} */

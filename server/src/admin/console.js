@@ -9,12 +9,14 @@ import { boardScores, isBoard } from '../service/boards.js';
 import { MIN_TOKEN_LENGTH, OperatorAuth, sameSecret } from './auth.js';
 import { BOARD_NAMES, ConsoleData, PAGE_SIZE, SEARCH_LIMIT } from './console-data.js';
 import { clientAddress, FormError, fromOwnPage, readForm, redirect, secureHeaders, send } from './http-util.js';
+import { AdInventoryEditor, FORMATS } from './ad-inventory-editor.js';
+import { adsPage } from './pages/ads.js';
+import { analyticsPage } from './pages/analytics.js';
 import { auditPage } from './pages/audit.js';
 import { boardPage, playerPage, searchPage } from './pages/boards.js';
 import { bundlesPage } from './pages/bundles.js';
 import { layout, notice } from './pages/layout.js';
 import { overviewPage } from './pages/overview.js';
-import { pendingPage } from './pages/pending.js';
 import { settingsPage } from './pages/settings.js';
 import { consoleOffPage, signInPage } from './pages/sign-in.js';
 import { RemoteSettingsEditor } from './remote-settings.js';
@@ -56,6 +58,7 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
   // Made on first use: the published server address is known only once the server listens.
   const editorOf = () => (editorMade ??= new RemoteSettingsEditor(settings.remoteConfigFile, { publicUrl: publicUrl(), packageId: settings.packageId }));
   const current = () => remoteConfig.current();
+  const ads = new AdInventoryEditor(settings.adInventoryFile);
   const pageLimiter = new RateLimiterMemory({ points: 5 * PAGES_PER_SECOND, duration: 5 });
   const ratingBoard = boardScores({ score: '0' })[0]?.board ?? BOARD_NAMES[0].board;
 
@@ -119,6 +122,7 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
       }
       if (posted) {
         if (pathname === '/admin/settings') return await saveSettings(req, res, session, form);
+        if (pathname === '/admin/ads' || pathname === '/admin/ads/delete') return await changeAds(req, res, session, form, pathname.endsWith('/delete'));
         const m = PLAYER_PATH.exec(pathname);
         if (m && m[2]) return await resetRating(req, res, session, m[1], form);
         return send(res, 404, TEXT, 'No such action\n');
@@ -154,8 +158,12 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
         return page(res, 200, auditPage(session, { ...(await adminStore.audit(p * AUDIT_PAGE, AUDIT_PAGE)), page: p, size: AUDIT_PAGE }));
       }
       if (pathname === '/admin/bundles') return page(res, 200, bundlesPage(session, await data.bundles()));
-      if (pathname === '/admin/ads') return page(res, 200, pendingPage(session, 'Ad inventory', pathname, 'an ad inventory'));
-      if (pathname === '/admin/analytics') return page(res, 200, pendingPage(session, 'Analytics', pathname, 'analytics aggregates'));
+      if (pathname === '/admin/ads') {
+        const done = query.get('done');
+        const message = done === 'saved' ? `Saved the creative ${query.get('id') ?? ''}.` : done === 'removed' ? `Removed the creative ${query.get('id') ?? ''}.` : undefined;
+        return page(res, 200, adsPage(session, { ...ads.read(), formats: FORMATS, message }));
+      }
+      if (pathname === '/admin/analytics') return page(res, 200, analyticsPage(session, await data.analytics()));
       return page(res, 404, layout({ title: 'Not found', path: '', session }, notice('error', 'There is no such console page.')));
     } catch (err) {
       if (err instanceof FormError) return send(res, err.status, TEXT, `${err.message}\n`);
@@ -198,6 +206,24 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
     for (const c of result.changes) await audit(session, req, 'remote setting', c.key, c.before, c.after);
     if (result.changes.length) logger.info(`Console: operator "${session.who}" changed remote settings: ${result.changes.map((c) => c.key).join(', ')}`);
     return redirect(res, `/admin/settings?saved=${result.changes.length}`);
+  }
+
+  /**
+   * @param {import('node:http').IncomingMessage} req @param {import('node:http').ServerResponse} res
+   * @param {import('./store/admin-store.js').OperatorSession} session @param {Record<string, string>} form @param {boolean} removing
+   */
+  async function changeAds(req, res, session, form, removing) {
+    const result = removing ? ads.remove(String(form.id ?? ''), String(form.version ?? '')) : ads.save(form);
+    if (!result.ok) {
+      const error = result.conflict ? 'Someone changed the inventory after you opened this page, so nothing was saved. Make your change again.'
+        : result.missing ? 'That creative is no longer in the inventory.' : 'Nothing was saved: a value is refused; its reason stands beside it.';
+      const editing = result.conflict || result.missing || removing ? undefined : { originalId: String(form.originalId ?? ''), typed: form, reasons: result.reasons };
+      return page(res, result.conflict ? 409 : result.missing ? 404 : 422, adsPage(session, { ...ads.read(), formats: FORMATS, error, editing }));
+    }
+    const c = result.change;
+    await audit(session, req, removing ? 'ad creative removed' : c.before ? 'ad creative' : 'ad creative added', c.target, c.before, c.after);
+    logger.info(`Console: operator "${session.who}" ${removing ? 'removed' : 'saved'} the ad creative ${c.target}`);
+    return redirect(res, `/admin/ads?done=${removing ? 'removed' : 'saved'}&id=${encodeURIComponent(c.target)}`);
   }
 
   /**

@@ -1,10 +1,8 @@
 // The remote settings as the console edits them: every key the game reads with its type, the
 // value a fresh server publishes and what the game does with it; values checked before anything
 // is written; the file replaced in one rename, so that a fetch never reads half a file.
-import { createHash } from 'node:crypto';
-import fs from 'node:fs';
-import path from 'node:path';
 import { remoteConfigKeys } from '../http/remote-config.js';
+import { readVersioned, writeAtomically } from './files.js';
 
 /** What each key does in the game. Times are in milliseconds unless said otherwise. */
 export const MEANINGS = Object.freeze(/** @type {Record<string, string>} */ ({
@@ -102,13 +100,7 @@ export class RemoteSettingsEditor {
    * @param {() => Record<string, unknown>} current
    */
   read(current) {
-    let text = '';
-    try {
-      text = fs.readFileSync(this._file, 'utf8');
-    } catch {
-      // No file yet: the defaults are in force.
-    }
-    return { values: current(), version: createHash('sha256').update(text).digest('hex').slice(0, 16) };
+    return { values: current(), version: readVersioned(this._file).version };
   }
 
   /**
@@ -140,24 +132,5 @@ export class RemoteSettingsEditor {
       .map((k) => ({ key: k.key, before: now.values[k.key], after: next[k.key] }));
     if (changes.length) writeAtomically(this._file, JSON.stringify(next, null, 2) + '\n');
     return { ok: true, changes };
-  }
-}
-
-/** @param {string} file @param {string} text */
-function writeAtomically(file, text) {
-  fs.mkdirSync(path.dirname(file), { recursive: true });
-  const tmp = `${file}.${process.pid}.${Date.now()}.tmp`;
-  const fd = fs.openSync(tmp, 'w');
-  try {
-    fs.writeSync(fd, text);
-    fs.fsyncSync(fd);
-  } finally {
-    fs.closeSync(fd);
-  }
-  try {
-    fs.renameSync(tmp, file);
-  } catch (err) {
-    fs.rmSync(tmp, { force: true });
-    throw err;
   }
 }
