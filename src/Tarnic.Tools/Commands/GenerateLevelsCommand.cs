@@ -64,8 +64,8 @@ public static class GenerateLevelsCommand
         sb.AppendLine("Values are in raptors (see docs/balance.md). \"Player\" is the formation the curve assumes the");
         sb.AppendLine("player has before the level (all pairs merged); \"Enemy\" is the level's formation, front row first.");
         sb.AppendLine();
-        sb.AppendLine("\"Coins for the win\" is what the player is credited for it (the enemy's health × coins per damage, and the");
-        sb.AppendLine(CultureInfo.InvariantCulture, $"reward wheel's bonus as far as the model counts it: × {PlayerModel.WHEEL_MULTIPLIER} × the level's bonus); \"Cheaper unit\" is the");
+        sb.AppendLine("\"Coins for the win\" is what the player is credited for it (the enemy's health × coins per damage, at least");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"the cheaper unit, times the level's bonus; the reward wheel counted × {PlayerModel.WHEEL_MULTIPLIER}); \"Cheaper unit\" is the");
         sb.AppendLine("lower of the two unit prices at that moment, the least any fight pays.");
         sb.AppendLine();
         sb.AppendLine("| Level | Share | Player value | Enemy value | Coins for the win | Cheaper unit | Player formation | Enemy formation |");

@@ -22,8 +22,8 @@ public sealed class PlayerModel(UnitValue values, GameConfig prices)
     public const int TUTORIAL_MELEE_LEVEL = 2;
 
     /// <summary>
-    /// The reward wheel's multiplier the model counts on. 0 while the result screen offers no wheel,
-    /// so a fight pays only its damage coins; once it does, 2 (the wheel's least) and the levels regenerated.
+    /// The reward wheel's multiplier the model counts on: 0, since past the first levels the wheel
+    /// pays only for a video, and the player the campaign is tuned for watches none.
     /// </summary>
     public const int WHEEL_MULTIPLIER = 0;
 
@@ -38,9 +38,12 @@ public sealed class PlayerModel(UnitValue values, GameConfig prices)
     /// <summary>The cheaper of the two unit prices: the least a fight pays, won or lost.</summary>
     public long CheaperPrice => Math.Min(priceMelee, priceArcher);
 
-    /// <summary>What a won fight pays in all: the coins of its damage (at least the cheaper price) and the wheel's bonus on them, times the level's bonus.</summary>
+    /// <summary>
+    /// What a won fight pays in all, as the game credits it: the coins of its damage (at least the
+    /// cheaper price) times the level's bonus, and the wheel's bonus on that.
+    /// </summary>
     public long WinPay(long damageCoins, int bonusWinRatio) =>
-        Math.Max(damageCoins, CheaperPrice) * (1 + WHEEL_MULTIPLIER * (long)Math.Max(1, bonusWinRatio));
+        Math.Max(damageCoins, CheaperPrice) * Math.Max(1, bonusWinRatio) * (1 + WHEEL_MULTIPLIER);
 
     public void Earn(long amount) => coins += amount;
 
