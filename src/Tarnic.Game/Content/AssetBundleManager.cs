@@ -188,6 +188,7 @@ public sealed class AssetBundleManager : Component
                 AppUtils.Log(name + ".manifest has not found. Error: " + manifest.Error + ", Host: " + manifestUrl);
             }
 
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var request = BundleRequest.GetCached(url, bundles, ver, crc);
             while (request.Progress < 1f)
             {
@@ -203,7 +204,8 @@ public sealed class AssetBundleManager : Component
             }
 
             var bundle = request.AssetBundle!;
-            AppUtils.Log("[" + name + "] " + (request.FromCache ? "loaded from the bundle cache" : "downloaded"));
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            AppUtils.Log("[" + name + "] " + (request.FromCache ? "loaded from the bundle cache" : "downloaded") + " in " + took.ToString("0", CultureInfo.InvariantCulture) + " ms");
             if (bundle.Contains(CRYPTO_SIGN + bundle.Name))
             {
                 string? failure = null;
