@@ -45,11 +45,14 @@ public sealed class PointerQueueTests
         Assert.Equal((There, true), (state.PointerPosition, state.PointerHeld));
     }
 
-    [Fact]
-    public void A_flood_of_clicks_in_a_stalled_frame_is_bounded()
+    // A flood of alternating presses and releases in one stalled frame, ending on a release or a press.
+    [Theory]
+    [InlineData(1000, false)]
+    [InlineData(1001, true)]
+    public void A_flood_of_clicks_in_a_stalled_frame_is_bounded_and_ends_as_the_device_left_it(int events, bool heldAfter)
     {
         var state = new InputState();
-        var flood = Enumerable.Range(0, 1000).Select(i => new PointerEvent(i % 2 == 0, Here)).ToArray();
+        var flood = Enumerable.Range(0, events).Select(i => new PointerEvent(i % 2 == 0, Here)).ToArray();
         state.BeginFrame(Frame(There, flood));
         var edges = 1;
         while (edges < 2000)
@@ -58,7 +61,8 @@ public sealed class PointerQueueTests
             if (!state.PointerDown && !state.PointerUp) break;
             edges++;
         }
-        Assert.Equal(InputState.MaxQueuedPointerEvents, edges);
+        Assert.True(edges <= InputState.MaxQueuedPointerEvents, $"{edges} edges");
+        Assert.Equal(heldAfter, state.PointerHeld);
     }
 
     [Fact]

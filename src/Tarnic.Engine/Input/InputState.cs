@@ -29,10 +29,15 @@ public readonly record struct InputSnapshot(Vector2 PointerPosition, bool Pointe
 /// </remarks>
 public sealed class InputState
 {
-    /// <summary>Presses and releases held back at most; past this (a stalled frame under a flood of clicks) new ones are dropped.</summary>
+    /// <summary>
+    /// Presses and releases held back at most. Past this (a stalled frame under a flood of clicks) a
+    /// new event cancels the last one held when they are a press and a release, and is dropped when
+    /// it repeats it, so the pointer still ends up as the device left it.
+    /// </summary>
     public const int MaxQueuedPointerEvents = 32;
 
-    private readonly Queue<PointerEvent> _pending = new();
+    private readonly List<PointerEvent> _pending = [];
+    private int _nextPending;
     private bool _wasHeld;
 
     public Vector2 PointerPosition { get; private set; }
@@ -64,6 +69,7 @@ public sealed class InputState
     private void TakePointerHeld(Vector2 position, bool held)
     {
         _pending.Clear();
+        _nextPending = 0;
         PointerDown = held && !_wasHeld;
         PointerUp = !held && _wasHeld;
         _wasHeld = held;
@@ -74,11 +80,14 @@ public sealed class InputState
     private void TakePointerEvents(Vector2 position, IReadOnlyList<PointerEvent> events)
     {
         foreach (var e in events)
-            if (_pending.Count < MaxQueuedPointerEvents) _pending.Enqueue(e);
+        {
+            if (_pending.Count - _nextPending < MaxQueuedPointerEvents) _pending.Add(e);
+            else if (_pending[^1].Down != e.Down) _pending.RemoveAt(_pending.Count - 1);
+        }
         PointerDown = PointerUp = false;
         PointerPosition = position;
         // One edge per frame; a second press without a release between (or the reverse) changes nothing.
-        while (_pending.TryDequeue(out var next))
+        while (TakeNextPending(out var next))
         {
             if (next.Down == _wasHeld) continue;
             _wasHeld = next.Down;
@@ -88,5 +97,18 @@ public sealed class InputState
             break;
         }
         PointerHeld = _wasHeld;
+    }
+
+    private bool TakeNextPending(out PointerEvent next)
+    {
+        next = default;
+        if (_nextPending >= _pending.Count) return false;
+        next = _pending[_nextPending++];
+        if (_nextPending == _pending.Count)
+        {
+            _pending.Clear();
+            _nextPending = 0;
+        }
+        return true;
     }
 }
