@@ -105,9 +105,16 @@ public sealed class WindowInputTests
                 await Task.Delay(500);
             }
             Assert.True(Volatile.Read(ref presses) > 0, "the game never answered a held click");
+            // a slow machine may still be answering a second held click: wait until the count settles
+            var before = Volatile.Read(ref presses);
+            do
+            {
+                before = Volatile.Read(ref presses);
+                await Task.Delay(1000);
+            }
+            while (Volatile.Read(ref presses) != before);
 
             // three clicks whose press and release are sent together, as a touchpad tap is
-            var before = Volatile.Read(ref presses);
             for (var i = 0; i < 3; i++)
             {
                 Xdotool("click", "1");
