@@ -32,21 +32,10 @@ export class ConsoleData {
     this._bundlesDir = bundlesDir;
     this._localOnline = localOnline;
     this._node = node;
-    /** @type {{ at: number, value: Promise<import('./pages/overview.js').Overview> } | null} */
-    this._overview = null;
-    /** @type {{ at: number, value: Promise<Parameters<typeof import('./pages/analytics.js').analyticsPage>[1]> } | null} */
-    this._analytics = null;
-  }
-
-  /** Events per name and day over the overview's days, by stream; at most once every 30 s. */
-  analytics() {
-    const now = Date.now();
-    if (!this._analytics || now - this._analytics.at > ANALYTICS_FRESH_MS) {
-      const value = this._computeAnalytics(now);
-      this._analytics = { at: now, value };
-      value.catch(() => { if (this._analytics?.value === value) this._analytics = null; });
-    }
-    return this._analytics.value;
+    /** The overview, computed at most once every few seconds whoever asks. */
+    this.overview = cached(OVERVIEW_FRESH_MS, (now) => this._computeOverview(now));
+    /** Events per name and day over the overview's days, by stream; at most once every 30 s. */
+    this.analytics = cached(ANALYTICS_FRESH_MS, (now) => this._computeAnalytics(now));
   }
 
   /** @param {number} now */
@@ -72,18 +61,7 @@ export class ConsoleData {
     return { at: now, days, streams };
   }
 
-  /** @returns {Promise<import('./pages/overview.js').Overview>} */
-  overview() {
-    const now = Date.now();
-    if (!this._overview || now - this._overview.at > OVERVIEW_FRESH_MS) {
-      const value = this._computeOverview(now);
-      this._overview = { at: now, value };
-      value.catch(() => { if (this._overview?.value === value) this._overview = null; });
-    }
-    return this._overview.value;
-  }
-
-  /** @param {number} now */
+  /** @param {number} now @returns {Promise<import('./pages/overview.js').Overview>} */
   async _computeOverview(now) {
     await this._flush();
     await this._admin.reportOnline(this._node, this._localOnline(), now);
@@ -176,6 +154,24 @@ export class ConsoleData {
     }));
     return { rows, more: names.length > BUNDLES_SHOWN };
   }
+}
+
+/**
+ * One answer shared by every caller for `ms`; a failed answer is not kept.
+ * @template T @param {number} ms @param {(now: number) => Promise<T>} compute @returns {() => Promise<T>}
+ */
+function cached(ms, compute) {
+  /** @type {{ at: number, value: Promise<T> } | null} */
+  let last = null;
+  return () => {
+    const now = Date.now();
+    if (!last || now - last.at > ms) {
+      const value = compute(now);
+      last = { at: now, value };
+      value.catch(() => { if (last?.value === value) last = null; });
+    }
+    return last.value;
+  };
 }
 
 /** A bundle's CRC and asset names from the start of its manifest; empty without one. @param {string} file */
