@@ -29,6 +29,8 @@ try {
     p.socket.emit('update_property', updateRecord(name.startsWith('<') ? { score } : { name, score, deploy: formation }));
     for (const state of ['Play', 'Win', 'Play', 'Loss']) p.socket.emit('log', { event: 'log_play', level: '12', mode: '1', state });
     p.socket.emit('log', { event: 'log_ads', level: '12', mode: '1', type: 'Rewarded', state: 'Show', where: 'end_game' });
+    const fill = await request(p.socket, 'ad_fill', { requestId: 1, format: 'rewarded', adUnitId: 'rewarded_main' });
+    p.socket.emit('ad_event', { fillId: fill.fillId, kind: 'impression' });
     await request(p.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
   }
   // A name the game itself refuses, stored as an old server might have: it shows as text.

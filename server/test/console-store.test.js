@@ -97,13 +97,12 @@ for (const kind of kinds) {
   });
 }
 
-test('only finished fights and shown ads count', () => {
+test('only finished fights count among the game\'s events', () => {
   const cases = [
     [{ event: 'log_play', state: 'Win' }, 'fights'],
     [{ event: 'log_play', state: 'Loss' }, 'fights'],
     [{ event: 'log_play', state: 'Play' }, null],
-    [{ event: 'log_ads', type: 'Rewarded', state: 'Show' }, 'adImpressions'],
-    [{ event: 'log_ads', type: 'Rewarded', state: 'Complete' }, null],
+    [{ event: 'log_ads', type: 'Rewarded', state: 'Show' }, null],
     [{ event: 'other', state: 'Win' }, null],
   ];
   for (const [event, counter] of cases) assert.equal(counterOfEvent(/** @type {Record<string, string>} */ (event)), counter, JSON.stringify(event));
@@ -117,6 +116,9 @@ for (const kind of ['SQLite', 'Redis']) test(`the overview counts what players d
   player.socket.emit('update_property', { keyValues: { name: 'Brave Archer', score: '40' }, properties: null });
   for (const state of ['Deploy', 'Play', 'Win', 'Loss']) player.socket.emit('log', { event: 'log_play', level: '3', mode: '1', state });
   player.socket.emit('log', { event: 'log_ads', level: '3', mode: '1', type: 'Interstitial', state: 'Show', where: 'end' });
+  // An ad the server handed out, its impression reported twice: it counts once.
+  const fill = await request(player.socket, 'ad_fill', { requestId: 1, format: 'interstitial', adUnitId: 'inter_main' });
+  for (let i = 0; i < 2; i++) player.socket.emit('ad_event', { fillId: fill.fillId, kind: 'impression' });
   await request(player.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
 
   const { cookie } = await signInConsole(server.url);

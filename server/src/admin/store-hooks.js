@@ -1,6 +1,7 @@
 // The console's figures are kept up as the game writes, never computed from the game's tables
-// on a page view: the store is wrapped so that visits, new players, fights and ads bump counters
-// in memory (flushed every few seconds in one write) and name changes reach the name index.
+// on a page view: the store is wrapped so that visits, new players, fights and ad impressions
+// bump counters in memory (flushed every few seconds in one write) and name changes reach the
+// name index.
 
 /** Counter names, as the overview shows them. */
 export const COUNTERS = Object.freeze({
@@ -50,13 +51,13 @@ export class DailyCounter {
 }
 
 /**
- * What an analytics event adds to the counters: a finished fight, or an ad put on screen.
+ * What an analytics event adds to the counters: a finished fight. (Ads are counted where the
+ * player reports an impression of the ad the server handed him, once for each.)
  * @param {Record<string, string>} event
  * @returns {keyof typeof COUNTERS | null}
  */
 export function counterOfEvent(event) {
   if (event.event === 'log_play' && (event.state === 'Win' || event.state === 'Loss')) return 'fights';
-  if (event.event === 'log_ads' && event.state === 'Show') return 'adImpressions';
   return null;
 }
 
@@ -86,6 +87,11 @@ export function withConsoleHooks(store, counter, adminStore, logger) {
       await store.addEvent(userId, event, at);
       const name = counterOfEvent(event);
       if (name) counter.bump(name, at);
+    },
+    markAdEvent: async (userId, fillId, kind, at) => {
+      const first = await store.markAdEvent(userId, fillId, kind, at);
+      if (first && kind === 'impression') counter.bump('adImpressions', at);
+      return first;
     },
     setProperties: async (id, values, scores, bounds) => {
       if (values.name === undefined) return store.setProperties(id, values, scores, bounds);
