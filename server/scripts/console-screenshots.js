@@ -26,12 +26,14 @@ try {
   for (const [name, score] of [['Amber Archer', '1410'], ['<b>Sneaky</b>', '1200'], ['Quick Raptor', '99999']]) {
     const p = await signIn(server.url);
     sockets.push(p.socket);
-    p.socket.emit('update_property', updateRecord(name.startsWith('<') ? { score } : { name, score, deploy: formation }));
+    p.socket.emit('update_property', updateRecord(name.startsWith('<') ? {} : { name, deploy: formation }));
     for (const state of ['Play', 'Win', 'Play', 'Loss']) p.socket.emit('log', { event: 'log_play', level: '12', mode: '1', state });
     p.socket.emit('log', { event: 'log_ads', level: '12', mode: '1', type: 'Rewarded', state: 'Show', where: 'end_game' });
     const fill = await request(p.socket, 'ad_fill', { requestId: 1, format: 'rewarded', adUnitId: 'rewarded_main' });
     p.socket.emit('ad_event', { fillId: fill.fillId, kind: 'impression' });
     await request(p.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
+    // Ratings straight into the store: the server refuses a jump no fight could make from a client.
+    await server.server.store.setProperties(p.user.id, { score }, [{ board: 2, score: Number(score) }]);
   }
   // A name the game itself refuses, stored as an old server might have: it shows as text.
   await server.server.store.insertUsers([{ id: '0badc0de0badc0de', tokenHash: null, country: 'fr', createdAt: 1, isBot: false, properties: { name: '<script>alert(1)</script>', score: '640' }, scores: [{ board: 2, score: 640 }] }]);

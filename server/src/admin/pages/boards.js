@@ -60,7 +60,7 @@ ${message ? notice('ok', message) : ''}
 <dl class="facts"><dt>Id</dt><dd class="mono" id="playerId">${p.id}</dd><dt>Country</dt><dd>${p.country}</dd>
 ${p.facts ? html`<dt>Kind</dt><dd>${p.facts.isBot ? 'bot' : 'player'}</dd><dt>Joined</dt><dd>${p.facts.createdAt ? when(p.facts.createdAt) : '–'}</dd>
 <dt>Last seen</dt><dd>${p.facts.lastSeen ? when(p.facts.lastSeen) : 'never'}</dd>
-${p.facts.lastSeen ? html`<dt>Installation</dt><dd>platform ${p.facts.platform}, version ${p.facts.version}, ${p.facts.launchCount} launch(es)${p.facts.timeZone ? `, ${p.facts.timeZone}` : ''}</dd>` : ''}` : ''}
+${p.facts.lastSeen ? html`<dt>Installation</dt><dd>platform ${p.facts.platform}, version ${p.facts.version}, ${p.facts.launchCount} ${p.facts.launchCount === 1 ? 'launch' : 'launches'}${p.facts.timeZone ? `, ${p.facts.timeZone}` : ''}</dd>` : ''}` : ''}
 ${p.ranks.map((r) => html`<dt>${r.label} rank</dt><dd id="rankBoard${r.board}">${r.rank ? `${r.rank.toLocaleString('en')} of ${r.total.toLocaleString('en')}` : 'not ranked'}</dd>`)}</dl>
 <div><h2>Formation</h2>${formationGrid(p.formation)}</div>
 </section>
@@ -94,5 +94,5 @@ export function formationGrid(formation) {
       : html`<td class="cell"></td>`;
   })}</tr>`);
   return html`${UNIT_SYMBOLS}<table class="formation" id="formationGrid" aria-label="Formation, front row on top">${rows}</table>
-<p class="muted">${formation.length} unit(s); front row on top.</p>`;
+<p class="muted">${formation.length} ${formation.length === 1 ? 'unit' : 'units'}; front row on top.</p>`;
 }
