@@ -94,7 +94,8 @@ export function withConsoleHooks(store, counter, adminStore, logger) {
       return first;
     },
     setProperties: async (id, values, scores, bounds) => {
-      if (values.name === undefined) return store.setProperties(id, values, scores, bounds);
+      // The old name is read only where the console keeps its own name index (Redis).
+      if (values.name === undefined || !adminStore.keepsNameIndex) return store.setProperties(id, values, scores, bounds);
       const [before] = await store.getUsers([id], ['name']);
       const done = await store.setProperties(id, values, scores, bounds);
       const old = before?.properties.name ?? null;

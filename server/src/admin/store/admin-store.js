@@ -31,6 +31,7 @@ import { SqliteAdminStore } from './sqlite-admin-store.js';
  * @property {(days: string[]) => Promise<Record<string, Record<string, number>>>} daily
  * @property {(node: string, count: number, at: number) => Promise<void>} reportOnline
  * @property {(now: number) => Promise<number>} onlineNow  summed over the nodes that reported lately
+ * @property {boolean} keepsNameIndex  false when the store's own index follows the names (no old name needed)
  * @property {(changes: { id: string, name: string, old: string | null }[]) => Promise<void>} indexNames
  * @property {(prefix: string, limit: number) => Promise<string[]>} findByName  ids whose name starts so (any case)
  * @property {() => Promise<void>} backfillNames  indexes names stored before the index existed

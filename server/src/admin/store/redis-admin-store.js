@@ -9,6 +9,7 @@ const DAY_KEPT_SECONDS = 400 * 24 * 3600;
 
 /** @implements {AdminStore} */
 export class RedisAdminStore {
+  keepsNameIndex = true;
   /** @param {import('ioredis').Redis} redis @param {string} prefix */
   constructor(redis, prefix) {
     this._r = redis;

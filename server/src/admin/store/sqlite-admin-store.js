@@ -15,6 +15,7 @@ CREATE INDEX IF NOT EXISTS users_by_name ON users (lower(json_extract(properties
 
 /** @implements {AdminStore} */
 export class SqliteAdminStore {
+  keepsNameIndex = false;
   /** @param {import('better-sqlite3').Database} db */
   constructor(db) {
     db.exec(SCHEMA);
