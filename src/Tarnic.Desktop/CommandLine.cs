@@ -25,7 +25,8 @@ public static class CommandLine
           --gallery WHAT        show the art instead of the game: "bodies" (every unit
                                 body), "badges" (the flags and rank badges) or a scenery
                                 theme (meadow, desert, snow, volcano, jungle) with the
-                                board, units and effects in it
+                                board, units and effects in it; or a house ad over the
+                                game: ad-banner, ad-interstitial, ad-rewarded
           --server URL          the game server's Socket.IO address, e.g.
                                 http://127.0.0.1:8888/socket.io/
           --tap X,Y@F           click the window at X,Y (pixels from the top left) on frame F;
@@ -78,7 +79,7 @@ public static class CommandLine
                 case "--demo-meshes": error = Count(arg, Value(), 0, 100_000, out var meshes); o = o with { DemoMeshes = meshes, Demo = true }; break;
                 case "--gallery":
                     var what = Value();
-                    if (what == null || !GallerySetup.IsKnown(what)) error = "--gallery needs \"bodies\", \"badges\" or a scenery theme: " + string.Join(", ", GallerySetup.Themes);
+                    if (what == null || !GallerySetup.IsKnown(what)) error = "--gallery needs \"bodies\", \"badges\", a scenery theme (" + string.Join(", ", GallerySetup.Themes) + ") or an ad (" + string.Join(", ", AdGallery.Names.Keys) + ")";
                     else o = o with { Gallery = what };
                     break;
                 case "--server":

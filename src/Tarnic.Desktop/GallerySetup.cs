@@ -12,12 +12,13 @@ public sealed class GallerySetup(string what) : IGameSetup
 
     public static IEnumerable<string> Themes => Scenery.Themes.Select(t => t.Name.ToLowerInvariant());
 
-    public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || what.Equals(Badges, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0;
+    public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || what.Equals(Badges, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0 || AdGallery.Names.ContainsKey(what);
 
     public void Build(EngineHost host)
     {
         var theme = ThemeIndex(what);
-        if (theme >= 0) Gallery.BuildBoard(host.World, theme);
+        if (AdGallery.Names.TryGetValue(what, out var format)) AdGallery.Build(host, format);
+        else if (theme >= 0) Gallery.BuildBoard(host.World, theme);
         else if (what.Equals(Badges, StringComparison.OrdinalIgnoreCase)) BadgeGallery.Build(host.World);
         else Gallery.Build(host.World);
     }

@@ -16,7 +16,8 @@ public static class AdScreens
     /// <summary>Above the game's screens and the toast.</summary>
     public const int SORTING_ORDER = 900;
 
-    public const float BANNER_HEIGHT = 150;
+    /// <summary>Under the skill bar, which stands 115 units above the bottom during a fight.</summary>
+    public const float BANNER_HEIGHT = 110;
 
     public static AdPlayer Build(World world)
     {
@@ -40,15 +41,17 @@ public static class AdScreens
         image.BorderColor = Color.FromHex("#D1D5DB");
         image.BorderWidth = 3;
         player.btnBanner = banner.SceneObject.AddComponent<Button>();
-        AdTag(banner.Transform, new Vector2(0, 1), new Vector2(8, -8));
-        player.textBannerTitle = Text("textBannerTitle", banner.Transform, 48, TextAlign.Left);
-        Place(player.textBannerTitle, new Vector2(0, 0.5f), new Vector2(700, 64), new Vector2(0, 0), new Vector2(70, 4));
-        player.textBannerBody = Text("textBannerBody", banner.Transform, 34, TextAlign.Left);
-        Place(player.textBannerBody, new Vector2(0, 0.5f), new Vector2(720, 50), new Vector2(0, 1), new Vector2(70, -6));
-        var action = Hud.Panel("imgBannerAction", banner.Transform, new Vector2(1, 0.5f), new Vector2(230, 100), new Vector2(1, 0.5f), Color.FromHex("#F97316"));
-        action.AnchoredPosition = new Vector2(-30, 0);
+        AdTag(banner.Transform, new Vector2(0, 0.5f), new Vector2(16, 24));
+        player.textBannerTitle = Text("textBannerTitle", banner.Transform, 42, TextAlign.Left);
+        Place(player.textBannerTitle, new Vector2(0, 0.5f), new Vector2(700, 54), new Vector2(0, 0), new Vector2(110, 0));
+        player.textBannerBody = Text("textBannerBody", banner.Transform, 30, TextAlign.Left);
+        Place(player.textBannerBody, new Vector2(0, 0.5f), new Vector2(700, 44), new Vector2(0, 1), new Vector2(110, -2));
+        foreach (var label in new[] { player.textBannerTitle, player.textBannerBody }) label.OutlineWidth = 0;
+        var action = Hud.Panel("imgBannerAction", banner.Transform, new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(1, 0.5f), Color.FromHex("#F97316"));
+        action.AnchoredPosition = new Vector2(-24, 0);
+        action.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         player.imgBannerAccent = action.SceneObject.GetComponent<Image>();
-        player.textBannerAction = Text("textBannerAction", action.Transform, 48, TextAlign.Center);
+        player.textBannerAction = Text("textBannerAction", action.Transform, 42, TextAlign.Center);
         player.textBannerAction.SceneObject.GetComponent<RectTransform>()!.Stretch();
         banner.SceneObject.SetActive(false);
         player.viewAdBanner = banner.SceneObject;

@@ -199,17 +199,17 @@ public sealed class AdPlayer : Component
         for (var i = 0; i < archers.Count; i++)
         {
             var phase = t * 1.6f + i * 0.9f;
-            archers[i].AnchoredPosition = new Vector2(-300 + 60 * MathF.Sin(t * 0.5f) + i * 40, 40 * i - 60 + 14 * MathF.Abs(MathF.Sin(phase * 2)));
+            archers[i].AnchoredPosition = new Vector2(-380 + 40 * MathF.Sin(t * 0.5f) + i * 120, 50 - 70 * i + 14 * MathF.Abs(MathF.Sin(phase * 2)));
         }
         for (var i = 0; i < dinosaurs.Count; i++)
         {
             var phase = t * 1.3f + i * 1.1f;
-            dinosaurs[i].AnchoredPosition = new Vector2(300 - 70 * MathF.Sin(t * 0.5f + 0.6f) - i * 40, 40 * i - 60 + 18 * MathF.Abs(MathF.Sin(phase * 2)));
+            dinosaurs[i].AnchoredPosition = new Vector2(380 - 50 * MathF.Sin(t * 0.5f + 0.6f) - i * 120, 50 - 70 * i + 18 * MathF.Abs(MathF.Sin(phase * 2)));
         }
         for (var i = 0; i < arrows.Count; i++)
         {
             var k = (t * 0.9f + i / (float)arrows.Count) % 1f;
-            arrows[i].AnchoredPosition = new Vector2(-220 + 440 * k, 40 * (i % 3) - 20 + 80 * MathF.Sin(k * MathF.PI));
+            arrows[i].AnchoredPosition = new Vector2(-200 + 400 * k, 80 - 60 * (i % 3) + 90 * MathF.Sin(k * MathF.PI));
         }
     }
 

@@ -1,0 +1,47 @@
+using Tarnic.Engine.Hosting;
+using Tarnic.Engine.Scene;
+using Tarnic.Services.Ads;
+
+namespace Tarnic.Desktop;
+
+/// <summary>
+/// The game offline with one house ad on screen: the built-in creative of the format, forced to fill,
+/// shown as soon as it has loaded (the banner over the deployment).
+/// </summary>
+public static class AdGallery
+{
+    public static readonly IReadOnlyDictionary<string, AdFormat> Names = new Dictionary<string, AdFormat>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["ad-banner"] = AdFormat.BANNER,
+        ["ad-interstitial"] = AdFormat.INTERSTITIAL,
+        ["ad-rewarded"] = AdFormat.REWARDED,
+    };
+
+    public static void Build(EngineHost host, AdFormat format)
+    {
+        new GameSetup(online: false).Build(host);
+        var shower = new SceneObject("AdGallery", host.World).AddComponent<Shower>();
+        shower.format = format;
+    }
+
+    private sealed class Shower : Component
+    {
+        public AdFormat format;
+        private bool _done;
+
+        protected override void Update()
+        {
+            if (_done || MaxManager.Instance is not { } max || max.Network is not HouseAdNetwork network) return;
+            network.SetForced(format, AdForce.FILL);
+            var unit = format switch { AdFormat.BANNER => max.bannerAdUnitId, AdFormat.INTERSTITIAL => max.interstitialAdsId, _ => max.rewardedAdId };
+            if (format == AdFormat.BANNER) network.ShowBanner(unit);
+            else if (network.IsReady(format, unit)) network.Show(format, unit);
+            else
+            {
+                network.Load(format, unit);
+                return;
+            }
+            _done = true;
+        }
+    }
+}
