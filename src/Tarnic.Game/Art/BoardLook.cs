@@ -8,30 +8,65 @@ using Tarnic.Engine.Scene;
 namespace Tarnic.Art;
 
 /// <summary>
-/// The board's look: grass tiles in two tones on the 5 × 8 grid centred on the origin (cell size 1,
-/// tops at y = 0), the player's three rows (negative z) in a fresher green inside a white outline, a
-/// wooden frame, and the marker that lights a cell up while a unit is dragged over it. The tiles and
-/// frame are merged into two static meshes.
+/// The board's colours in one scenery: tiles in two tones (the player's rows a shade fresher), the soil
+/// in the seams, the little tufts on the tiles, the outline of the player's rows, and the frame's beams,
+/// posts and caps.
+/// </summary>
+public sealed record BoardPalette(
+    string Name, Color Light, Color Dark, Color MineLight, Color MineDark, Color Soil, Color Tuft,
+    Color Outline, Color Beam, Color Post, Color Cap);
+
+/// <summary>
+/// The board's look: tiles in two tones on the 5 × 8 grid centred on the origin (cell size 1, tops at
+/// y = 0), the player's three rows (negative z) in a fresher shade inside an outline, a frame, and the
+/// marker that lights a cell up while a unit is dragged over it. Each scenery theme has its own board —
+/// meadow grass and wood, desert sand and sandstone, snow and frosted logs, volcanic basalt with
+/// glowing embers, jungle moss and bamboo — merged into two static meshes per theme.
 /// </summary>
 public static class BoardLook
 {
+    /// <summary>One palette per scenery theme, in the order of <see cref="Scenery.Themes"/>.</summary>
+    public static readonly BoardPalette[] Palettes =
+    [
+        new("Meadow", Tint.Hex("#8FD45A"), Tint.Hex("#78C248"), Tint.Hex("#9CE27A"), Tint.Hex("#84D266"), Tint.Hex("#4E8A34"), Tint.Hex("#6AAE40"),
+            Tint.Hex("#F4FFF0"), Tint.Hex("#B9733A"), Tint.Hex("#8E5126"), Tint.Hex("#FFD23C")),
+        new("Desert", Tint.Hex("#F3D594"), Tint.Hex("#E6C27A"), Tint.Hex("#FAE3AE"), Tint.Hex("#EFD292"), Tint.Hex("#B8864A"), Tint.Hex("#C89A5E"),
+            Tint.Hex("#FFF8E8"), Tint.Hex("#D99A5E"), Tint.Hex("#B07040"), Tint.Hex("#3CC8C0")),
+        new("Snow", Tint.Hex("#EEF6FC"), Tint.Hex("#D8E8F4"), Tint.Hex("#F8FCFF"), Tint.Hex("#E4F0FA"), Tint.Hex("#94AAC2"), Tint.Hex("#B8E2FF"),
+            Tint.Hex("#4A9AE8"), Tint.Hex("#8A6654"), Tint.Hex("#6A4A3C"), Tint.Hex("#FFFFFF")),
+        new("Volcano", Tint.Hex("#7A6466"), Tint.Hex("#665254"), Tint.Hex("#8A7476"), Tint.Hex("#766062"), Tint.Hex("#2A1E20"), Tint.Hex("#FF7A2A"),
+            Tint.Hex("#FFD0A0"), Tint.Hex("#3E3236"), Tint.Hex("#2A2024"), Tint.Hex("#FF6A1F")),
+        new("Jungle", Tint.Hex("#62BC4C"), Tint.Hex("#4FA63E"), Tint.Hex("#74CC5E"), Tint.Hex("#60BA4E"), Tint.Hex("#3A5E2A"), Tint.Hex("#2E8A34"),
+            Tint.Hex("#F0FFE0"), Tint.Hex("#C8B45A"), Tint.Hex("#8A7A3A"), Tint.Hex("#FF9A3D")),
+    ];
+
     public const int Columns = 5;
     public const int Rows = 8;
     public const int PlayerRows = 3;
     public const float CellSize = 1f;
 
-    private static readonly Lazy<Mesh> TilesMesh = new(BuildTiles);
-    private static readonly Lazy<Mesh> FrameMesh = new(BuildFrame);
+    private static readonly Dictionary<string, (Mesh Tiles, Mesh Frame)> Cache = [];
+    private static readonly Lock Gate = new();
     private static readonly Lazy<Mesh> MarkerMesh = new(BuildMarker);
     private static readonly Lazy<Mesh> MarkerFillMesh = new(() =>
         new ShapeBuilder().Blob(Vector3.Zero, new Vector3(0.86f, 0.01f, 0.86f), 0.005f, Color.White, smoothness: 2).Build("Board/MarkerFill"));
 
-    /// <summary>The board: tiles and frame as one object (no components beyond its renderers).</summary>
-    public static SceneObject Build(World world)
+    /// <summary>The board of scenery theme <paramref name="theme"/> (wrapped into range): tiles and frame as one object.</summary>
+    public static SceneObject Build(World world, int theme = 0)
     {
+        var palette = Palettes[((theme % Palettes.Length) + Palettes.Length) % Palettes.Length];
+        (Mesh Tiles, Mesh Frame) meshes;
+        lock (Gate)
+        {
+            if (!Cache.TryGetValue(palette.Name, out meshes))
+            {
+                meshes = (BuildTiles(palette), BuildFrame(palette));
+                Cache[palette.Name] = meshes;
+            }
+        }
         var root = new SceneObject("BoardLook", world);
-        MeshChild.Add(root, "Tiles", TilesMesh.Value, PartMaterials.For());
-        MeshChild.Add(root, "Frame", FrameMesh.Value, PartMaterials.For());
+        MeshChild.Add(root, "Tiles", meshes.Tiles, PartMaterials.For());
+        MeshChild.Add(root, "Frame", meshes.Frame, PartMaterials.For());
         return root;
     }
 
@@ -55,15 +90,12 @@ public static class BoardLook
     public static Vector3 CellCenter(int x, int y) =>
         new((x + 0.5f - Columns * 0.5f) * CellSize, 0, (y + 0.5f - Rows * 0.5f) * CellSize);
 
-    private static Mesh BuildTiles()
+    private static Mesh BuildTiles(BoardPalette p)
     {
         var b = new ShapeBuilder();
-        var light = Tint.Hex("#8FD45A");
-        var dark = Tint.Hex("#78C248");
-        var mineLight = Tint.Hex("#9CE27A");
-        var mineDark = Tint.Hex("#84D266");
+        var (light, dark, mineLight, mineDark) = (p.Light, p.Dark, p.MineLight, p.MineDark);
         // Soil under the tiles shows in the seams.
-        b.Box(new Vector3(0, -0.09f, 0), new Vector3(Columns * CellSize, 0.16f, Rows * CellSize), Tint.Hex("#4E8A34"));
+        b.Box(new Vector3(0, -0.09f, 0), new Vector3(Columns * CellSize, 0.16f, Rows * CellSize), p.Soil);
         for (var x = 0; x < Columns; x++)
             for (var y = 0; y < Rows; y++)
             {
@@ -72,20 +104,20 @@ public static class BoardLook
                 var c = mine ? (even ? mineLight : mineDark) : (even ? light : dark);
                 var at = CellCenter(x, y);
                 b.Blob(at + new Vector3(0, -0.05f, 0), new Vector3(CellSize * 0.95f, 0.1f, CellSize * 0.95f), 0.035f, c, smoothness: 2);
-                // A few tufts of grass per tile, placed the same way every time.
+                // A few tufts per tile (grass, pebbles, ice, embers, moss), placed the same way every time.
                 var seed = x * 31 + y * 17;
                 for (var k = 0; k < 3; k++)
                 {
                     var rx = Hash(seed + k * 7) - 0.5f;
                     var rz = Hash(seed + k * 13 + 3) - 0.5f;
-                    b.Cone(at + new Vector3(rx * 0.7f, -0.01f, rz * 0.7f), 0.035f, 0.07f, c.Darker(0.12f), sides: 4);
+                    b.Cone(at + new Vector3(rx * 0.7f, -0.01f, rz * 0.7f), 0.035f, 0.07f, p.Tuft.Mix(c, 0.35f), sides: 4);
                 }
             }
         // The player's half: a white outline round his three rows, and a dashed front line.
         var z0 = -Rows * 0.5f * CellSize;
         var z1 = z0 + PlayerRows * CellSize;
         var hw = Columns * 0.5f * CellSize;
-        var white = Tint.Hex("#F4FFF0");
+        var white = p.Outline;
         b.Box(new Vector3(0, 0.004f, z1), new Vector3(Columns * CellSize - 0.1f, 0.012f, 0.05f), white);
         b.Box(new Vector3(-hw + 0.04f, 0.004f, (z0 + z1) / 2), new Vector3(0.05f, 0.012f, PlayerRows * CellSize - 0.06f), white);
         b.Box(new Vector3(hw - 0.04f, 0.004f, (z0 + z1) / 2), new Vector3(0.05f, 0.012f, PlayerRows * CellSize - 0.06f), white);
@@ -95,11 +127,11 @@ public static class BoardLook
         return b.Build("Board/Tiles");
     }
 
-    private static Mesh BuildFrame()
+    private static Mesh BuildFrame(BoardPalette p)
     {
         var b = new ShapeBuilder();
-        var wood = Tint.Hex("#B9733A");
-        var woodDark = Tint.Hex("#8E5126");
+        var wood = p.Beam;
+        var woodDark = p.Post;
         var hw = Columns * 0.5f * CellSize + 0.14f;
         var hd = Rows * 0.5f * CellSize + 0.14f;
         const float t = 0.22f;
@@ -112,7 +144,7 @@ public static class BoardLook
             foreach (var z in (ReadOnlySpan<float>)[-hd, -hd + PlayerRows * CellSize + 0.14f, 0f, hd])
             {
                 b.Blob(new Vector3(sx * hw, 0.06f, z), new Vector3(0.32f, 0.34f, 0.32f), 0.08f, woodDark, smoothness: 2);
-                b.Blob(new Vector3(sx * hw, 0.24f, z), new Vector3(0.24f, 0.06f, 0.24f), 0.03f, Tint.Hex("#FFD23C"), smoothness: 2);
+                b.Blob(new Vector3(sx * hw, 0.24f, z), new Vector3(0.24f, 0.06f, 0.24f), 0.03f, p.Cap, smoothness: 2);
             }
         return b.Build("Board/Frame");
     }

@@ -48,19 +48,25 @@ public static class Effects
     /// <summary>Healing: green crosses and sparkles drifting up around the unit over a soft ground glow.</summary>
     public static ParticleEffect Healing(World world)
     {
-        var fx = Fx.Root("fxHealing", world, 1.1f);
+        var fx = Fx.Root("fxHealing", world, 1.6f);
         var green = Tint.Hex("#4CF28A");
         var glow = Fx.Child(fx, "Glow", new(0, 0.03f, 0), ParticleMeshes.Glow);
-        glow.Burst = 1; glow.MaxParticles = 1; glow.Life(1.3f, 1.3f); glow.Sizes(1.0f, 1.3f);
-        glow.Colors(green.WithAlpha(0.6f), green.WithAlpha(0), 0.6f);
+        glow.Burst = 1; glow.MaxParticles = 1; glow.Life(1.5f, 1.5f); glow.Sizes(1.1f, 1.5f);
+        glow.Colors(green.WithAlpha(0.75f), green.WithAlpha(0), 0.6f);
 
+        // A column of green crosses rising well over the unit's head: readable mid-fight from the far rows.
         var crosses = Fx.Child(fx, "Crosses", new(0, 0.15f, 0), ParticleMeshes.Plus);
-        crosses.RateOverTime = 7f; crosses.MaxParticles = 9; crosses.Life(0.8f, 1.1f); crosses.Speeds(0.6f, 1f);
-        crosses.Shape = EmitShape.Disc; crosses.ShapeRadius = 0.36f; crosses.Sizes(0.16f, 0.06f);
+        crosses.Burst = 6; crosses.RateOverTime = 14f; crosses.MaxParticles = 22; crosses.Life(1.0f, 1.4f); crosses.Speeds(0.8f, 1.4f);
+        crosses.Shape = EmitShape.Disc; crosses.ShapeRadius = 0.4f; crosses.Sizes(0.24f, 0.08f);
         crosses.Colors(Tint.Hex("#7CFFA8"), green.WithAlpha(0), 0.55f);
 
+        var motes = Fx.Child(fx, "Motes", new(0, 0.1f, 0), ParticleMeshes.Glow);
+        motes.RateOverTime = 12f; motes.MaxParticles = 16; motes.Life(0.9f, 1.3f); motes.Speeds(0.5f, 1.0f);
+        motes.Shape = EmitShape.Disc; motes.ShapeRadius = 0.3f; motes.Sizes(0.18f, 0.04f);
+        motes.Colors(Tint.Hex("#B8FFD0").WithAlpha(0.9f), green.WithAlpha(0), 0.5f);
+
         var sparkles = Fx.Child(fx, "Sparkles", new(0, 0.2f, 0), ParticleMeshes.Diamond);
-        sparkles.RateOverTime = 8f; sparkles.MaxParticles = 9; sparkles.Life(0.5f, 0.9f); sparkles.Speeds(0.4f, 1.1f);
+        sparkles.RateOverTime = 10f; sparkles.MaxParticles = 12; sparkles.Life(0.5f, 0.9f); sparkles.Speeds(0.4f, 1.1f);
         sparkles.Shape = EmitShape.Disc; sparkles.ShapeRadius = 0.4f; sparkles.Sizes(0.07f, 0f); sparkles.SpinSpeed = 300f;
         sparkles.Colors(Tint.Hex("#E8FFD0"), green.WithAlpha(0), 1f);
         return fx;

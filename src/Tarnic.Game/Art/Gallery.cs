@@ -77,8 +77,7 @@ public static class Gallery
         var sun = new SceneObject("Sun", world).AddComponent<Light>();
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0);
 
-        Scenery.Build(world, theme);
-        BoardLook.Build(world);
+        Scenery.Build(world, theme); // with its board
         var marker = BoardLook.HighlightMarker(world);
         marker.Transform.Position = BoardLook.CellCenter(3, 1);
         marker.SetActive(true);

@@ -11,7 +11,7 @@ namespace Tarnic.Art;
 /// <summary>
 /// The scenery themes for the board's surroundings (the scene's <c>listMap</c>): meadow, desert,
 /// snow, volcano and jungle. <see cref="Build"/> makes one theme as a root object of merged static
-/// meshes (ground, props, glow) around the 5 × 8 board at the origin, with a
+/// meshes (ground, props, glow) and its own board (<see cref="BoardLook"/>) at the origin, with a
 /// <see cref="SceneryAmbience"/> that sets the sky and sun while the object is active. The layout is
 /// fixed per theme, so screenshots repeat.
 /// </summary>
@@ -59,6 +59,8 @@ public static class Scenery
 
         var meshes = Meshes(theme);
         MeshChild.Add(root, "Props", meshes.Solid, PartMaterials.For());
+        // The board belongs to its scenery: showing a theme shows its board.
+        BoardLook.Build(world, index).Transform.SetParent(root.Transform, worldPositionStays: false);
         if (meshes.Glow != null) MeshChild.Add(root, "Glow", meshes.Glow, PartMaterials.For(unlit: true));
         return root;
     }

@@ -32,6 +32,8 @@ public sealed class Character : Component
     public string prefabCoinFloat = "";
     public Transform? body;
     public ProgressBar? healthBar;
+    /// <summary>The tier number under the health bar, shown while the player deploys.</summary>
+    public TierBadge? tierBadge;
     public float timeBetweenShowFloat = 0.5f;
     public ParticleEffect? fxMerge;
     public ParticleEffect? fxHealing;
@@ -85,6 +87,7 @@ public sealed class Character : Component
         this.isEnemy = isEnemy;
         maxHealth = currentHealth = characterItemConfig.health;
         healthBar?.Init(characterItemConfig.health);
+        tierBadge?.Show(characterItemConfig.id);
 
         var parent = bodyParent ?? Transform;
         AppUtils.RemoveAllChild(parent.SceneObject);
@@ -288,13 +291,17 @@ public sealed class Character : Component
         Game.INSTANCE?.CollectCoin(coins);
     }
 
-    private void ShowCoinFloat(long coins)
+    private void ShowCoinFloat(long coins) => MakeFloat()?.Init(coins);
+
+    private ViewCoinFloat? MakeFloat()
     {
-        if (prefabCoinFloat.Length == 0 || !World.IsPresented) return;
+        if (prefabCoinFloat.Length == 0 || !World.IsPresented) return null;
         var floatObject = World.Resources.Instantiate(prefabCoinFloat, World, Transform.Parent);
-        if (floatObject == null) return;
-        floatObject.Transform.Position = Transform.Position + new Vector3(0f, 0.5f, -0.01f);
-        floatObject.GetComponent<ViewCoinFloat>()?.Init(coins);
+        if (floatObject == null) return null;
+        // Just over the health bar (where the unit has one), not across the body.
+        var over = healthBar != null ? healthBar.Transform.Position + new Vector3(0f, 0.2f, 0f) : Transform.Position + new Vector3(0f, 0.5f, 0f);
+        floatObject.Transform.Position = over + new Vector3(0f, 0f, -0.01f);
+        return floatObject.GetComponent<ViewCoinFloat>();
     }
 
     private void Dead()
@@ -310,9 +317,11 @@ public sealed class Character : Component
     public void UseSkillHealing(int health)
     {
         if (IsDead()) return;
+        var before = currentHealth;
         currentHealth = Math.Min(maxHealth, currentHealth + health);
         healthBar?.SetValue(currentHealth);
         PlayFx(fxHealing);
+        if (currentHealth > before) MakeFloat()?.InitHeal(currentHealth - before);
     }
 
     public void UseSkillPowerUp()
@@ -332,6 +341,7 @@ public sealed class Character : Component
     /// <summary>The fight starts: the body's fight sound loops (in a world someone hears).</summary>
     public void StartGame()
     {
+        tierBadge?.Hide();
         if (World.IsPresented) characterBody?.sound?.PlayLoop();
     }
 

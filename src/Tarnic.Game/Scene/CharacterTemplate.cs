@@ -34,6 +34,7 @@ public static class CharacterTemplate
         character.body = body.Transform;
         character.bodyParent = bodyParent.Transform;
         character.healthBar = WidgetLayout.HealthBar(healthBar);
+        character.tierBadge = WidgetLayout.TierBadge(character.healthBar);
         character.prefabCoinFloat = WidgetLayout.COIN_FLOAT_PATH;
         character.fxMerge = Effect(root, "fxMerge", Art.Effects.Merge(world));
         character.fxHealing = Effect(root, "fxHealing", Art.Effects.Healing(world));

@@ -136,8 +136,6 @@ public static class GameScene
         };
         gridLand.viewDeploy = viewDeploy;
 
-        var look = Art.BoardLook.Build(world);
-        look.Transform.SetParent(board.Transform, worldPositionStays: false);
         board.SetActive(true);
         return (gridLand, viewDeploy);
     }

@@ -24,6 +24,7 @@ public static class TutorialLayout
         picture.Sprite = IconArt.Hand();
         picture.RaycastTarget = false;
         game.animatorHand = hand.SceneObject.AddComponent<HandWiggle>();
+        hand.SceneObject.AddComponent<HandOnScreen>();
         hand.SceneObject.SetActive(false);
         game.hand = hand;
         holder.SceneObject.AddComponent(new ViewTutorial { hand = hand });

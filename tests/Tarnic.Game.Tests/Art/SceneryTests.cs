@@ -16,7 +16,9 @@ public sealed class SceneryTests
         using var host = HeadlessHost.CreateTemporary();
         var root = Scenery.Build(host.World, theme);
 
-        var renderers = root.GetComponentsInChildren<MeshRenderer>();
+        // The theme's own board is the one thing allowed there.
+        var board = root.Transform.Find("BoardLook")!;
+        var renderers = root.GetComponentsInChildren<MeshRenderer>().Where(r => !r.Transform.IsChildOf(board)).ToList();
         Assert.NotEmpty(renderers);
         foreach (var r in renderers)
             foreach (var p in r.Mesh!.Positions)
@@ -34,6 +36,20 @@ public sealed class SceneryTests
         Assert.True(Scenery.Count >= 4);
         Assert.Equal(Scenery.Build(host.World, 1).Name, Scenery.Build(host.World, 1 + Scenery.Count).Name);
         Assert.Equal(Scenery.Build(host.World, Scenery.Count - 1).Name, Scenery.Build(host.World, -1).Name);
+    }
+
+    [Fact]
+    public void Every_theme_carries_a_board_of_its_own_colours()
+    {
+        using var host = HeadlessHost.CreateTemporary();
+        var tileColours = Enumerable.Range(0, Scenery.Count).Select(theme =>
+        {
+            var tiles = Scenery.Build(host.World, theme).Transform.Find("BoardLook/Tiles")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+            return string.Join(",", tiles.Colors!.Distinct().Select(c => c.ToString()));
+        }).ToList();
+
+        Assert.Equal(tileColours.Count, tileColours.Distinct().Count());
+        Assert.Equal(Scenery.Count, BoardLook.Palettes.Length);
     }
 
     [Fact]

@@ -22,10 +22,30 @@ public static class DinoModel
 
     private static Frame FrameOf(DinoFrame f) => f switch
     {
-        DinoFrame.Raptor => new(0.40f, new(0.21f, 0.2f, 0.28f), -0.12f, new(0, 0.1f, 0.25f), 1.0f, 0.12f, -0.03f, 0.13f, 0.5f, false, 0f),
-        DinoFrame.Quadruped => new(0.33f, new(0.26f, 0.22f, 0.36f), 0.04f, new(0, 0.06f, 0.33f), 1.0f, 0.16f, -0.17f, 0.15f, 0.42f, true, 0.2f),
-        _ => new(0.48f, new(0.23f, 0.25f, 0.3f), -0.3f, new(0, 0.15f, 0.22f), 1.3f, 0.15f, -0.03f, 0.17f, 0.52f, false, 0f),
+        // Heads held high and a little large: from the fight camera, behind the player's own units,
+        // the head still shows over the back.
+        DinoFrame.Raptor => new(0.40f, new(0.21f, 0.2f, 0.28f), -0.12f, new(0, 0.22f, 0.25f), 1.15f, 0.12f, -0.03f, 0.13f, 0.5f, false, 0f),
+        DinoFrame.Quadruped => new(0.33f, new(0.26f, 0.22f, 0.36f), 0.04f, new(0, 0.2f, 0.35f), 1.12f, 0.16f, -0.17f, 0.15f, 0.42f, true, 0.2f),
+        _ => new(0.48f, new(0.23f, 0.25f, 0.3f), -0.3f, new(0, 0.2f, 0.22f), 1.38f, 0.15f, -0.03f, 0.17f, 0.52f, false, 0f),
     };
+
+    /// <summary>
+    /// Where a strike leaves from, in the body's space before scaling: in front of the snout as the
+    /// campaign's fights were balanced (hip, neck and head of those bodies, at their size), whatever
+    /// the look around it. A new head or size must not change who wins a fight.
+    /// </summary>
+    private static Vector3 StrikePoint(DinoFrame frame, int tier, float size)
+    {
+        var (hip, tiltAngle, neck, headScale) = frame switch
+        {
+            DinoFrame.Raptor => (0.40f, -0.12f, new Vector3(0, 0.1f, 0.25f), 1.0f),
+            DinoFrame.Quadruped => (0.33f, 0.04f, new Vector3(0, 0.06f, 0.33f), 1.0f),
+            _ => (0.48f, -0.3f, new Vector3(0, 0.15f, 0.22f), 1.3f),
+        };
+        var tilted = Vector3.Transform(neck, Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltAngle));
+        var point = new Vector3(0, hip, 0) + tilted + new Vector3(0, 0.02f, 0.34f) * headScale;
+        return point * (DinoLook.StrikeScale[Math.Clamp(tier, 0, DinoLook.StrikeScale.Length - 1)] / size);
+    }
 
     public static BodyBlueprint Build(DinoLook look, int value)
     {
@@ -50,7 +70,8 @@ public static class DinoModel
             parts.Add(ArcherModel.Part(name, "FrontR", "Rig", new(-f.LegX * 0.9f, f.Hip, f.FrontZ), d => Leg(look, f.Hip, 0.08f, d)));
         }
         if (look.EyeGlow is { } glow) parts.Add(ArcherModel.Part(name, "Glow", "Head", Vector3.Zero, d => Eyes(f, glow, pupilsOnly: true, d), glow.Times(0.9f)));
-        return new BodyBlueprint(RigKind.Dino, look.Size, parts, new Vector3(0, BodyBlueprint.TopOf(parts) + 0.15f, 0), "Head", new Vector3(0, 0.02f, 0.34f) * f.HeadScale);
+        // The strike point hangs from the body itself, not the head, so that it stays put in every pose.
+        return new BodyBlueprint(RigKind.Dino, look.Size, parts, new Vector3(0, BodyBlueprint.TopOf(parts) + 0.15f, 0), "", StrikePoint(look.Frame, value - 100, look.Size));
     }
 
     private static ShapeBuilder Torso(DinoLook l, Frame f, Quaternion tilt, float detail)

@@ -39,16 +39,41 @@ public static class WidgetLayout
         return bar;
     }
 
+    /// <summary>A tier badge on the left end of <paramref name="bar"/>'s element, hidden until a unit shows it.</summary>
+    public static TierBadge TierBadge(ProgressBar bar)
+    {
+        const float Size = 46;
+        var anchor = bar.SceneObject.GetComponent<WorldUiAnchor>()!;
+        var rect = RectTransform.Create("tierBadge", anchor.element.Transform)
+            .Anchor(new Vector2(0f, 0.5f), new Vector2(Size, Size), new Vector2(0.5f, 0.5f));
+        rect.AnchoredPosition = new Vector2(-6, -6);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Shape = ImageShape.Circle;
+        image.BorderWidth = 4;
+        image.RaycastTarget = false;
+        var label = RectTransform.Create("textTier", rect.Transform).Stretch().SceneObject.AddComponent<Label>();
+        label.FontSize = 34;
+        label.Color = Color.White;
+        label.OutlineColor = Ink;
+        label.OutlineWidth = 4;
+        label.RichTextEnabled = false;
+        var badge = rect.SceneObject.AddComponent<TierBadge>();
+        badge.imgBadge = image;
+        badge.textTier = label;
+        rect.SceneObject.SetActive(false);
+        return badge;
+    }
+
     /// <summary>The coin-float template: a bold gold "$" number with a dark outline, pinned over its object.</summary>
     public static SceneObject CoinFloat(World world)
     {
         var root = new SceneObject("CoinFloat", world);
         var anchor = WorldUiAnchor.Create(root, new Vector2(320, 90));
         var label = anchor.element.SceneObject.AddComponent<Label>();
-        label.FontSize = 76;
+        label.FontSize = 58;
         label.Color = Gold;
         label.OutlineColor = Ink;
-        label.OutlineWidth = 6;
+        label.OutlineWidth = 5;
         label.RichTextEnabled = false;
         root.AddComponent<ViewCoinFloat>().textCoin = label;
         return root;

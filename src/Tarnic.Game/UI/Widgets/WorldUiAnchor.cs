@@ -19,6 +19,9 @@ public sealed class WorldUiAnchor : Component
     /// <summary>The pinned element, made with the anchor on the shared canvas.</summary>
     public RectTransform element = null!;
 
+    /// <summary>Canvas units the element keeps from its object's place on screen (a float stacked over a neighbour's).</summary>
+    public Vector2 offset;
+
     /// <summary>Makes an anchor on <paramref name="owner"/> with an empty element of the given size (canvas units).</summary>
     public static WorldUiAnchor Create(SceneObject owner, Vector2 size)
     {
@@ -59,6 +62,23 @@ public sealed class WorldUiAnchor : Component
     }
 
     /// <summary>Moves the element onto the object's place on screen now.</summary>
+    /// <summary>Where the main camera shows <paramref name="world"/>, in canvas units; null when it is behind the camera or there is none.</summary>
+    public Vector2? CanvasPoint(Vector3 world)
+    {
+        var camera = Camera.Main;
+        if (camera == null) return null;
+        var screen = camera.WorldToScreenPoint(world);
+        return screen.Z > 0f ? CanvasScaler.ScreenToCanvas(World.Screen, new Vector2(screen.X, screen.Y)) : null;
+    }
+
+    /// <summary>The element's box on the canvas as it stands now (its size times its scale), or null while hidden.</summary>
+    public CanvasBox? Box()
+    {
+        if (element is not { IsAlive: true } || !element.SceneObject.ActiveInHierarchy) return null;
+        var s = element.Transform.LocalScale;
+        return CanvasBox.Around(element.AnchoredPosition, element.SizeDelta * new Vector2(s.X, s.Y));
+    }
+
     public void Follow()
     {
         if (element is not { IsAlive: true }) return;
@@ -67,7 +87,7 @@ public sealed class WorldUiAnchor : Component
         var visible = camera != null && screen.Z > 0f;
         element.SceneObject.SetActive(visible);
         if (!visible) return;
-        element.AnchoredPosition = CanvasScaler.ScreenToCanvas(World.Screen, new Vector2(screen.X, screen.Y));
+        element.AnchoredPosition = CanvasScaler.ScreenToCanvas(World.Screen, new Vector2(screen.X, screen.Y)) + offset;
         var scale = Transform.LossyScale;
         element.Transform.LocalScale = new Vector3(scale.X, scale.Y, 1f);
     }
