@@ -4,7 +4,7 @@ using Tarnic.Engine.Hosting;
 
 namespace Tarnic.Desktop;
 
-/// <summary>The art gallery: every unit body in one picture, the flags and rank badges, or the board in one scenery theme.</summary>
+/// <summary>The art gallery: every unit body in one picture, the flags and rank badges, the board in one scenery theme, or the game with one reward screen open.</summary>
 public sealed class GallerySetup(string what) : IGameSetup
 {
     public const string Bodies = "bodies";
@@ -12,12 +12,18 @@ public sealed class GallerySetup(string what) : IGameSetup
 
     public static IEnumerable<string> Themes => Scenery.Themes.Select(t => t.Name.ToLowerInvariant());
 
-    public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || what.Equals(Badges, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0 || AdGallery.Names.ContainsKey(what);
+    public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || what.Equals(Badges, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0 || AdGallery.Names.ContainsKey(what)
+        || Scene.RewardShowcase.IsKnown(what);
 
     public void Build(EngineHost host)
     {
         var theme = ThemeIndex(what);
         if (AdGallery.Names.TryGetValue(what, out var format)) AdGallery.Build(host, format);
+        else if (Scene.RewardShowcase.IsKnown(what))
+        {
+            new GameSetup(online: false).Build(host);
+            Scene.RewardShowcase.Attach(host.World, what);
+        }
         else if (theme >= 0) Gallery.BuildBoard(host.World, theme);
         else if (what.Equals(Badges, StringComparison.OrdinalIgnoreCase)) BadgeGallery.Build(host.World);
         else Gallery.Build(host.World);

@@ -25,6 +25,7 @@ public static class NewCharacterLayout
         var ribbon = RewardLayout.Ribbon("ribbon", t, "NEW HUMAN", Color.FromHex("#8B5CF6"), RewardLayout.Gold, sparkles: true);
         var title = ribbon.GetComponentInChildren<Label>()!;
         title.SceneObject.Name = "textTitle";
+        title.FontSize = 112;
 
         var stand = RectTransform.Create("stand", t).Anchor(new Vector2(0.5f, 0.62f), new Vector2(520, 520));
         var rays = RewardLayout.Picture("rays", stand.Transform, RewardArt.Rays(), new Vector2(0.5f, 0.5f), new Vector2(640, 640));

@@ -16,12 +16,12 @@ namespace Tarnic.Scene;
 /// </summary>
 public static class SkillShopLayout
 {
-    public static readonly Vector2 SlotSize = new(150, 184);
+    public static readonly Vector2 SlotSize = new(140, 176);
     private static readonly string[] Names = ["Healing", "Lighting", "Power"];
 
     public static ViewBuySkill Build(Canvas canvas, Game game)
     {
-        var panel = RectTransform.Create("viewBuySkill", canvas.Transform).Anchor(new Vector2(0.928f, 0.6f), new Vector2(SlotSize.X + 16, 3 * SlotSize.Y + 60));
+        var panel = RectTransform.Create("viewBuySkill", canvas.Transform).Anchor(new Vector2(0.926f, 0.62f), new Vector2(SlotSize.X + 16, 3 * SlotSize.Y + 60));
         var view = new ViewBuySkill();
         var buttons = new Button[6];
         var levels = new Label[6];
@@ -54,7 +54,7 @@ public static class SkillShopLayout
         return view;
     }
 
-    /// <summary>One button: the skill's badge, "Lv.n" on a dark tag over it, and the payment under it.</summary>
+    /// <summary>One button: the skill's badge, "Lv.n" in gold across its top edge, and the payment under it.</summary>
     private static Button Slot(string name, Transform parent, float y, Sprite badge, Sprite payment, Color colour, string levelName, string priceName, out Label level, out Label price)
     {
         var rect = Hud.Panel(name, parent, new Vector2(0.5f, 0.5f), SlotSize, new Vector2(0.5f, 0.5f), colour);
@@ -62,11 +62,10 @@ public static class SkillShopLayout
         var back = rect.SceneObject.GetComponent<Image>()!;
         back.CornerRadius = 40;
         back.BorderColor = Color.FromHex("#B45309");
-        RewardLayout.Picture("icon", rect.Transform, badge, new Vector2(0.5f, 0.6f), new Vector2(100, 100));
-        var tag = Hud.Panel("tag", rect.Transform, new Vector2(0.5f, 1f), new Vector2(110, 46), new Vector2(0.5f, 0.5f), new Color(0.07f, 0.09f, 0.13f, 0.85f));
-        tag.SceneObject.GetComponent<Image>()!.CornerRadius = 25;
-        level = Hud.Text(levelName, tag.Transform, "Lv.1", 34, TextAlign.Center);
-        level.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        RewardLayout.Picture("icon", rect.Transform, badge, new Vector2(0.5f, 0.6f), new Vector2(96, 96));
+        level = Hud.Text(levelName, rect.Transform, "Lv.1", 40, TextAlign.Center);
+        level.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(130, 50));
+        level.Color = RewardLayout.Gold;
         var pay = payment;
         RewardLayout.Picture("iconPay", rect.Transform, pay, new Vector2(0.22f, 0.14f), new Vector2(44, 44));
         price = Hud.Text(priceName, rect.Transform, priceName == "textFree" ? "FREE" : "100", 40, TextAlign.Center);
