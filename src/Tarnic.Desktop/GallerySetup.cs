@@ -4,7 +4,7 @@ using Tarnic.Engine.Hosting;
 
 namespace Tarnic.Desktop;
 
-/// <summary>The art gallery: every unit body in one picture, the flags and rank badges, the board in one scenery theme, or the game with one reward screen open.</summary>
+/// <summary>The art gallery: every unit body in one picture, the flags and rank badges, the board in one scenery theme, a house ad, or the game with one reward screen open.</summary>
 public sealed class GallerySetup(string what) : IGameSetup
 {
     public const string Bodies = "bodies";
