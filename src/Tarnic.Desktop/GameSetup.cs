@@ -19,7 +19,7 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
         DataSettings.FromEnvironment().Apply();
         PackedResources.RegisterFolder(host.World.Resources, ContentFiles.Packed);
         ServicesLayout.InstallDesktopServices(host.World, withServer: online);
-        GameScene.Build(host.World, enableOnlineMode: false, withServer: online, withRemoteConfig: online);
+        GameScene.Build(host.World, enableOnlineMode: true, withServer: online, withRemoteConfig: online);
         Content.MyAssetBundleManager.FollowServer(DataSettings.Current.RemoteConfigAddress);
         if (host is DesktopHost desktop)
         {

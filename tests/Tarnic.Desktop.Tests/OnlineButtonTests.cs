@@ -2,12 +2,12 @@ using System.Globalization;
 
 namespace Tarnic.Desktop.Tests;
 
-/// <summary>In the real window, without a game server, the campaign's online button answers with the toast.</summary>
+/// <summary>In the real window, without a game server, the main menu's online button answers with the toast.</summary>
 public sealed class OnlineButtonTests
 {
-    // The online button: 300 × 110 canvas units in the top right corner (right edge at 96 %, top at
-    // 97.5 % of the canvas); its centre in a 540 × 960 window, y from the top.
-    private const string OnlineButtonInWindow = "443,52";
+    // The menu's online button (open from level 10): 600 × 150 canvas units, centred, its foot at
+    // 18.5 % of the canvas height; its centre in a 540 × 960 window, y from the top.
+    private const string OnlineButtonInWindow = "270,745";
 
     private static bool ToastDark((byte R, byte G, byte B) c) => c.R < 60 && c.G < 60 && c.B < 70;
 
@@ -29,11 +29,28 @@ public sealed class OnlineButtonTests
         const int Frames = 40;
         var dir = DesktopProcess.TempFolder();
         var shot = Path.Combine(dir, "frame.png");
+        UnlockOnlinePlay(Path.Combine(dir, "data"));
         // Port 9 on the loopback refuses at once: the game stays unconnected.
         List<string> args = ["--data-dir", Path.Combine(dir, "data"), "--server", "http://127.0.0.1:9/socket.io/", "--screenshot", shot, "--frames", Frames.ToString(CultureInfo.InvariantCulture)];
         if (tap) args.AddRange(["--tap", $"{OnlineButtonInWindow}@20"]);
         var run = DesktopProcess.Run(args);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
         return Picture.Load(shot);
+    }
+
+    /// <summary>A player who has come far enough in the campaign for online play.</summary>
+    private static void UnlockOnlinePlay(string dataDir)
+    {
+        Tarnic.Engine.Log.WriteToConsole = false;
+        Tarnic.Core.GameStatics.Reset();
+        using (var host = new Tarnic.Engine.Hosting.HeadlessHost(new Tarnic.Engine.Hosting.HostOptions { DataDirectory = dataDir, RandomSeed = 1 }))
+        {
+            host.MakeCurrent();
+            new GameSetup(online: false).Build(host);
+            host.Step();
+            Tarnic.Data.GameData.instance!.lastLevelUnlock = 12;
+            Tarnic.Data.GameData.Save();
+        }
+        Tarnic.Core.GameStatics.Reset();
     }
 }

@@ -38,8 +38,13 @@ public sealed class TrialLevelTests
             Assert.Equal(GameState.PLAY, game.state);
             foreach (var loser in game.gridLand!.listCharacter.Where(c => c.isEnemy == win).ToList())
                 loser.HitDamage(loser.currentHealth);
-            // The result screen is left alone: its countdown declines the offer and it closes.
-            Assert.True(host.RunUntil(() => game.state == GameState.DEPLOY, 60 * 20), "the fight did not come back to deployment");
+            // The rank screen is closed as soon as it offers it; the result screen is left alone: its
+            // countdown declines the offer and it closes.
+            Assert.True(host.RunUntil(() =>
+            {
+                if (game.viewRank is { IsOpen: true } rank && rank.btnClose is { IsActiveAndEnabled: true }) rank.BtnCloseClick();
+                return game.state == GameState.DEPLOY;
+            }, 60 * 30), "the fight did not come back to deployment");
             Assert.Equal(storedAfter, game.currentLevel);
         }
 

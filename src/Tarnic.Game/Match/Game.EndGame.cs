@@ -11,6 +11,8 @@ public sealed partial class Game
     /// <summary>Seconds the victory or defeat plays before the result is handed on.</summary>
     public const float END_GAME_DELAY = 3f;
 
+    public const string TOAST_THANKS_FOR_RATING = "Thank you for rating!";
+
     // A unit may die after the fight is decided (a strike in flight, a lightning bolt that hits both
     // sides); the end-of-fight steps must still run only once per fight.
     private bool _endOfFightDone;
@@ -121,12 +123,20 @@ public sealed partial class Game
             }
         }
         else dScore = ApplyOnlineRating(win);
-        ShowViewEndGame(win, coinEarned, ratioBonus, dScore);
+        // Now and then the player is asked for a rating before the result.
+        if (viewRate != null && AppUtils.NeedShowRate())
+            viewRate.Show(() =>
+            {
+                ShowViewEndGame(win, coinEarned, ratioBonus, dScore);
+                ShowToast(TOAST_THANKS_FOR_RATING);
+            });
+        else ShowViewEndGame(win, coinEarned, ratioBonus, dScore);
     }
 
     /// <summary>
-    /// Hands the outcome to the result screen; when it closes, the next fight is prepared (offline)
-    /// or the between-fights screen opens (online).
+    /// Hands the outcome to the result screens: from campaign level 2 on and after every online fight
+    /// the rank screen first, then the end screen; when it closes, the next fight is prepared
+    /// (offline) or the between-fights screen opens (online).
     /// </summary>
     public void ShowViewEndGame(bool win, long coinEarned, int ratioBonus, int dScore)
     {
@@ -137,9 +147,14 @@ public sealed partial class Game
             if (viewMode == ViewMode.OFFLINE) GameReady();
             else GameWaitingOpponent();
         }
-        var screen = viewEndGame?.GetComponent<UI.Rewards.ViewEndGame>();
-        if (screen != null) screen.Show(levelItemConfig, win, coinEarned, Close, ratioBonus, dScore);
-        else Close();
+        void OpenEndScreen()
+        {
+            var screen = viewEndGame?.GetComponent<UI.Rewards.ViewEndGame>();
+            if (screen != null) screen.Show(levelItemConfig, win, coinEarned, Close, ratioBonus, dScore);
+            else Close();
+        }
+        if (currentLevel > 1 && viewRank != null) viewRank.Show(dScore, OpenEndScreen);
+        else OpenEndScreen();
     }
 }
 

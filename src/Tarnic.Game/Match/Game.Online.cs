@@ -11,8 +11,8 @@ using Tarnic.UI.Widgets;
 namespace Tarnic.Match;
 
 // Online play: entering it, the opponent search, the fight against another player's formation, the
-// rating after it and the screen between online fights. Until the main menu exists, the campaign
-// HUD's online button leads in, and closing the search leads back to the campaign.
+// rating after it and the screen between online fights. The main menu's online buttons lead in;
+// closing the search leads back to the menu.
 public sealed partial class Game
 {
     public const string TOAST_NO_INTERNET = "No internet connected!";
@@ -27,24 +27,19 @@ public sealed partial class Game
     public Label? textNumFreeLeft;
     public Label? textOnlineResult;
 
+    /// <summary>The encrypted preference set once the player has chosen his name; the first online fight asks for it.</summary>
+    public const string PREF_EDIT_NAME = "pref_edit_name";
+
     private void BindOnlineButtons()
     {
-        btnOnline?.OnClick.AddListener(BtnOnlineEntryClick);
         btnFindOpponent?.OnClick.AddListener(BtnFindOpponentClick);
         btnRestart?.OnClick.AddListener(BtnFindOpponentClick);
         btnFindOpponentRewarded?.OnClick.AddListener(BtnFindOpponentRewardClick);
-        btnBackToMenu?.OnClick.AddListener(ShowViewOffline);
     }
 
     private static bool IsConnected => ServerLogger.Instance?.isConnected == true;
 
-    /// <summary>The campaign's online button: with free plays left it goes in, without them it asks for a video.</summary>
-    public void BtnOnlineEntryClick()
-    {
-        if (Profile.numFreePlayOnline > 0) BtnOnlineClick();
-        else BtnOnlineRewardedClick();
-    }
-
+    /// <summary>The menu's online button: before the first online fight the player chooses his name.</summary>
     public void BtnOnlineClick()
     {
         if (!IsConnected)
@@ -52,8 +47,8 @@ public sealed partial class Game
             ShowToast(TOAST_NO_INTERNET);
             return;
         }
-        // The name screen comes with the main menu; until then the player's generated name is used.
-        HandlerGotoOnlineMode();
+        if (Data.AntiCheatPref.GetInt(PREF_EDIT_NAME, 0) != 0 || viewEditName == null) HandlerGotoOnlineMode();
+        else viewEditName.Show(HandlerGotoOnlineMode);
     }
 
     public void BtnOnlineRewardedClick()
@@ -66,11 +61,18 @@ public sealed partial class Game
         AdsManager.ShowRewarded(() =>
         {
             Profile.UpdateFreePlayOnline(RemoteConfig.CONFIG.numFreePlayOnlineEachReward);
+            Show(btnOnline, true);
+            Show(btnOnlineRewarded, false);
+            SetText(textNumFreeLeft2, Profile.numFreePlayOnline.ToString(CultureInfo.InvariantCulture) + TEXT_TURNS_LEFT);
             BtnOnlineClick();
         }, ShowVideoFailed, "Menu_BtnOnlineRewarded");
     }
 
-    private void HandlerGotoOnlineMode() => OpenSearch();
+    private void HandlerGotoOnlineMode()
+    {
+        Show(viewMenu, false);
+        OpenSearch();
+    }
 
     /// <summary>Between online fights, and during an online deployment: look for the next opponent.</summary>
     public void BtnFindOpponentClick()
@@ -93,7 +95,7 @@ public sealed partial class Game
             AppUtils.Log("FindOpponent: the search screen is missing from the scene.");
             return;
         }
-        viewFindOpponent.Show(ShowViewOffline, OnOpponentFound);
+        viewFindOpponent.Show(enableOnlineMode ? ShowViewMenu : ShowViewOffline, OnOpponentFound);
     }
 
     private void OnOpponentFound(UserInfo opponent)
@@ -103,12 +105,18 @@ public sealed partial class Game
         ShowViewOnline();
     }
 
-    /// <summary>Back to the campaign (the main menu's place until it exists).</summary>
+    /// <summary>The campaign: the menu's battle button, and the first screen without the online mode.</summary>
     public void ShowViewOffline()
     {
         viewMode = ViewMode.OFFLINE;
+        Show(viewMenu, false);
         Show(viewOnline, false);
+        Show(viewOffline, true);
+        Show(viewTut, true);
+        Show(viewTut2, true);
         Show(viewButton, true);
+        Show(btnMenu, enableOnlineMode);
+        Show(btnSettingInGame, !enableOnlineMode);
         Show(textOnlineResult, false);
         GameReady();
     }
@@ -117,7 +125,12 @@ public sealed partial class Game
     public void ShowViewOnline()
     {
         viewMode = ViewMode.ONLINE;
+        Show(viewMenu, false);
+        Show(viewOffline, false);
+        Show(viewTut, false);
+        Show(viewTut2, false);
         Show(viewOnline, true);
+        Show(btnMenu, true);
         Show(viewButton, true);
         Show(textLevel, false);
         Show(viewLevelBar, false);

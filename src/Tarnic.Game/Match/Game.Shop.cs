@@ -73,6 +73,7 @@ public sealed partial class Game
         BuyCharacterComplete(buyArcher, false);
         SaveNewDeploy();
         CheckEnableButton();
+        CheckShowChest();
     }
 
     private void BuyByVideo(CharacterId characterId)

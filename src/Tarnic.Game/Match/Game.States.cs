@@ -48,7 +48,6 @@ public sealed partial class Game
         Show(btnRank2, false);
         Show(btnBackToMenu, false);
         Show(btnRestart, viewMode == ViewMode.ONLINE);
-        Show(btnOnline, viewMode == ViewMode.OFFLINE);
 
         if (viewMode == ViewMode.ONLINE)
         {
@@ -102,6 +101,7 @@ public sealed partial class Game
         viewBuySkill?.Init();
         CheckShowArrowTut();
         CheckEnableButton();
+        CheckShowChest();
         LogPlay("Deploy");
         Services.Ads.AdsManager.HideBanner();
     }
@@ -134,7 +134,6 @@ public sealed partial class Game
         Show(btnRestart, false);
         viewUseSkill?.Init();
         viewBuySkill?.Hide();
-        Show(btnOnline, false);
 
         if (gridLand != null)
             foreach (var unit in gridLand.listCharacter) unit.StartGame();

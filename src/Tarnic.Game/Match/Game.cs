@@ -73,6 +73,8 @@ public sealed partial class Game : Component
         btnStartFight?.OnClick.AddListener(BtnStartFightClick);
         BindShopButtons();
         BindOnlineButtons();
+        BindMenuButtons();
+        Data.RemoteConfig.loadRemoteConfigComplete = LoadRemoteConfigComplete;
         RefreshLabels();
         if (camera != null)
         {
@@ -84,9 +86,10 @@ public sealed partial class Game : Component
 
     protected override void Start()
     {
-        // Until the menus exist, the game opens on the campaign either way.
-        viewMode = ViewMode.OFFLINE;
-        GameReady();
+        // A level tried from the command line opens straight on its fight.
+        if (enableOnlineMode && trialLevel == null) ShowViewMenu();
+        else ShowViewOffline();
+        CheckShowLoginReward();
     }
 
     protected override void OnDestroy()

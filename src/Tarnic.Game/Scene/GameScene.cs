@@ -5,6 +5,7 @@ using Tarnic.Engine.Animation;
 using Tarnic.Engine.Effects;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
+using Tarnic.Engine.UI;
 using Tarnic.Match;
 using Tarnic.Online;
 using Tarnic.Services;
@@ -19,6 +20,10 @@ namespace Tarnic.Scene;
 /// </summary>
 public static class GameScene
 {
+    /// <summary>The dialogs and result screens cover the HUD; the toast covers them all.</summary>
+    public const int DIALOG_SORTING_ORDER = 40;
+    public const int TOAST_SORTING_ORDER = 90;
+
     public static readonly Vector3 CAMERA_START_POSITION = new(0f, 10.5f, -9.2f);
     public static readonly Vector3 CAMERA_START_EULER = new(49.5f, 0f, 0f);
     public static readonly Vector3 CAMERA_FIGHT_POSITION = new(0f, 10.4f, -7.4f);
@@ -85,8 +90,14 @@ public static class GameScene
         OnlineHud.Build(canvas, game);
         BundleProgressLayout.Build(canvas.Transform);
         DebugPanelLayout.Build(world);
+        MenuLayout.Build(canvas, game);
+        // The opponent search covers the menu and every HUD button.
+        game.viewFindOpponent?.Transform.SetAsLastSibling();
         // The toast is drawn over every screen.
-        game.toast = WidgetLayout.Toast(canvas.Transform);
+        game.toast = WidgetLayout.Toast(Canvas.Create("CanvasToast", world, TOAST_SORTING_ORDER).Transform);
+        var dialogs = Canvas.Create("CanvasDialogs", world, DIALOG_SORTING_ORDER);
+        RankLayout.Build(dialogs, game);
+        DialogLayout.Build(dialogs, game);
         var fxWin = Art.Effects.Win(world).SceneObject;
         fxWin.Name = "fxWin";
         fxWin.SetActive(false);

@@ -8,7 +8,7 @@ namespace Tarnic.Scene;
 /// badges, the video mark, the three skill badges (in colour for ready, grey for cooling down) and
 /// the pointing hand. Shapes are signed distances, so every edge is smoothed over about a pixel.
 /// </summary>
-public static class IconArt
+public static partial class IconArt
 {
     private const int Size = 128;
 

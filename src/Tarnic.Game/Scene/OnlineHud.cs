@@ -11,9 +11,8 @@ using Tarnic.UI.Widgets;
 namespace Tarnic.Scene;
 
 /// <summary>
-/// The online parts of the HUD: the campaign's online button (until the main menu exists), the
-/// opponent's panel during an online fight, the buttons between online fights and the opponent
-/// search screen.
+/// The online parts of the HUD: the opponent's panel during an online fight, the buttons between
+/// online fights and the opponent search screen. (The way in is the main menu's.)
 /// </summary>
 public static class OnlineHud
 {
@@ -40,15 +39,13 @@ public static class OnlineHud
     {
         var root = canvas.Transform;
 
-        // The way into online play, top right of the campaign.
-        game.btnOnline = PillButton("btnOnline", root, new Vector2(0.96f, 0.975f), new Vector2(300, 110), new Vector2(1, 1), OnlineBlue, "ONLINE", 56);
-        // During an online deployment the same place skips to another opponent.
-        game.btnRestart = PillButton("btnRestart", root, new Vector2(0.96f, 0.975f), new Vector2(300, 110), new Vector2(1, 1), OnlineBlue, "NEW FOE", 52);
+        // During an online deployment, beside the home and settings buttons: skip to another opponent.
+        game.btnRestart = PillButton("btnRestart", root, new Vector2(0.73f, 0.975f), new Vector2(300, 110), new Vector2(1, 1), OnlineBlue, "NEW FOE", 52);
         Show(game.btnRestart, false);
 
         BuildOpponentPanel(root, game);
 
-        // Between online fights: the outcome, the next search, the way back to the campaign. The outcome
+        // Between online fights: the outcome and the next search (home and rank stand beside it). The outcome
         // stands in the free strip under the last opponent's panel, above the board's far rail.
         game.textOnlineResult = Hud.Text("textOnlineResult", root, "", 60, TextAlign.Center);
         game.textOnlineResult.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, RESULT_LINE_Y), new Vector2(1000, 90));
@@ -62,11 +59,8 @@ public static class OnlineHud
         game.textNumFreeLeft = Hud.Text("textNumFreeLeft", game.btnFindOpponent.Transform, "", 44, TextAlign.Center);
         game.textNumFreeLeft.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 14, 0, 110);
         game.textNumFreeLeft.Color = Color.FromHex("#DCFCE7");
-        // Where the online button stands in the campaign (it is hidden between online fights).
-        game.btnBackToMenu = PillButton("btnBackToMenu", root, new Vector2(0.96f, 0.975f), new Vector2(330, 110), new Vector2(1, 1), Color.FromHex("#475569"), "CAMPAIGN", 52);
         Show(game.btnFindOpponent, false);
         Show(game.btnFindOpponentRewarded, false);
-        Show(game.btnBackToMenu, false);
 
         game.viewFindOpponent = FindOpponentScreen.Build(root);
     }

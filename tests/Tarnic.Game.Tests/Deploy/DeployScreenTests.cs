@@ -66,11 +66,13 @@ public sealed class DeployScreenTests
                 Assert.True(hit != null && IsUnder(hit, modal), $"a touch at {x},{y} reaches {hit?.Name ?? "the board"}");
             }
 
-        table.Tap("btnOnline");
-        table.Tap("btnStartFight");
+        table.Tap("btnMyCard");
+        // The start button hides with the shop under the screen; a touch where it stands does nothing.
+        table.Host.Tap(table.Host.World.Find("btnStartFight")!.GetComponent<RectTransform>()!.ScreenCenter);
         Assert.Equal(GameState.PAUSE, table.Game.state);
         Assert.False(table.Shown("textContent"));
         Assert.True(table.Shown("viewNewCharacter"));
+        Assert.False(table.Shown("viewMyCard"));
     }
 
     private static bool IsUnder(Engine.Scene.SceneObject obj, Engine.Scene.SceneObject root)

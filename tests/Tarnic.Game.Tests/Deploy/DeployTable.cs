@@ -175,7 +175,7 @@ public sealed class DeployTable : IDisposable
     {
         Tap("btnStartFight");
         Assert.Equal(GameState.PLAY, Game.state);
-        Assert.True(Host.RunUntil(() => Game.state == GameState.DEPLOY, 60 * 120), "the fight did not come back to deployment");
+        Assert.True(Screens.ResultScreens.PassUntil(Host, () => Game.state == GameState.DEPLOY), "the fight did not come back to deployment");
     }
 
     public Camera Camera => Camera.FindMain(Host.World)!;

@@ -149,7 +149,7 @@ public sealed class ShopTests
         Assert.False(table.Shown("viewNewCharacter"));
 
         // it opens once the fight is over and the next deployment has begun
-        Assert.True(table.Host.RunUntil(() => table.Shown("viewNewCharacter"), 60 * 120), "the new-unit screen never opened");
+        Assert.True(Screens.ResultScreens.PassUntil(table.Host, () => table.Shown("viewNewCharacter")), "the new-unit screen never opened");
         Assert.Equal(GameState.PAUSE, table.Game.state);
         Assert.Equal("ARCHER 3", Label(table, "textName"));
 

@@ -172,7 +172,7 @@ public sealed class EndOfFightTests
     }
 
     [Fact]
-    public void A_finished_fight_leads_to_the_next_deployment_after_three_seconds()
+    public void A_finished_fight_leads_through_the_result_screens_to_the_next_deployment()
     {
         using var arena = Duel(3);
         arena.TapStart();
@@ -182,10 +182,9 @@ public sealed class EndOfFightTests
         arena.Host.RunSeconds(2.9f);
         Assert.Equal(GameState.GAMEOVER, arena.Game.state);
         arena.Host.RunSeconds(0.2f);
-        Assert.True(arena.Game.viewEndGame!.ActiveSelf);
-        ResultScreen.Decline(arena.Host);
+        Assert.True(arena.Game.viewRank!.IsOpen);
 
-        Assert.Equal(GameState.DEPLOY, arena.Game.state);
+        Assert.True(Screens.ResultScreens.PassUntil(arena.Host, () => arena.Game.state == GameState.DEPLOY));
         Assert.Equal(4, arena.Game.currentLevel);
         Assert.All(arena.Board.listCharacter, u => Assert.False(u.IsDead()));
     }

@@ -22,8 +22,7 @@ public sealed class BetweenFightsLayoutTests
         g.Host.Step();
         g.FellEnemies();
         g.Host.RunSeconds(3.1f);
-        ResultScreen.Decline(g.Host);
-        Assert.Equal(GameState.FIND_OPPONENT, g.Game.state);
+        Assert.True(Screens.ResultScreens.PassUntil(g.Host, () => g.Game.state == GameState.FIND_OPPONENT));
         Assert.StartsWith("VICTORY", g.Game.textOnlineResult!.Text, StringComparison.Ordinal);
 
         var line = Extent(g.Game.textOnlineResult.SceneObject.GetComponent<RectTransform>()!);

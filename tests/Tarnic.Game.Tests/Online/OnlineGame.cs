@@ -13,7 +13,8 @@ namespace Tarnic.Game.Tests.Online;
 
 /// <summary>
 /// The whole game scene with its session service, on a fake transport or on the real client: the
-/// campaign at level 3, a table of every unit kind, and the player's stored formation.
+/// main menu with the campaign at level 10 (online play open, the name already chosen), a table of
+/// every unit kind, and the player's stored formation.
 /// </summary>
 internal sealed class OnlineGame : IDisposable
 {
@@ -29,9 +30,9 @@ internal sealed class OnlineGame : IDisposable
         _sink = line => { lock (_log) _log.Add(line); };
         Log.AddSink(_sink);
         Host.MakeCurrent();
-        Arena.InstallBalance(3, [(2, CharacterId.MELEE1)]);
+        Arena.InstallBalance(LEVEL, [(2, CharacterId.MELEE1)]);
         CharacterConfig.INSTANCE = EveryKind();
-        Game = GameScene.Build(Host.World, enableOnlineMode: false, withServer: true, setUpServer: logger =>
+        Game = GameScene.Build(Host.World, enableOnlineMode: true, withServer: true, setUpServer: logger =>
         {
             if (serverAddress != null)
             {
@@ -43,12 +44,16 @@ internal sealed class OnlineGame : IDisposable
             logger.backoffRandom = () => 0;
         });
         var data = GameData.instance!;
-        data.lastLevelUnlock = 3;
+        data.lastLevelUnlock = LEVEL;
+        AntiCheatPref.SetInt(MatchGame.PREF_EDIT_NAME, 1);
+        RemoteConfig.CONFIG.enableRate = false;
         data.score = score;
         data.coin = 0;
         DeployData.instance!.listCharacterPos = [.. mine ?? [new CharacterPosData(CharacterId.MELEE11, 2, 0), new CharacterPosData(CharacterId.ARCHER11, 2, 1)]];
         Host.Step();
     }
+
+    public const int LEVEL = 10;
 
     public HeadlessHost Host { get; }
     public MatchGame Game { get; }

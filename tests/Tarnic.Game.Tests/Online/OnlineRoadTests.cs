@@ -28,8 +28,8 @@ public sealed class OnlineRoadTests
         Assert.True(g.Game.toast!.panel!.ActiveSelf);
         Assert.Equal("No internet connected!", g.Game.toast.textContent!.Text);
         Assert.False(g.Search.IsShown);
-        Assert.Equal(GameState.DEPLOY, g.Game.state);
-        Assert.Equal(ViewMode.OFFLINE, g.Game.viewMode);
+        Assert.Equal(GameState.NON, g.Game.state);
+        Assert.Equal(ViewMode.MENU, g.Game.viewMode);
         g.Host.RunSeconds(3.1f);
         Assert.False(g.Game.toast.panel.ActiveSelf);
     }
@@ -75,7 +75,7 @@ public sealed class OnlineRoadTests
         Assert.Equal("Flagde", g.Game.imgOpponentFlag!.Sprite?.Name);
         Assert.NotNull(g.Game.imgOpponentAvatar!.Sprite);
         Assert.Same(g.Game.World.Resources.LoadSprite(ViewFindOpponent.RankAvatarPath(1200)), g.Game.imgOpponentAvatar.Sprite);
-        Assert.False(g.Game.btnOnline!.SceneObject.ActiveSelf);
+        Assert.False(g.Game.btnOnline!.SceneObject.ActiveInHierarchy);
 
         // His rows 0..2 stand on rows 7..5, his column 0 on column 4.
         var board = g.Game.gridLand!;
@@ -115,8 +115,12 @@ public sealed class OnlineRoadTests
         Assert.Equal(11, g.Game.lastFightResult!.DScore);
         Assert.Single(g.LogLines("New Score: 1011"));
 
-        // Between fights, once the result screen is left: the board keeps the finished fight; the next search is one tap away.
-        ResultScreen.Decline(g.Host);
+        // The rank screen shows the change, the end screen the coins; then the between-fights screen.
+        Assert.True(g.Game.viewRank!.IsOpen);
+        Assert.Equal("+11", g.Game.viewRank.textScore!.Text);
+        Assert.True(Screens.ResultScreens.PassUntil(g.Host, () => g.Game.state == GameState.FIND_OPPONENT));
+
+        // Between fights: the board keeps the finished fight; the next search is one tap away.
         Assert.Equal(GameState.FIND_OPPONENT, g.Game.state);
         Assert.True(g.Game.btnFindOpponent!.SceneObject.ActiveSelf);
         Assert.Contains("+11", g.Game.textOnlineResult!.Text);
@@ -165,7 +169,8 @@ public sealed class OnlineRoadTests
         GameData.instance!.numFreePlayOnline = plays;
         RemoteConfig.CONFIG.numFreePlayOnlineEachReward = 10;
         Tarnic.Services.Ads.AdsManager.rewardedAvailable = video;
-        g.Host.TapObject("btnOnline");
+        g.Game.ShowViewMenu(); // the menu shows the button the plays allow
+        g.Host.TapObject(plays > 0 ? "btnOnline" : "btnOnlineRewarded");
         g.Host.Step();
 
         Assert.Equal(playsAfter, GameData.instance.numFreePlayOnline);
@@ -181,7 +186,7 @@ public sealed class OnlineRoadTests
         g.Host.Step();
         g.FellEnemies();
         g.Host.RunSeconds(3.1f);
-        ResultScreen.Decline(g.Host);
+        Assert.True(Screens.ResultScreens.PassUntil(g.Host, () => g.Game.state == GameState.FIND_OPPONENT));
         Assert.Equal(playsAfter - 1 > 0, g.Game.btnFindOpponent!.SceneObject.ActiveSelf);
         Assert.Equal(playsAfter - 1 == 0, g.Game.btnFindOpponentRewarded!.SceneObject.ActiveSelf);
     }
@@ -281,8 +286,8 @@ public sealed class OnlineRoadTests
         g.Host.TapObject("btnClose");
         g.Host.Step();
         Assert.False(g.Search.IsShown);
-        Assert.Equal(ViewMode.OFFLINE, g.Game.viewMode);
-        Assert.Equal(GameState.DEPLOY, g.Game.state);
+        Assert.Equal(ViewMode.MENU, g.Game.viewMode);
+        Assert.Equal(GameState.NON, g.Game.state);
         Assert.Equal(plays, GameData.instance.numFreePlayOnline);
 
         // The next search starts without the old notice.
@@ -310,7 +315,7 @@ public sealed class OnlineRoadTests
         g.Host.RunSeconds(4f);
 
         Assert.False(g.Search.IsShown);
-        Assert.Equal(ViewMode.OFFLINE, g.Game.viewMode);
+        Assert.Equal(ViewMode.MENU, g.Game.viewMode);
         Assert.Null(g.Game.opponentInfo);
     }
 

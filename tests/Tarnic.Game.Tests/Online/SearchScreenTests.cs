@@ -38,7 +38,7 @@ public sealed class SearchScreenTests
         g.Host.RunSeconds(6f);
         Assert.True(g.Search.IsShown);
         Assert.False(g.Search.viewReady!.ActiveSelf);
-        Assert.Equal(ViewMode.OFFLINE, g.Game.viewMode);
+        Assert.Equal(ViewMode.MENU, g.Game.viewMode);
     }
 
     [Fact]

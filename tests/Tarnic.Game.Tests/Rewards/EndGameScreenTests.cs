@@ -179,6 +179,8 @@ public sealed class EndGameScreenTests
             GameData.instance!.lastLevelUnlock = unlocked;
             RemoteConfig.CONFIG.timeCountDownRewardedInterEndGame = countdown;
             arena.Game.ShowViewEndGame(true, coinEarned, ratio, dScore);
+            // From level 2 on the rank screen comes first.
+            Assert.True(Screens.ResultScreens.PassUntil(arena.Host, () => arena.Game.viewEndGame!.GetComponent<ViewEndGame>()!.IsOpen));
             arena.Host.Step();
             return new EndScreen(arena);
         }

@@ -56,7 +56,8 @@ public sealed class LiveOnlineFightTests : IDisposable
         g.Host.Step();
         g.Host.RunSeconds(1f);
         g.FellEnemies();
-        Assert.True(RunUntil(g, () => g.Game.state == GameState.FIND_OPPONENT, 20), "The fight did not end:\n" + g.LogText());
+        Assert.True(RunUntil(g, () => g.Game.viewRank!.IsOpen, 20), "The fight did not end:\n" + g.LogText());
+        Assert.True(Screens.ResultScreens.PassUntil(g.Host, () => g.Game.state == GameState.FIND_OPPONENT), "No way past the result screens:\n" + g.LogText());
 
         var oppScore = opponent.GetIntProperty("score", 0);
         var expected = (int)Math.Truncate(new EloRating(25, oppScore, EloRating.WIN, EloRating.LOOSE).GetNewRatings()[0]);

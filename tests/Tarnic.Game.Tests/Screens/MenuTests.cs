@@ -1,0 +1,177 @@
+using Tarnic.Battle;
+using Tarnic.Data;
+using Tarnic.Game.Tests.Battle;
+using Tarnic.Game.Tests.Online;
+using Tarnic.Match;
+using Tarnic.UI.Screens;
+using MatchGame = Tarnic.Match.Game;
+
+namespace Tarnic.Game.Tests.Screens;
+
+/// <summary>The main menu and the roads out of it, pressed as a player presses them.</summary>
+[Collection(SessionCollection.NAME)]
+public sealed class MenuTests
+{
+    private static bool Shown(OnlineGame g, string name) => g.Host.World.Find(name, activeOnly: true) != null;
+
+    [Theory]
+    // unlocked level, free plays → what the online corner of the menu shows
+    [InlineData(9, 5, "btnOnlineUnlock")]
+    [InlineData(10, 5, "btnOnline")]
+    [InlineData(10, 0, "btnOnlineRewarded")]
+    public void The_menu_opens_online_play_from_its_level_on(int level, int plays, string shown)
+    {
+        using var g = new OnlineGame();
+        GameData.instance!.lastLevelUnlock = level;
+        GameData.instance.numFreePlayOnline = plays;
+        g.Game.ShowViewMenu();
+
+        Assert.Equal((GameState.NON, ViewMode.MENU), (g.Game.state, g.Game.viewMode));
+        foreach (var name in new[] { "btnOnlineUnlock", "btnOnline", "btnOnlineRewarded" })
+            Assert.Equal(name == shown, Shown(g, name));
+        Assert.Equal(level >= 10, Shown(g, "btnRank"));
+        Assert.Equal(level >= 10, Shown(g, "btnEditName"));
+        Assert.Equal("Complete level 9\nto unlock", g.Game.textUnlockOnline!.Text);
+        Assert.Equal(plays + " turns left", g.Game.textNumFreeLeft2!.Text);
+        Assert.False(Shown(g, "btnStartFight"));
+        Assert.Equal("LEVEL " + level, g.Game.textLevel!.Text);
+    }
+
+    [Fact]
+    public void Battle_leads_into_the_campaign_and_home_back_to_the_menu()
+    {
+        using var g = new OnlineGame();
+        g.Host.TapObject("btnOffline");
+        Assert.Equal((GameState.DEPLOY, ViewMode.OFFLINE), (g.Game.state, g.Game.viewMode));
+        Assert.True(Shown(g, "btnStartFight"));
+        Assert.False(Shown(g, "viewMenu"));
+
+        g.Host.TapObject("btnMenu");
+        Assert.Equal((GameState.NON, ViewMode.MENU), (g.Game.state, g.Game.viewMode));
+        Assert.True(Shown(g, "btnOffline"));
+    }
+
+    [Fact]
+    public void Before_the_first_online_fight_the_player_names_himself_and_a_refused_name_stores_and_sends_nothing()
+    {
+        using var g = new OnlineGame();
+        AntiCheatPref.SetInt(MatchGame.PREF_EDIT_NAME, 0);
+        g.Connect("me");
+        var before = GameData.instance!.name;
+        g.Host.TapObject("btnOnline");
+        g.Host.RunSeconds(0.4f);
+        Assert.True(g.Game.viewEditName!.IsOpen);
+        Assert.False(g.Search.IsShown);
+
+        // A name with a hyphen: the toast, the dialog stays, nothing is stored or sent.
+        var field = g.Game.viewEditName.inputFieldName!;
+        field.Text = "Rex-Rider";
+        g.Host.TapObject("btnClose");
+        Assert.True(g.Game.viewEditName.IsOpen);
+        Assert.Equal(ViewEditName.TOAST_INVALID, g.Game.toast!.textContent!.Text);
+        Assert.Equal(before, GameData.instance.name);
+        Assert.Equal(0, AntiCheatPref.GetInt(MatchGame.PREF_EDIT_NAME, 0));
+        Assert.DoesNotContain(g.Transport.Sent, p => p.Event == "update_property");
+
+        // The back key does not dismiss it; Enter confirms a good name and the search opens.
+        g.Host.PressEscape();
+        g.Host.RunSeconds(0.3f);
+        Assert.True(g.Game.viewEditName.IsOpen);
+        field.Text = "Rex Rider_7";
+        g.Host.PressEnter();
+        g.Host.RunSeconds(0.3f);
+        Assert.False(g.Game.viewEditName.IsOpen);
+        Assert.Equal("Rex Rider_7", GameData.instance.name);
+        Assert.Equal(1, AntiCheatPref.GetInt(MatchGame.PREF_EDIT_NAME, 0));
+        Assert.Contains(g.Transport.Sent, p => p.Event == "update_property" && p.Json.Contains("Rex Rider_7", StringComparison.Ordinal));
+        Assert.True(g.Search.IsShown);
+    }
+
+    [Theory]
+    [InlineData("Abcde", false)]                 // 5
+    [InlineData("Abcdef", true)]                 // 6
+    [InlineData("Abcdefghij0123456789", true)]   // 20
+    [InlineData("Abcdefghij0123456789X", false)] // 21
+    [InlineData("Rex-Rider", false)]
+    [InlineData("Zoltán Rex", false)]
+    [InlineData("Rex Rider_12", true)]           // 12: letters, digits, one underscore, one space
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("<b>Boss</b>", false)]
+    public void A_name_is_6_to_20_letters_digits_underscores_or_spaces(string? name, bool valid) =>
+        Assert.Equal(valid, ViewEditName.IsValidName(name));
+
+    [Theory]
+    // the remote settings' last version against the running 1.10 → the notice shows
+    [InlineData(9, false)]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    public void A_newer_published_version_is_announced(int lastVersion, bool announced)
+    {
+        using var g = new OnlineGame();
+        g.Host.World.Device = new RecordingDevice("1.10.0");
+        RemoteConfig.CONFIG.lastVersion = lastVersion;
+        RemoteConfig.loadRemoteConfigComplete?.Invoke();
+        g.Host.RunSeconds(0.4f);
+        Assert.Equal(announced, g.Game.viewNotify!.IsOpen);
+        if (announced) Assert.Equal("New version 11 is avaiable", g.Game.viewNotify.textContent!.Text);
+    }
+
+    [Theory]
+    // the level fought → whether the rank screen opens before the end screen
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void After_a_campaign_fight_the_rank_screen_comes_first_from_level_2_on(int level, bool rankFirst)
+    {
+        using var arena = Arena.Open(level, [new CharacterPosData(CharacterId.ARCHER1, 2, 0)], [(2, CharacterId.ARCHER1)]);
+        var end = arena.Host.World.FindObjectOfType<UI.Rewards.ViewEndGame>(includeInactive: true)!;
+        arena.TapStart();
+        arena.Host.Step();
+        var enemy = arena.Enemies.Single();
+        enemy.HitDamage(enemy.currentHealth);
+        arena.Host.RunSeconds(MatchGame.END_GAME_DELAY + 0.2f);
+
+        Assert.Equal(rankFirst, arena.Game.viewRank!.IsOpen);
+        Assert.Equal(!rankFirst, end.IsOpen);
+        Assert.True(ResultScreens.PassUntil(arena.Host, () => end.IsOpen));
+        Assert.True(ResultScreens.PassUntil(arena.Host, () => arena.Game.state == GameState.DEPLOY));
+        Assert.Equal(level + 1, arena.Game.currentLevel);
+    }
+
+    /// <summary>A chest that always wants to show, noting what it was offered.</summary>
+    private sealed class ChestProbe : IChestOffer
+    {
+        public List<long> offers = [];
+        public Action? close;
+
+        public void CheckAndRunChest(long coin, Action actionOpen, Action actionClose)
+        {
+            offers.Add(coin);
+            close = actionClose;
+            actionOpen();
+        }
+    }
+
+    [Theory]
+    // coins in the pocket (both kinds cost 32) → whether the chest is offered
+    [InlineData(100, false)]
+    [InlineData(32, false)]
+    [InlineData(31, true)]
+    public void The_chest_is_offered_only_when_no_unit_kind_is_affordable(long coins, bool offered)
+    {
+        using var arena = Arena.Open(6, [new CharacterPosData(CharacterId.ARCHER1, 2, 0)], [(2, CharacterId.ARCHER1)]);
+        var chest = new ChestProbe();
+        arena.Game.iconOpenChest = chest;
+        Engine.Storage.PlayerPrefs.SetInt(MatchGame.PREF_TUT_INDEX, 100);
+        arena.Game.tutIndex = 100;
+        GameData.instance!.coin = coins;
+        arena.Game.ShowViewMenu();
+        arena.Game.ShowViewOffline();
+
+        Assert.Equal(offered ? [128L] : [], chest.offers); // twice both prices
+        Assert.Equal(offered ? GameState.PAUSE : GameState.DEPLOY, arena.Game.state);
+        if (!offered) return;
+        chest.close!();
+        Assert.Equal(GameState.DEPLOY, arena.Game.state);
+    }
+}
