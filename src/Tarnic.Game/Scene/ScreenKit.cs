@@ -89,16 +89,8 @@ internal static class ScreenKit
         return button;
     }
 
-    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2? position = null)
-    {
-        var rect = Hud.Element(name, parent).Anchor(anchor, size);
-        if (position is { } p) rect.AnchoredPosition = p;
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2? position = null) =>
+        RewardLayout.Picture(name, parent, sprite, anchor, size, position);
 
     public static Label Text(string name, Transform parent, string text, float size, Vector2 anchor, Vector2 box, Color? color = null, TextAlign align = TextAlign.Center)
     {
