@@ -79,6 +79,8 @@ public static class GameScene
         game.viewDeploy = viewDeploy;
         game.listMap = maps;
         var canvas = Hud.Build(world, game);
+        // The toast is drawn over every screen (its canvas is made early, so that its "textContent" is the first of that name).
+        game.toast = WidgetLayout.Toast(Canvas.Create("CanvasToast", world, TOAST_SORTING_ORDER).Transform);
         ShopLayout.Build(canvas, game);
         SkillBarLayout.Build(canvas, game);
         SkillShopLayout.Build(canvas, game);
@@ -93,8 +95,6 @@ public static class GameScene
         MenuLayout.Build(canvas, game);
         // The opponent search covers the menu and every HUD button.
         game.viewFindOpponent?.Transform.SetAsLastSibling();
-        // The toast is drawn over every screen.
-        game.toast = WidgetLayout.Toast(Canvas.Create("CanvasToast", world, TOAST_SORTING_ORDER).Transform);
         var dialogs = Canvas.Create("CanvasDialogs", world, DIALOG_SORTING_ORDER);
         RankLayout.Build(dialogs, game);
         DialogLayout.Build(dialogs, game);
