@@ -29,7 +29,7 @@ public sealed class MatchReportsTests
 
         table.Tap("btnStartFight");
         Assert.True(network.BannerShown);
-        Assert.True(table.Host.RunUntil(() => table.Game.state == GameState.DEPLOY, 60 * 120));
+        Assert.True(Screens.ResultScreens.PassUntil(table.Host, () => table.Game.state == GameState.DEPLOY));
         Assert.False(network.BannerShown);
 
         Assert.Equal(["log_play 3,0,Play", "log_play 3,0,Win", "log_play 4,0,Deploy"], sink.Lines.Where(l => l.StartsWith("log_play", StringComparison.Ordinal)));
