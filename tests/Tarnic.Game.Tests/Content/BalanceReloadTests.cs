@@ -39,7 +39,7 @@ public sealed class BalanceReloadTests
         table.Host.Step(10);
         Assert.Same(during, GameConfig.Current);
 
-        Assert.True(table.Host.RunUntil(() => table.Game.state == GameState.DEPLOY, 60 * 120));
+        Assert.True(Screens.ResultScreens.PassUntil(table.Host, () => table.Game.state == GameState.DEPLOY));
         table.Host.Step();
         Assert.Equal(7, GameConfig.Current.coinEachDamage);
     }
