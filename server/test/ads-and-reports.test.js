@@ -184,4 +184,20 @@ describe('ad and report messages', () => {
       socket.close();
     }
   });
+
+  test('a player who asks for more fills than a game can show is refused, and another player is still served', async () => {
+    const greedy = await signIn(server.url);
+    const other = await signIn(server.url);
+    try {
+      const answers = [];
+      for (let i = 0; i < 31; i++) answers.push(await request(greedy.socket, 'ad_fill', { requestId: i, format: 'banner', adUnitId: 'a1b2c3d4e5f60718' }));
+      assert.deepEqual(answers.slice(0, 30).map((a) => a.error), Array(30).fill(null));
+      assert.equal(answers[30].error, 'TooManyRequests');
+      assert.equal(answers[30].creative, null);
+      assert.equal((await request(other.socket, 'ad_fill', { requestId: 1, format: 'banner', adUnitId: 'a1b2c3d4e5f60718' })).error, null);
+    } finally {
+      greedy.socket.close();
+      other.socket.close();
+    }
+  });
 });

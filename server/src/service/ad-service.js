@@ -5,6 +5,13 @@ import { randomBytes } from 'node:crypto';
 import { Events } from '../protocol/events.js';
 import { dayOf } from '../store/days.js';
 
+/** What one player may ask for in a minute: a game keeps three ads loaded and shows a few a minute at most. */
+export const FILLS_PER_MINUTE = 30;
+/** Reports a minute: enough to send a full spool of 20,000 within a few minutes after an outage. */
+export const REPORTS_PER_MINUTE = 3000;
+/** One warning per player and limit every this often while it bites. */
+const NOTICE_MS = 10_000;
+
 /** A client clock further off than this is not trusted to date an event. */
 const CLOCK_SLACK_PAST_MS = 30 * 24 * 3600 * 1000;
 const CLOCK_SLACK_FUTURE_MS = 24 * 3600 * 1000;
@@ -19,14 +26,44 @@ export class AdService {
     this._log = logger;
     this._inventory = inventory;
     this._now = now;
+    // Counted in the store, so that every node on one Redis shares the counts.
+    this._fills = store.limiter('ad-fills', FILLS_PER_MINUTE, 60);
+    this._reports = store.limiter('reports', REPORTS_PER_MINUTE, 60);
+    /** @type {Map<string, number>} */
+    this._noticeAt = new Map();
+  }
+
+  /**
+   * Whether the player may go on; a limiter that cannot count lets him.
+   * @param {import('rate-limiter-flexible').RateLimiterAbstract} limiter @param {string} userId @param {number} points @param {string} what
+   */
+  async _allowed(limiter, userId, points, what) {
+    try {
+      await limiter.consume(userId, points);
+      return true;
+    } catch (err) {
+      if (err instanceof Error) {
+        this._log.error(`The ${what} limit could not be checked`, err);
+        return true;
+      }
+      const key = `${what}:${userId}`;
+      const now = this._now();
+      if (now - (this._noticeAt.get(key) ?? 0) >= NOTICE_MS) {
+        if (this._noticeAt.size > 10_000) this._noticeAt.clear();
+        this._noticeAt.set(key, now);
+        this._log.warn(`Refused ${what} from ${userId}: over the limit a minute`);
+      }
+      return false;
+    }
   }
 
   /** @param {import('./session-service.js').Connection} c @param {import('zod').infer<typeof import('../protocol/report-schemas.js').CSAdFill>} req */
   async fill(c, req) {
     const userId = /** @type {string} */ (c.userId);
-    const creative = this._inventory.pick(req.format);
+    const allowed = await this._allowed(this._fills, userId, 1, 'ad fills');
+    const creative = allowed ? this._inventory.pick(req.format) : null;
     if (!creative) {
-      c.emit(Events.AD_FILL, { requestId: req.requestId, adUnitId: req.adUnitId, format: req.format, fillId: null, creative: null, error: 'NoFill' });
+      c.emit(Events.AD_FILL, { requestId: req.requestId, adUnitId: req.adUnitId, format: req.format, fillId: null, creative: null, error: allowed ? 'NoFill' : 'TooManyRequests' });
       return;
     }
     const fillId = randomBytes(12).toString('base64url');
@@ -48,6 +85,8 @@ export class AdService {
   /** @param {import('./session-service.js').Connection} c @param {import('zod').infer<typeof import('../protocol/report-schemas.js').CSReportBatch>} req */
   async reportBatch(c, req) {
     const userId = /** @type {string} */ (c.userId);
+    // Refused reports get no answer: the game sends them again later, and nothing is lost.
+    if (!(await this._allowed(this._reports, userId, req.reports.length, 'reports'))) return;
     const now = this._now();
     const reports = req.reports.map((r) => {
       const at = r.body.at >= now - CLOCK_SLACK_PAST_MS && r.body.at <= now + CLOCK_SLACK_FUTURE_MS ? r.body.at : now;

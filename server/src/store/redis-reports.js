@@ -2,9 +2,9 @@
 // a hash per fill, a stream per report stream, a hash of counts per day, a hash of each player's
 // last kept report number.
 import { dayOf } from './days.js';
-import { streamOf } from './sqlite-reports.js';
+import { FILLS_KEPT_MS, streamOf } from './sqlite-reports.js';
 
-const FILL_TTL_SECONDS = 90 * 24 * 3600;
+const FILL_TTL_SECONDS = FILLS_KEPT_MS / 1000;
 const MAX_DAYS = 366;
 const FIELD = { impression: 'impression_at', click: 'clicked_at', complete: 'completed_at', close: 'closed_at' };
 

@@ -19,6 +19,9 @@ CREATE TABLE IF NOT EXISTS event_days (
 ) WITHOUT ROWID;
 `;
 
+/** Fills are kept this long, then removed with what happened to them. */
+export const FILLS_KEPT_MS = 90 * 24 * 3600 * 1000;
+
 const COLUMN = { impression: 'impression_at', click: 'clicked_at', complete: 'completed_at', close: 'closed_at' };
 
 /** @param {string} kind @returns {'analytics' | 'attribution'} */
@@ -30,6 +33,7 @@ export class SqliteReports {
     db.exec(SCHEMA);
     this._kept = kept;
     this._sincePrune = 0;
+    this._fillsSincePrune = 0;
     const q = (/** @type {string} */ sql) => db.prepare(sql);
     this._q = {
       addFill: q(`INSERT INTO ad_fills (id, user_id, at, format, ad_unit, creative_id, network, ecpm)
@@ -46,6 +50,7 @@ export class SqliteReports {
       recent: q('SELECT seq, name, at, data FROM reports WHERE user_id = ? AND stream = ? ORDER BY id DESC LIMIT ?'),
       recentLog: q('SELECT id AS seq, name, at, data FROM events WHERE user_id = ? ORDER BY id DESC LIMIT ?'),
       prune: q('DELETE FROM reports WHERE id <= (SELECT MAX(id) FROM reports) - ?'),
+      pruneFills: q('DELETE FROM ad_fills WHERE at < ?'),
     };
     this._addReports = db.transaction((/** @type {string} */ userId, /** @type {import('./store.js').Report[]} */ reports, /** @type {number} */ at) => {
       let last = Number(this._q.lastSeq.get(userId) ?? 0);
@@ -64,6 +69,10 @@ export class SqliteReports {
   /** @param {import('./store.js').AdFill} fill */
   addAdFill(fill) {
     this._q.addFill.run(fill);
+    if (++this._fillsSincePrune >= 1000) {
+      this._fillsSincePrune = 0;
+      this._q.pruneFills.run(fill.at - FILLS_KEPT_MS);
+    }
   }
 
   /** @param {string} userId @param {string} fillId @param {import('./store.js').AdEventKind} kind @param {number} at */
