@@ -65,11 +65,20 @@ public static class DebugPanelLayout
     private static DebugAdSection AdSection(Transform card)
     {
         Line("textDebugAdsTitle", card, "ADS", 0.505f, 48, Color.White).Alignment = TextAlign.Left;
-        return new DebugAdSection
+        var section = new DebugAdSection { textDebugAds = Line("textDebugAds", card, "", 0.462f, 38, Soft) };
+        for (var i = 0; i < DebugAdSection.FORMATS.Length; i++)
         {
-            textDebugAds = Line("textDebugAds", card, "", 0.455f, 38, Soft),
-            rows = RectTransform.Create("viewDebugAdFormats", card).Anchor(new Vector2(0.5f, 0.3f), new Vector2(920, 380)),
-        };
+            var format = DebugAdSection.FORMATS[i].ToString();
+            var name = format[..1] + format[1..].ToLowerInvariant();
+            var y = 0.405f - i * 0.075f;
+            var label = Line("textDebugAd" + name, card, "", y, 34, Soft, 0.27f, 470);
+            label.Alignment = TextAlign.Left;
+            section.textDebugAdFormat[i] = label;
+            section.btnDebugAdFill[i] = Button("btnDebugAdFill" + name, card, "FILL", new Vector2(0.6f, y), new Vector2(150, 90), Green);
+            section.btnDebugAdFail[i] = Button("btnDebugAdFail" + name, card, "FAIL", new Vector2(0.76f, y), new Vector2(150, 90), Red);
+            section.btnDebugAdAuto[i] = Button("btnDebugAdAuto" + name, card, "AUTO", new Vector2(0.9f, y), new Vector2(110, 90), Slate);
+        }
+        return section;
     }
 
     /// <summary>A one-line text across the card (or a part of it) at height <paramref name="y"/>.</summary>
