@@ -4,7 +4,7 @@ using Tarnic.Engine.Hosting;
 
 namespace Tarnic.Desktop;
 
-/// <summary>The art gallery: every unit body in one picture, the flags and rank badges, the board in one scenery theme, a house ad, or the game with one reward screen open.</summary>
+/// <summary>The art gallery: every unit body in one picture, the flags and rank badges, the board in one scenery theme, a house ad, or the game with one reward screen or one menu screen open.</summary>
 public sealed class GallerySetup(string what) : IGameSetup
 {
     public const string Bodies = "bodies";
@@ -13,7 +13,7 @@ public sealed class GallerySetup(string what) : IGameSetup
     public static IEnumerable<string> Themes => Scenery.Themes.Select(t => t.Name.ToLowerInvariant());
 
     public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || what.Equals(Badges, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0 || AdGallery.Names.ContainsKey(what)
-        || Scene.RewardShowcase.IsKnown(what);
+        || Scene.RewardShowcase.IsKnown(what) || Scene.MenuShowcase.IsKnown(what);
 
     public void Build(EngineHost host)
     {
@@ -23,6 +23,11 @@ public sealed class GallerySetup(string what) : IGameSetup
         {
             new GameSetup(online: false).Build(host);
             Scene.RewardShowcase.Attach(host.World, what);
+        }
+        else if (Scene.MenuShowcase.IsKnown(what))
+        {
+            new GameSetup(online: false).Build(host);
+            Scene.MenuShowcase.Attach(host.World, what);
         }
         else if (theme >= 0) Gallery.BuildBoard(host.World, theme);
         else if (what.Equals(Badges, StringComparison.OrdinalIgnoreCase)) BadgeGallery.Build(host.World);

@@ -25,15 +25,15 @@ public static class RankLayout
         var body = ScreenKit.Card(screen.Transform, new Vector2(980, 1680), "LEADERBOARD", 0.49f);
 
         // The header: the tier badge, its name and the change of score.
-        var icon = ScreenKit.Picture("iconRank", body.Transform, null, new Vector2(0.2f, 0.86f), new Vector2(230, 230));
-        var rankName = ScreenKit.InkText("textRankName", body.Transform, "", 72, new Vector2(0.62f, 0.885f), new Vector2(600, 100));
+        var icon = ScreenKit.Picture("iconRank", body.Transform, null, new Vector2(0.2f, 0.875f), new Vector2(220, 220));
+        var rankName = ScreenKit.InkText("textRankName", body.Transform, "", 72, new Vector2(0.62f, 0.905f), new Vector2(600, 100));
         rankName.Color = Color.FromHex("#9A3412");
-        var score = ScreenKit.Text("textScore", body.Transform, "+0", 96, new Vector2(0.62f, 0.815f), new Vector2(600, 120), WidgetLayout.Gold);
+        var score = ScreenKit.Text("textScore", body.Transform, "+0", 96, new Vector2(0.62f, 0.845f), new Vector2(600, 110), WidgetLayout.Gold);
         score.OutlineWidth = 8;
         score.RichTextEnabled = false;
 
         var scroll = ScrollView.Create("scrollRect", body.Transform, Color.FromHex("#E7D7C3"));
-        scroll.GetComponent<RectTransform>()!.Stretch(30, 210, 30, 370);
+        scroll.GetComponent<RectTransform>()!.Stretch(30, 210, 30, 400);
         scroll.GetComponent<Image>()!.CornerRadius = 36;
         var content = scroll.Content!;
         content.SceneObject.Name = "listTop";
@@ -78,23 +78,24 @@ public static class RankLayout
         back.BorderColor = new Color(0, 0, 0, 0.15f);
         back.RaycastTarget = false;
 
-        var medal = ScreenKit.Picture("imgRank", rect.Transform, medals[0], new Vector2(0f, 0.5f), new Vector2(110, 110), new Vector2(80, 0));
+        var medal = ScreenKit.Picture("imgRank", rect.Transform, medals[0], new Vector2(0f, 0.5f), new Vector2(110, 110), new Vector2(25, 0));
         var place = ScreenKit.InkText("textRank", rect.Transform, "", 50, new Vector2(0f, 0.5f), new Vector2(140, 100));
-        place.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(80, 4);
+        place.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(10, 4);
         place.BestFit = true;
         place.MinFontSize = 26;
-        var flag = ScreenKit.Picture("imgFlag", rect.Transform, null, new Vector2(0f, 0.5f), new Vector2(96, 64), new Vector2(215, 0));
+        var flag = ScreenKit.Picture("imgFlag", rect.Transform, null, new Vector2(0f, 0.5f), new Vector2(96, 64), new Vector2(170, 0));
         flag.Color = Color.White;
         flag.CornerRadius = 10;
-        var name = ScreenKit.InkText("textName", rect.Transform, "", 50, new Vector2(0f, 0.5f), new Vector2(430, 100));
+        var name = ScreenKit.InkText("textName", rect.Transform, "", 50, new Vector2(0f, 0.5f), new Vector2(100, 100));
         name.Alignment = TextAlign.Left;
-        name.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(495, 0);
+        name.SceneObject.GetComponent<RectTransform>()!.Stretch(290, 15, 250, 15);
         name.RichTextEnabled = false;
         name.BestFit = true;
         name.MinFontSize = 26;
+        // Anchored at the right edge with its pivot there: the score ends 36 units in.
         var value = ScreenKit.InkText("textValue", rect.Transform, "", 54, new Vector2(1f, 0.5f), new Vector2(210, 100));
         value.Alignment = TextAlign.Right;
-        value.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-125, 0);
+        value.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-36, 0);
         value.Color = Color.FromHex("#B45309");
         return rect.SceneObject.AddComponent(new ItemRank
         {

@@ -1,0 +1,72 @@
+using Tarnic.Data;
+using Tarnic.Engine.Scene;
+using Tarnic.Match;
+using Tarnic.Online;
+
+namespace Tarnic.Scene;
+
+/// <summary>
+/// The game on its menu with one menu screen or dialog open, for pictures of it: a player at level 12
+/// with some coins, past the tutorial, and then the named screen. The rank screens show a fight that
+/// moved the player up (and, for "rank-tier", into the next tier).
+/// </summary>
+public sealed class MenuShowcase : Component
+{
+    public static readonly string[] Names = ["menu", "menu-locked", "rank", "rank-slide", "rank-tier", "settings", "rate", "notify", "name", "collection"];
+
+    public string what = "menu";
+    private int _frame;
+
+    public static bool IsKnown(string what) => Array.Exists(Names, n => n.Equals(what, StringComparison.OrdinalIgnoreCase));
+
+    public static void Attach(World world, string what) =>
+        new SceneObject("MenuShowcase", world).AddComponent(new MenuShowcase { what = what.ToLowerInvariant() });
+
+    protected override void Update()
+    {
+        if (++_frame != 2 || Game.INSTANCE is not { } game || GameData.instance is not { } data) return;
+        data.lastLevelUnlock = what == "menu-locked" ? 6 : 12;
+        data.UpdateCoin(12_345 - data.coin);
+        data.name = "RexRider";
+        if (GameManager.myRankItem is { } me) me.name = data.name;
+        game.tutIndex = (int)TutEnum.COUNT;
+        game.ShowViewMenu();
+        switch (what)
+        {
+            case "rank":
+                game.viewRank?.Show(0, null);
+                break;
+            case "rank-slide":
+                ShowRankChange(game, data, from: 640, to: 700);
+                break;
+            case "rank-tier":
+                ShowRankChange(game, data, from: 140, to: 152);
+                break;
+            case "settings":
+                game.viewSetting?.Show(null);
+                break;
+            case "rate":
+                game.viewRate?.Show(null);
+                break;
+            case "notify":
+                game.viewNotify?.Show("New version 12 is avaiable", null, null);
+                break;
+            case "name":
+                game.viewEditName?.Show(null);
+                break;
+            case "collection":
+                foreach (var id in new[] { Battle.CharacterId.MELEE1, Battle.CharacterId.MELEE2, Battle.CharacterId.MELEE3, Battle.CharacterId.ARCHER1 })
+                    data.UnlockMyCharacter(id);
+                game.viewMyCard?.Show(null);
+                break;
+        }
+    }
+
+    /// <summary>The rank screen after a fight that took the score from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static void ShowRankChange(Game game, GameData data, int from, int to)
+    {
+        if (GameManager.myRankItem is { } me) me.score = from;
+        data.score = to;
+        game.viewRank?.Show(to - from, null);
+    }
+}
