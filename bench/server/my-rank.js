@@ -71,6 +71,13 @@ try {
     } else {
       const store = await new RedisStore(redis.url, { prefix: 'bench:' }).open();
       await seedPlayers(store, players, tokens, hashToken);
+      // Seeding a million players makes Redis rewrite its append-only file; a live Redis is not
+      // rewriting all the time, so the load waits for that to end (60 s at most).
+      for (let waited = 0; waited < 60; waited++) {
+        const info = await store.redis.info('persistence');
+        if (/aof_rewrite_in_progress:0/.test(info) && /aof_rewrite_scheduled:0/.test(info)) break;
+        await new Promise((r) => setTimeout(r, 1000));
+      }
       await store.close();
       env.TARNIC_REDIS_URL = redis.url;
       env.TARNIC_REDIS_PREFIX = 'bench:';

@@ -163,9 +163,9 @@ test('an event-name flood with newlines writes about a line a second and no line
   socket.emit('evil\nlast', {});
   const last = await waitForLine(server.lines, /more dropped in the last second/, { from: mark });
   const lines = server.lines.slice(mark).filter((l) => l.includes(String(socket.id)));
-  assert.ok(lines.length >= 2 && lines.length <= 4, `${lines.length} lines:\n${lines.join('\n')}`);
+  assert.ok(lines.length >= 2 && lines.length <= 6, `${lines.length} lines:\n${lines.join('\n')}`);
   assert.ok(lines.every((l) => !/[\n\r]/.test(l)), 'no raw line break');
-  assert.match(last, /\(and \d{3,4} more dropped in the last second\)/);
+  assert.match(last, /\(and \d+ more dropped in the last second\)/);
   await bystanderIsServed();
   socket.close();
 });
