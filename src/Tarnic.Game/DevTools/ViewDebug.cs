@@ -107,6 +107,11 @@ public sealed class ViewDebug : Component
     protected override void Update()
     {
         if (!IsOpen) return;
+        if (Engine.Input.Input.GetBackKeyDown())
+        {
+            SetOpen(false);
+            return;
+        }
         // The connection and the ad inventory change by themselves; twice a second is plenty.
         _refresh += Time.UnscaledDeltaTime;
         if (_refresh < 0.5f) return;

@@ -22,7 +22,7 @@ public sealed class DeveloperPanelTests
     }
 
     [Fact]
-    public void The_key_opens_and_closes_it_over_the_game_and_close_hides_it()
+    public void The_key_opens_and_closes_it_over_the_game_and_close_or_escape_hides_it()
     {
         using var table = DeployTable.Open(OneArcher, level: 3);
         Open(table);
@@ -31,6 +31,10 @@ public sealed class DeveloperPanelTests
         Assert.False(table.Shown("panel"));
         Open(table);
         table.Tap("btnDebugClose");
+        Assert.False(table.Shown("panel"));
+        Open(table);
+        table.Host.PressEscape();
+        table.Host.Step();
         Assert.False(table.Shown("panel"));
         Assert.Equal(GameState.DEPLOY, table.Game.state);
     }
