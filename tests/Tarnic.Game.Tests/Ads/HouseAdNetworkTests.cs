@@ -1,0 +1,96 @@
+using Tarnic.Scene;
+using Tarnic.Services.Ads;
+
+namespace Tarnic.Game.Tests.Ads;
+
+/// <summary>The desktop network's own screens, with its fills forced by hand (no server).</summary>
+public sealed class HouseAdNetworkTests : IDisposable
+{
+    private readonly GameTestContext _game = new();
+    private readonly HouseAdNetwork _network;
+    private readonly AdPlayer _player;
+    private readonly List<string> _opened = [];
+
+    public HouseAdNetworkTests()
+    {
+        _player = AdScreens.Build(_game.Host.World);
+        _player.urlOpener = url => { _opened.Add(url); return true; };
+        _network = new HouseAdNetwork(_player, () => null);
+        MaxManager.networkFactory = () => _network;
+        Tarnic.Data.RemoteConfig.Init();
+        Tarnic.Data.GameData.instance = new Tarnic.Data.GameData { lastLevelUnlock = 10, created = 0 };
+        AdsManager.Init();
+        _game.Host.Step(2); // the network starts, then its first loads fail
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private bool Shown(string name) => _game.Host.World.Find(name, activeOnly: true) != null;
+
+    private void Load(AdFormat format)
+    {
+        _network.SetForced(format, AdForce.FILL);
+        var unit = format == AdFormat.REWARDED ? MaxManager.Instance!.rewardedAdId : MaxManager.Instance!.interstitialAdsId;
+        _network.Load(format, unit);
+        _game.Host.Step();
+        Assert.True(_network.IsReady(format, unit));
+    }
+
+    [Fact]
+    public void Without_the_server_every_load_fails_and_a_video_request_fails_at_once()
+    {
+        Assert.Contains(_game.Lines, l => l.EndsWith("OnRewardedAdLoadFailedEvent: Code=NoNetwork, Message=The game server is not reachable, AdLoadFailureInfo=no connection", StringComparison.Ordinal));
+        var failed = false;
+        AdsManager.ShowRewarded(() => Assert.Fail("nothing to watch"), () => failed = true, "x");
+        Assert.True(failed);
+    }
+
+    [Theory]
+    [InlineData(true, "failed")]  // Escape while the countdown runs
+    [InlineData(false, "paid")]   // the close button once it has run out
+    public void A_video_stops_play_counts_down_and_pays_only_when_it_ran_to_its_end(bool early, string outcome)
+    {
+        Load(AdFormat.REWARDED);
+        var heard = new List<string>();
+        AdsManager.ShowRewarded(() => heard.Add("paid"), () => heard.Add("failed"), "x");
+        Assert.True(Shown("viewAdRewarded"));
+        Assert.Equal(0, _game.Host.World.Clock.TimeScale);
+        _game.Host.Step(30);
+        Assert.Equal("Reward in 15 s", _player.textRewardedCountdown!.Text);
+        if (early)
+        {
+            _game.Host.PressEscape();
+            _game.Host.Step(2);
+        }
+        else
+        {
+            _game.Host.RunSeconds(15);
+            Assert.Equal("Reward earned!", _player.textRewardedCountdown.Text);
+            _game.Host.TapObject("btnRewardedClose");
+            _game.Host.Step();
+        }
+        Assert.Equal([outcome], heard);
+        Assert.False(Shown("viewAdRewarded"));
+        Assert.Equal(1, _game.Host.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void An_interstitial_closes_only_after_its_wait_and_a_tap_on_it_opens_its_address()
+    {
+        Load(AdFormat.INTERSTITIAL);
+        AdsManager.ShowInterstitial("After_EndGame", 0);
+        Assert.True(Shown("viewAdInterstitial"));
+        Assert.False(Shown("btnInterstitialClose"));
+        _game.Host.PressEscape();
+        _game.Host.Step(2);
+        Assert.True(Shown("viewAdInterstitial")); // not yet
+        _game.Host.TapObject("btnInterstitialAction");
+        Assert.Equal(["https://tarnic.example/"], _opened);
+
+        _game.Host.RunSeconds(5);
+        Assert.True(Shown("btnInterstitialClose"));
+        _game.Host.PressEscape();
+        _game.Host.Step(2);
+        Assert.False(Shown("viewAdInterstitial"));
+    }
+}
