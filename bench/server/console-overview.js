@@ -1,8 +1,9 @@
 #!/usr/bin/env node
 // Does the operators' console slow the game? "my_rank" latency at a fixed request rate on a board
-// of many players, in alternating rounds: the game alone, then the same load while operators
-// reload the console's overview page in a loop (and, in a third kind of round, the overview, a
-// leaderboard page, a name search and a player record). SQLite and Redis; loopback only.
+// of many players, in alternating rounds: the game alone; the same load while operators reload
+// the console's overview page in a loop at the console's limit of 10 pages a second; the same
+// with the overview, a leaderboard page, a name search and a player record; and while they
+// reload the overview as fast as answers come (most are held back). SQLite and Redis; loopback only.
 //   node bench/server/console-overview.js [--players 1000000] [--clients 48] [--rate 2000] [--seconds 8]
 //        [--rounds 3] [--operators 2] [--threads 4] [--stores sqlite,redis]
 import fs from 'node:fs';
@@ -46,18 +47,29 @@ async function startLoad(url) {
   };
 }
 
+/** The pages a session may load a second. */
+const CONSOLE_LIMIT = 10;
+
 /**
- * Operators reloading console pages back to back until `stop` resolves; counts the pages.
- * @param {string} url @param {string} cookie @param {string[]} pages @param {Promise<unknown>} stop
+ * Operators reloading console pages in a loop until `stop` resolves, together at the console's
+ * limit when paced, otherwise back to back; counts the pages.
+ * @param {string} url @param {string} cookie @param {{ pages: string[], paced: boolean }} mix @param {Promise<unknown>} stop
  */
-async function reloadLoop(url, cookie, pages, stop) {
+async function reloadLoop(url, cookie, { pages, paced }, stop) {
   let done = false;
   void stop.then(() => { done = true; });
   /** @type {number[]} */
   const times = [];
   let throttled = 0;
   await Promise.all(Array.from({ length: operators }, async (_, o) => {
+    const every = (1000 * operators) / CONSOLE_LIMIT;
+    let next = performance.now() + (every * o) / operators;
     for (let i = o; !done; i++) {
+      if (paced) {
+        await new Promise((r) => setTimeout(r, Math.max(0, next - performance.now())));
+        next += every;
+        if (done) break;
+      }
       const t0 = performance.now();
       const res = await fetch(url + pages[i % pages.length], { headers: { Cookie: cookie } });
       await res.arrayBuffer();
@@ -87,17 +99,22 @@ try {
       const load = await startLoad(server.url);
       const { cookie } = await signInConsole(server.url);
       const firstId = `p${(0).toString(16).padStart(8, '0')}`;
+      const allPages = ['/admin/', '/admin/boards?board=2&page=3', '/admin/players?q=player_12', `/admin/players/${firstId}`];
+      /** @type {Record<string, { pages: string[], paced: boolean } | null>} */
       const mixes = {
         quiet: null,
-        overview: ['/admin/'],
-        'all pages': ['/admin/', '/admin/boards?board=2&page=3', '/admin/players?q=player_12', `/admin/players/${firstId}`],
+        overview: { pages: ['/admin/'], paced: true },
+        'all pages': { pages: allPages, paced: true },
+        'overview flood': { pages: ['/admin/'], paced: false },
       };
       await load.closed(2); // warm-up
-      for (const pages of Object.values(mixes)) if (pages) await reloadLoop(server.url, cookie, pages, new Promise((r) => setTimeout(r, 1000)));
+      for (const mix of Object.values(mixes)) if (mix) await reloadLoop(server.url, cookie, mix, new Promise((r) => setTimeout(r, 1000)));
       /** @type {Record<string, { p50: number[], p99: number[], pages: number[], pageMs: number[] }>} */
       const byMix = Object.fromEntries(Object.keys(mixes).map((m) => [m, { p50: [], p99: [], pages: [], pageMs: [] }]));
       for (let round = 0; round < rounds; round++) {
         for (const [mix, pages] of Object.entries(mixes)) {
+          // A fresh limit for each round: the flood before must not hold back the paced loop.
+          await new Promise((r) => setTimeout(r, 5000));
           const game = load.open(seconds);
           const console_ = pages ? reloadLoop(server.url, cookie, pages, game) : Promise.resolve(Object.assign([], { throttled: 0 }));
           const [fixed, pageTimes] = await Promise.all([game, console_]);
