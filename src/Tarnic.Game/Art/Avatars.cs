@@ -7,8 +7,8 @@ namespace Tarnic.Art;
 
 /// <summary>
 /// The unit portraits: <see cref="Register"/> puts a sprite at "Sprites/Avatars/Avatar" + the kind's
-/// value (0..10 archers, 100..110 dinosaurs) and a locked one (a slate silhouette) at the same path
-/// + "Lock". Each is painted from the kind's body the first time it is asked for, 256 pixels square
+/// value (0..10 archers, 100..110 dinosaurs) and a locked one (a slate silhouette with a padlock) at
+/// the same path + "Lock". Each is painted from the kind's body the first time it is asked for, 256 pixels square
 /// with a transparent background, and then kept.
 /// </summary>
 public static class Avatars
@@ -30,7 +30,9 @@ public static class Avatars
     public static Sprite Paint(int value, bool locked)
     {
         var name = "Avatar" + value + (locked ? LockSuffix : "");
-        var texture = new Texture(name, Size, Size, PortraitPainter.Paint(BodyTemplates.Blueprint(value), Size, locked));
+        var pixels = PortraitPainter.Paint(BodyTemplates.Blueprint(value), Size, locked);
+        if (locked) Padlock.Stamp(pixels, Size);
+        var texture = new Texture(name, Size, Size, pixels);
         return new Sprite(name, texture);
     }
 }

@@ -104,6 +104,12 @@ public sealed class ViewFindOpponent : Component
         SendSearch();
     }
 
+    /// <summary>The back key closes the search as its close button does, unless a pop-up is open over it.</summary>
+    protected override void Update()
+    {
+        if (btnClose is { IsActiveAndEnabled: true } && UI.Screens.PopupView.Topmost(World) == null && UI.Screens.PopupView.TakeBackKey(World)) BtnCloseClick();
+    }
+
     public void BtnCloseClick()
     {
         StopAllCoroutines();

@@ -84,6 +84,7 @@ public static class MenuLayout
         // Between online fights: home and the rank screen beside the search button.
         game.btnBackToMenu = ScreenKit.IconButton("btnBackToMenu", root, new Vector2(0.1f, 0.115f), 170, ScreenKit.Green, IconArt.Home());
         game.btnRank2 = ScreenKit.IconButton("btnRank2", root, new Vector2(0.9f, 0.115f), 170, Color.FromHex("#0EA5E9"), IconArt.Trophy());
+        menu.SceneObject.AddComponent(new ViewMenu { btnBattle = game.btnOffline, btnOnline = game.btnOnline, btnSetting = game.btnSetting, textCoin = game.textCoin });
         foreach (var hidden in new Component?[] { game.btnSettingInGame, game.btnMenu, game.btnBackToMenu, game.btnRank2 })
             hidden?.SceneObject.SetActive(false);
         menu.SceneObject.SetActive(false);

@@ -20,7 +20,7 @@ public sealed class AvatarsTests
     [Theory]
     [InlineData(0)]
     [InlineData(110)]
-    public void A_portrait_shows_the_body_on_a_clear_background_and_the_lock_hides_its_colours(int value)
+    public void A_portrait_shows_the_body_on_a_clear_background_and_the_locked_one_a_silhouette_with_a_padlock(int value)
     {
         var open = Avatars.Paint(value, locked: false).Texture;
         var locked = Avatars.Paint(value, locked: true).Texture;
@@ -31,13 +31,20 @@ public sealed class AvatarsTests
         var middle = open.GetPixel(Avatars.Size / 2, Avatars.Size / 2);
         Assert.Equal(1f, middle.A);
 
-        // Where the open portrait is coloured, the locked one is the same dull slate everywhere.
+        // Where the open portrait is coloured, the locked one is the same dull slate everywhere but in
+        // the lower right corner, where the padlock hangs: gold.
         var colorCounts = new Dictionary<(byte, byte, byte), int>();
         var opaque = 0;
+        var gold = 0;
         for (var y = 0; y < Avatars.Size; y += 4)
             for (var x = 0; x < Avatars.Size; x += 4)
             {
                 var c = locked.GetPixel(x, y);
+                if (x > Avatars.Size / 2 && y > Avatars.Size * 2 / 5)
+                {
+                    if (c.R > 0.9f && c.G > 0.6f && c.B < 0.4f) gold++;
+                    continue;
+                }
                 Assert.Equal(open.GetPixel(x, y).A > 0, c.A > 0);
                 if (c.A < 1f) continue;
                 opaque++;
@@ -47,5 +54,6 @@ public sealed class AvatarsTests
             }
         Assert.True(opaque > 200, "the silhouette is almost empty");
         Assert.True(colorCounts.Values.Max() > opaque * 0.7f, "the lock shows detail"); // one flat fill, outline and its blend
+        Assert.True(gold > 20, "no padlock on the locked portrait");
     }
 }

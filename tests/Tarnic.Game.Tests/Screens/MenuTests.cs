@@ -87,6 +87,22 @@ public sealed class MenuTests
         Assert.True(g.Search.IsShown);
     }
 
+    [Fact]
+    public void The_back_key_closes_the_opponent_search_into_the_menu_and_uses_no_play()
+    {
+        using var g = new OnlineGame();
+        g.Connect("me");
+        var plays = GameData.instance!.numFreePlayOnline;
+        g.Host.TapObject("btnOnline");
+        g.Host.Step();
+        Assert.True(g.Search.IsShown);
+        g.Host.PressEscape();
+        g.Host.Step();
+        Assert.False(g.Search.IsShown);
+        Assert.Equal((GameState.NON, ViewMode.MENU, plays), (g.Game.state, g.Game.viewMode, GameData.instance.numFreePlayOnline));
+        Assert.True(Shown(g, "btnOffline"));
+    }
+
     [Theory]
     [InlineData("Abcde", false)]                 // 5
     [InlineData("Abcdef", true)]                 // 6

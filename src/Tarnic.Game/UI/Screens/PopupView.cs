@@ -140,16 +140,22 @@ public abstract class PopupView : Component
 
     protected sealed override void Update()
     {
-        if (Engine.Input.Input.GetBackKeyDown() && IsOpen && !_closing && Topmost(World) == this && !Services.Ads.AdPlayer.IsCovering(World))
-        {
-            var stack = OpenScreens.GetOrCreateValue(World);
-            if (stack.backKeyFrame != Time.FrameCount)
-            {
-                stack.backKeyFrame = Time.FrameCount; // one screen per press, even when it closes at once
-                PressBack();
-            }
-        }
+        if (IsOpen && !_closing && Topmost(World) == this && TakeBackKey(World)) PressBack();
         OnScreenUpdate();
+    }
+
+    /// <summary>
+    /// True once per press of the back key, for the one screen that acts on it (never while a
+    /// full-screen ad covers the game: the key is the ad's). A screen that is not a pop-up (the
+    /// opponent search) asks here too, when no pop-up is open over it.
+    /// </summary>
+    public static bool TakeBackKey(World world)
+    {
+        if (!Engine.Input.Input.GetBackKeyDown() || Services.Ads.AdPlayer.IsCovering(world)) return false;
+        var stack = OpenScreens.GetOrCreateValue(world);
+        if (stack.backKeyFrame == Time.FrameCount) return false;
+        stack.backKeyFrame = Time.FrameCount; // one screen per press, even when it closes at once
+        return true;
     }
 
     /// <summary>The screen's own per-frame work (the base class keeps <c>Update</c> for the back key).</summary>
