@@ -99,6 +99,14 @@ try {
   await shot('analytics');
   await page.click('#navAudit');
   await shot('audit-log');
+  // The same page on a server without a token: the console is off and says how to turn it on.
+  const off = await startInProcess({ TARNIC_BOTS: '0' });
+  try {
+    await page.goto(`${off.url}/admin/`);
+    await shot('console-off');
+  } finally {
+    await off.stop();
+  }
   await browser.close();
 } finally {
   for (const s of sockets) s.close();

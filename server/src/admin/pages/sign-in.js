@@ -1,5 +1,6 @@
 // The pages before a session: the sign-in form, and the page of a console that is off.
 import { html } from '../html.js';
+import { MIN_TOKEN_LENGTH } from '../auth.js';
 import { layout, notice } from './layout.js';
 
 /** @param {{ error?: string, who?: string, next?: string }} [v] */
@@ -17,7 +18,7 @@ ${v.error ? notice('error', v.error) : ''}
 export function consoleOffPage(why) {
   return layout({ title: 'The console is off', path: '' }, html`
 ${notice('info', why)}
-<p>To turn it on, give the game server a long random token in the environment and restart it, for example:</p>
+<p>To turn it on, give the game server a long random token (at least ${MIN_TOKEN_LENGTH} characters) in the environment and restart it, for example:</p>
 <pre>TARNIC_ADMIN_TOKEN="$(openssl rand -base64 32)" npm start</pre>
 <p>Then open <code>/admin/</code> on the server's address and sign in with that token. Keep it secret: it opens every operator page.</p>`);
 }
