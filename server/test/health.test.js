@@ -9,6 +9,7 @@ import { test } from 'node:test';
 import { arrives, connect, initRecord, request, signIn, updateRecord } from './support/client.js';
 import { startInProcess, waitForLine } from './support/in-process.js';
 import { startRedis } from './support/redis-server.js';
+import { startServerProcess } from './support/server-process.js';
 
 /** @param {string} url */
 async function health(url) {
@@ -72,4 +73,23 @@ test('a frozen Redis: 503 within the time-out, and 200 again once it runs', asyn
   let after = await health(server.url);
   for (let i = 0; i < 20 && after.status !== 200; i++) after = await health(server.url);
   assert.equal(after.status, 200);
+});
+
+test('a killed Redis under load: about one error line a second for the node, not one per message', async (t) => {
+  const redis = await startRedis();
+  const server = await startServerProcess({ TARNIC_REDIS_URL: redis.url, TARNIC_BOTS: '10' });
+  const players = await Promise.all(Array.from({ length: 5 }, () => signIn(server.url)));
+  t.after(async () => {
+    for (const p of players) p.socket.close();
+    await server.stop();
+  });
+  await redis.stop();
+  const before = server.output().length;
+  for (let round = 0; round < 3; round++) {
+    for (const p of players) for (let i = 0; i < 20; i++) p.socket.emit('my_rank', { leaderBoardId: 2, above: 10, below: 10, properties: ['name'] });
+    await new Promise((r) => setTimeout(r, 700));
+  }
+  const lines = () => server.output().slice(before).split('\n').filter((l) => / ERROR "my_rank" from \S+ failed/.test(l));
+  for (let i = 0; i < 50 && lines().length === 0; i++) await new Promise((r) => setTimeout(r, 100));
+  assert.ok(lines().length >= 1 && lines().length <= 4, `${lines().length} error lines for 300 failed messages`);
 });

@@ -38,6 +38,9 @@ export function attachGateway(io, { service, ads, logger, limits }) {
   };
   const { messagesPerSecond } = limits;
   const limiter = new RateLimiterMemory({ points: messagesPerSecond, duration: 1 });
+  // A store that fails (Redis down or frozen) fails every message of every player at once: one
+  // error line a second for the whole node, with the count of the others.
+  const failure = { at: 0, quiet: 0 };
 
   io.on('connection', (socket) => {
     const previous = socket.handshake.query.session;
@@ -122,7 +125,15 @@ export function attachGateway(io, { service, ads, logger, limits }) {
         socket.disconnect(true);
         return;
       }
-      logger.error(`"${name}" from ${socket.id} failed`, err);
+      const now = Date.now();
+      if (now - failure.at < 1000) {
+        failure.quiet++;
+        return;
+      }
+      const more = failure.quiet ? ` (and ${failure.quiet} more messages failed in the last second)` : '';
+      failure.at = now;
+      failure.quiet = 0;
+      logger.error(`"${name}" from ${socket.id} failed${more}`, err);
     }
 
     /** @param {string} name @param {Route} route @param {unknown[]} args */
