@@ -97,7 +97,7 @@ export class SessionService {
     const userId = /** @type {string} */ (c.userId);
     const { values, refused, power } = checkProperties(req.keyValues, this._kinds);
     if (power !== undefined) {
-      if (values.power !== undefined && values.power !== String(power)) this._log.info(`update_property from ${userId}: claimed power ${values.power}, stored the formation's ${power}`);
+      if (values.power !== undefined && values.power !== String(power)) this._log.debug(`update_property from ${userId}: claimed power ${values.power}, stored the formation's ${power}`);
       values.power = String(power);
     } else if (values.power !== undefined) {
       delete values.power;
