@@ -81,6 +81,11 @@ public sealed class LiveAdsTests : IDisposable
         var client = game.Client;
         Assert.True(client.RunUntil(() => RemotePref.Instance.UserInfo?.id != null && AdsManager.CheckCanShowVideoReward()), "no video loaded:\n" + client.LogText() + "\n" + _server.Output);
 
+        // The session carries the install id as the device's advertising id.
+        var installId = Engine.Storage.PlayerPrefs.GetString(ServerAttribution.INSTALL_ID_KEY);
+        Assert.Matches("^[0-9a-f]{32}$", installId);
+        Assert.Equal(installId, (string?)Query("SELECT advert_id FROM users WHERE id = ?", Me).AsArray().Single()!["advert_id"]);
+
         var outcome = new List<string>();
         AdsManager.ShowRewarded(() => outcome.Add("paid"), () => outcome.Add("failed"), "ViewChest_BtnClaimByRewarded");
         Assert.True(game.Player.IsPlaying);
