@@ -23,7 +23,8 @@ public static class CommandLine
           --demo-meshes N       the demo scene, drawing N meshes: floating gems are added
                                 to the board's own (a load for --bench-frames)
           --gallery WHAT        show the art instead of the game: "bodies" (every unit
-                                body), "badges" (the flags and rank badges) or a scenery
+                                body), "tiers" (the same in two rows, tier 1 to 11),
+                                "badges" (the flags and rank badges) or a scenery
                                 theme (meadow, desert, snow, volcano, jungle) with the
                                 board, units and effects in it; or a house ad over the
                                 game: ad-banner, ad-interstitial, ad-rewarded

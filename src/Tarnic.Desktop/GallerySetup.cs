@@ -8,11 +8,13 @@ namespace Tarnic.Desktop;
 public sealed class GallerySetup(string what) : IGameSetup
 {
     public const string Bodies = "bodies";
+    /// <summary>Every unit body in two rows, humans in front and dinosaurs behind, tier 1 to 11 from left to right.</summary>
+    public const string Tiers = "tiers";
     public const string Badges = "badges";
 
     public static IEnumerable<string> Themes => Scenery.Themes.Select(t => t.Name.ToLowerInvariant());
 
-    public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || what.Equals(Badges, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0 || AdGallery.Names.ContainsKey(what)
+    public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || what.Equals(Tiers, StringComparison.OrdinalIgnoreCase) || what.Equals(Badges, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0 || AdGallery.Names.ContainsKey(what)
         || Scene.RewardShowcase.IsKnown(what) || Scene.MenuShowcase.IsKnown(what);
 
     public void Build(EngineHost host)
@@ -31,7 +33,7 @@ public sealed class GallerySetup(string what) : IGameSetup
         }
         else if (theme >= 0) Gallery.BuildBoard(host.World, theme);
         else if (what.Equals(Badges, StringComparison.OrdinalIgnoreCase)) BadgeGallery.Build(host.World);
-        else Gallery.Build(host.World);
+        else Gallery.Build(host.World, rows: what.Equals(Tiers, StringComparison.OrdinalIgnoreCase));
     }
 
     private static int ThemeIndex(string name) => Array.FindIndex(Scenery.Themes, t => t.Name.Equals(name, StringComparison.OrdinalIgnoreCase));

@@ -16,15 +16,18 @@ public static class Gallery
 {
     public const float Spacing = 1.15f;
 
-    public static void Build(World world, string state = "Idle", float stateTime = 0.3f)
+    /// <param name="rows">Two rows of eleven, tier 1 to 11 from left to right, whatever the window's shape.</param>
+    public static void Build(World world, string state = "Idle", float stateTime = 0.3f, bool rows = false)
     {
         var cameraObj = new SceneObject("GalleryCamera", world) { Tag = Camera.MainCameraTag };
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = world.Screen.Aspect < 1f ? 27f : 30f;
         camera.BackgroundColor = Tint.Hex("#8FD3FF");
-        // Portrait (the game's window) stacks eight rows of up to three; a wide window shows two rows of eleven.
-        var portrait = world.Screen.Aspect < 1f;
-        cameraObj.Transform.Position = portrait ? new Vector3(0, 12.6f, 19.4f) : new Vector3(0, 4.2f, 11.5f);
+        // Portrait (the game's window) stacks eight rows of up to three; a wide window shows two rows of
+        // eleven, and so does a portrait one when asked, from far enough back for eleven to fit across.
+        var portrait = world.Screen.Aspect < 1f && !rows;
+        var narrowRows = rows && world.Screen.Aspect < 1f;
+        cameraObj.Transform.Position = portrait ? new Vector3(0, 12.6f, 19.4f) : narrowRows ? new Vector3(0, 30f, 43f) : new Vector3(0, 4.2f, 11.5f);
         cameraObj.Transform.LookAt(portrait ? new Vector3(0, 0.3f, 0.25f) : new Vector3(0, 0.35f, -0.45f));
 
         var sun = new SceneObject("Sun", world).AddComponent<Light>();
@@ -46,7 +49,7 @@ public static class Gallery
                 at = new Vector3((1 - col) * 1.35f + (row % 2) * 0.25f, 0, z);
             }
             // The camera looks back along −z, so the first tier stands at +x to appear on the left.
-            else at = new Vector3((5 - tier) * Spacing, 0, dino ? -1.3f : 0.6f);
+            else at = new Vector3((5 - tier) * Spacing, 0, narrowRows ? (dino ? -1.6f : 1.4f) : dino ? -1.3f : 0.6f);
             spots.Add((kinds[i], at));
         }
 
@@ -128,7 +131,7 @@ public static class Gallery
     private static Mesh GroundMesh(IEnumerable<Vector3> spots)
     {
         var b = new ShapeBuilder();
-        b.Quad(new Vector3(0, -0.01f, 0), new Vector2(40, 30), Tint.Hex("#5DB847"));
+        b.Quad(new Vector3(0, -0.01f, 0), new Vector2(90, 90), Tint.Hex("#5DB847"));
         foreach (var at in spots)
             b.Disc(at + new Vector3(0, 0.002f, 0), 0.55f, Tint.Hex("#86D05E"), Tint.Hex("#6CC250"), 20);
         return b.Build("GalleryGround");
