@@ -87,8 +87,8 @@ public static class GameScene
         TutorialLayout.Build(world, canvas, game);
         NewCharacterLayout.Build(world, game);
         EndGameLayout.Build(world, game);
-        LoginRewardLayout.Build(world);
-        ChestLayout.Build(world, canvas);
+        game.viewLoginReward = LoginRewardLayout.Build(world);
+        game.iconOpenChest = ChestLayout.Build(world, canvas);
         OnlineHud.Build(canvas, game);
         BundleProgressLayout.Build(canvas.Transform);
         DebugPanelLayout.Build(world);

@@ -46,6 +46,7 @@ internal sealed class OnlineGame : IDisposable
         var data = GameData.instance!;
         data.lastLevelUnlock = LEVEL;
         AntiCheatPref.SetInt(MatchGame.PREF_EDIT_NAME, 1);
+        AntiCheatPref.SetInt(Tarnic.UI.Rewards.ViewLoginReward.PREF_DATE_LOGIN_REWARD, Tarnic.Core.AppUtils.CurrentDateInt()); // today's reward was taken
         RemoteConfig.CONFIG.enableRate = false;
         data.score = score;
         data.coin = 0;

@@ -88,6 +88,29 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void A_due_daily_reward_opens_over_the_menu_half_a_second_after_start_and_gives_the_menu_back()
+    {
+        using var g = new OnlineGame();
+        AntiCheatPref.SetInt(UI.Rewards.ViewLoginReward.PREF_DATE_LOGIN_REWARD, 0);
+        g.Game.isCheckShowLoginReward = false;
+        g.Game.CheckShowLoginReward();
+        g.Game.CheckShowLoginReward(); // once per start
+        var daily = (UI.Rewards.ViewLoginReward)g.Game.viewLoginReward!;
+
+        g.Host.RunSeconds(0.4f);
+        Assert.False(daily.IsOpen);
+        g.Host.RunSeconds(0.2f);
+        Assert.True(daily.IsOpen);
+        Assert.False(Shown(g, "viewMenu"));
+        Assert.Equal(GameState.NON, g.Game.state);
+
+        g.Host.RunSeconds(3.2f);
+        daily.BtnNoThankClick();
+        Assert.True(ResultScreens.PassUntil(g.Host, () => !daily.IsOpen && Shown(g, "viewMenu"), 60 * 10));
+        Assert.Equal(GameState.NON, g.Game.state);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_opponent_search_into_the_menu_and_uses_no_play()
     {
         using var g = new OnlineGame();

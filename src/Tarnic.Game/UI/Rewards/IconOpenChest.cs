@@ -18,7 +18,7 @@ namespace Tarnic.UI.Rewards;
 /// A chest that is never tapped flies on out of the screen and is gone: nothing is credited and
 /// neither callback runs, so the deployment carries on as if it had not come.
 /// </remarks>
-public sealed class IconOpenChest : Component
+public sealed class IconOpenChest : Component, Screens.IChestOffer
 {
     public const string FLY_STATE = "ChestFly";
 

@@ -12,7 +12,7 @@ namespace Tarnic.UI.Rewards;
 /// A claim credits the multiplied gift, m × the gift, in place of the plain one, and the earned label
 /// then shows that same amount: what the claim button showed is what the player gets.
 /// </remarks>
-public sealed class ViewLoginReward : WheelRewardScreen
+public sealed class ViewLoginReward : WheelRewardScreen, Screens.ILoginRewardScreen
 {
     public const string PREF_DATE_LOGIN_REWARD = "pref_date_login_reward";
 
