@@ -50,6 +50,8 @@ public sealed class OnlineButtonTests
             host.Step();
             Tarnic.Data.GameData.instance!.lastLevelUnlock = 12;
             Tarnic.Data.GameData.Save();
+            // Today's daily reward is taken, so nothing covers the menu.
+            Tarnic.Data.AntiCheatPref.SetInt(Tarnic.UI.Rewards.ViewLoginReward.PREF_DATE_LOGIN_REWARD, Tarnic.Core.AppUtils.CurrentDateInt());
         }
         Tarnic.Core.GameStatics.Reset();
     }
