@@ -135,7 +135,8 @@ public sealed class DialogTests
     public void The_collection_has_a_card_per_enabled_kind_owned_ones_in_colour_and_the_rest_locked()
     {
         using var arena = Deploying();
-        CharacterConfig.INSTANCE!.listMelee![1].enable = false; // MELEE2
+        // MELEE2 switched off (a copy: the table's records are shared by every test).
+        CharacterConfig.INSTANCE!.listMelee![1] = new CharacterItemConfig { id = CharacterId.MELEE2, name = "Raptor II", enable = false };
         GameData.instance!.UnlockMyCharacter(CharacterId.MELEE1);
         arena.Game.BtnMyCardClick();
         arena.Host.Step();
