@@ -93,4 +93,23 @@ public sealed class HouseAdNetworkTests : IDisposable
         _game.Host.Step(2);
         Assert.False(Shown("viewAdInterstitial"));
     }
+
+    [Fact]
+    public void The_banner_stands_at_the_bottom_while_wanted_and_takes_a_new_fill_when_its_seconds_are_over()
+    {
+        var shown = 0;
+        _network.Displayed += (format, _) => { if (format == AdFormat.BANNER) shown++; };
+        _network.SetForced(AdFormat.BANNER, AdForce.FILL);
+        MaxManager.Instance!.ShowBanner();
+        _game.Host.Step();
+        Assert.True(Shown("viewAdBanner"));
+        Assert.Equal(1, shown);
+        _game.Host.RunSeconds(HouseAdNetwork.BuiltInCreative(AdFormat.BANNER).seconds + 0.1f);
+        Assert.Equal(2, shown);
+
+        MaxManager.Instance.HideBanner();
+        _game.Host.RunSeconds(10);
+        Assert.False(Shown("viewAdBanner"));
+        Assert.Equal(2, shown);
+    }
 }

@@ -17,7 +17,7 @@ public sealed class HouseAdNetwork : IAdNetwork
 {
     public const double FILL_TIMEOUT_SECONDS = 10;
 
-    /// <summary>A banner that could not be loaded is asked for again after this while it should show.</summary>
+    /// <summary>A banner that could not be loaded is asked for again after this while it should show (a shown one after its creative's seconds).</summary>
     public const double BANNER_RETRY_SECONDS = 30;
 
     private readonly AdPlayer _player;
@@ -31,6 +31,7 @@ public sealed class HouseAdNetwork : IAdNetwork
     private string? _bannerUnit;
     private bool _bannerWanted;
     private double _bannerRetryAt = double.MaxValue;
+    private double _bannerRefreshAt = double.MaxValue;
 
     public HouseAdNetwork(AdPlayer player, Func<ServerLogger?>? server = null)
     {
@@ -86,6 +87,7 @@ public sealed class HouseAdNetwork : IAdNetwork
     {
         _bannerWanted = false;
         _bannerRetryAt = double.MaxValue;
+        _bannerRefreshAt = double.MaxValue;
         _player.HideBanner();
     }
 
@@ -156,8 +158,10 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     private void DisplayBanner(HouseAd ad)
     {
-        // A banner fill is one impression: the next showing asks for a new one.
+        // A banner fill is one impression: the next showing asks for a new one, and so does the
+        // banner itself once the creative's seconds are over.
         _loaded.Remove(ad.AdUnitId);
+        _bannerRefreshAt = _player.Now + ad.Creative.seconds;
         _player.ShowBanner(ad, () => OnClick(ad));
         Report(ad, "impression");
         Displayed?.Invoke(AdFormat.BANNER, ad.Info);
@@ -219,10 +223,10 @@ public sealed class HouseAdNetwork : IAdNetwork
             _pending.Remove(id);
             Fail(r.Format, r.Unit, new AdError(AdError.TIMEOUT, "The ad server did not answer", FILL_TIMEOUT_SECONDS + " s"));
         }
-        if (_bannerWanted && now >= _bannerRetryAt && _bannerUnit != null)
+        if (_bannerWanted && (now >= _bannerRetryAt || now >= _bannerRefreshAt) && _bannerUnit != null)
         {
-            _bannerRetryAt = double.MaxValue;
-            if (!_loaded.ContainsKey(_bannerUnit)) Load(AdFormat.BANNER, _bannerUnit);
+            _bannerRetryAt = _bannerRefreshAt = double.MaxValue;
+            if (!_loaded.ContainsKey(_bannerUnit) && !_pending.Values.Any(p => p.Unit == _bannerUnit)) Load(AdFormat.BANNER, _bannerUnit);
         }
     }
 
