@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Tarnic.Services.Reports;
 
@@ -74,5 +75,56 @@ public sealed class ReportSpoolTests : IDisposable
         Assert.Equal(4, spool.Peek(4, 100_000).Count);
         Assert.Equal(2, spool.Peek(10, 130).Count);
         Assert.Single(spool.Peek(10, 1));
+    }
+
+    [Fact]
+    public void A_process_killed_while_it_spools_leaves_every_report_it_had_kept_and_a_spool_that_opens_clean()
+    {
+        long before = 0;
+        foreach (var killAfter in new[] { 300, 1200, 2500 })
+        {
+            var kept = RunChildAndKill(killAfter);
+            using var spool = new ReportSpool(SpoolFile);
+            var seqs = Seqs(spool);
+            // Everything after the last acknowledgement waits, in order, with no gap, and the numbering goes on.
+            Assert.NotEmpty(seqs);
+            Assert.Equal(Enumerable.Range((int)seqs[0], seqs.Count).Select(i => (long)i), seqs);
+            Assert.True(seqs[^1] >= kept, $"report {kept} was kept before the kill; the spool ends at {seqs[^1]}");
+            Assert.True(seqs[^1] > before);
+            Assert.Equal(seqs[^1] + 1, spool.NextSeq);
+            before = seqs[^1];
+            spool.Dispose();
+            using var again = new ReportSpool(SpoolFile);
+            Assert.Equal(seqs, Seqs(again)); // the first open left a clean file
+        }
+    }
+
+    /// <summary>Starts the spooling child, kills it once it has kept about the given number of reports more; returns the last number it printed.</summary>
+    private long RunChildAndKill(int reports)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tarnic.Game.SaveChild.dll"));
+        start.ArgumentList.Add("--spool");
+        start.ArgumentList.Add(SpoolFile);
+        using var child = Process.Start(start)!;
+        long first = 0, seen = 0;
+        try
+        {
+            // The numbers go on from the earlier runs: count from the first one this run prints.
+            while (first == 0 || seen < first + reports)
+            {
+                var line = child.StandardOutput.ReadLine();
+                if (line == null) Assert.Fail("The spooling child stopped by itself: " + child.StandardError.ReadToEnd());
+                seen = long.Parse(line!, System.Globalization.CultureInfo.InvariantCulture);
+                if (first == 0) first = seen;
+            }
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+        return seen;
     }
 }
