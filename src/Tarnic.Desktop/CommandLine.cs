@@ -80,7 +80,7 @@ public static class CommandLine
                 case "--demo-meshes": error = Count(arg, Value(), 0, 100_000, out var meshes); o = o with { DemoMeshes = meshes, Demo = true }; break;
                 case "--gallery":
                     var what = Value();
-                    if (what == null || !GallerySetup.IsKnown(what)) error = "--gallery needs \"bodies\", \"badges\", a scenery theme (" + string.Join(", ", GallerySetup.Themes) + "), an ad (" + string.Join(", ", AdGallery.Names.Keys) + ") or a reward screen (" + string.Join(", ", Scene.RewardShowcase.Names) + ")";
+                    if (what == null || !GallerySetup.IsKnown(what)) error = "--gallery needs \"bodies\", \"badges\", a scenery theme (" + string.Join(", ", GallerySetup.Themes) + "), an ad (" + string.Join(", ", AdGallery.Names.Keys) + "), a reward screen (" + string.Join(", ", Scene.RewardShowcase.Names) + ") or a menu screen (" + string.Join(", ", Scene.MenuShowcase.Names) + ")";
                     else o = o with { Gallery = what };
                     break;
                 case "--server":
