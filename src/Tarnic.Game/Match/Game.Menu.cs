@@ -14,6 +14,9 @@ public sealed partial class Game
 {
     public const string TEXT_TURNS_LEFT = " turns left";
 
+    /// <summary>The second line of the online-for-video button.</summary>
+    public const string TEXT_MORE_PLAYS = "textMorePlays";
+
     // Scene references of the menu.
     public SceneObject? viewMenu;
     public SceneObject? viewOffline;
@@ -56,7 +59,6 @@ public sealed partial class Game
     {
         SetState(GameState.NON);
         viewMode = ViewMode.MENU;
-        ResetCamera();
         Show(viewMenu, true);
         Show(viewOffline, true);
         Show(btnSetting, true);
@@ -110,6 +112,9 @@ public sealed partial class Game
         Show(btnOnlineRewarded, unlocked && plays <= 0);
         Show(btnOnlineUnlock, !unlocked);
         SetText(textNumFreeLeft2, plays.ToString(CultureInfo.InvariantCulture) + TEXT_TURNS_LEFT);
+        // The video button says what a video earns.
+        SetText(btnOnlineRewarded?.Transform.Find(TEXT_MORE_PLAYS)?.SceneObject.GetComponent<Label>(),
+            "WATCH FOR +" + RemoteConfig.CONFIG.numFreePlayOnlineEachReward.ToString(CultureInfo.InvariantCulture) + " TURNS");
         SetText(textUnlockOnline, "Complete level " + (RemoteConfig.CONFIG.levelStartToPlayOnlineMode - 1).ToString(CultureInfo.InvariantCulture) + "\nto unlock");
     }
 

@@ -67,10 +67,10 @@ public static class DialogLayout
     {
         var screen = ScreenKit.Screen("viewRate", root);
         var body = ScreenKit.Card(screen.Transform, new Vector2(900, 820), "ENJOYING TARNIC?");
-        ScreenKit.InkText("textAsk", body.Transform, "Tap five stars if you like the game!", 56, new Vector2(0.5f, 0.7f), new Vector2(760, 170)).Alignment = TextAlign.Center;
+        ScreenKit.InkText("textAsk", body.Transform, "Tap five stars if you like the game!", 56, new Vector2(0.5f, 0.74f), new Vector2(760, 170)).Alignment = TextAlign.Center;
         for (var i = 0; i < 5; i++)
-            ScreenKit.Picture("star" + i, body.Transform, IconArt.Star(), new Vector2(0.5f, 0.48f), new Vector2(130, 130), new Vector2((i - 2) * 145, 0));
-        var five = ScreenKit.TextButton("btnRate5Star", body.Transform, new Vector2(0.5f, 0.26f), new Vector2(620, 140), ScreenKit.Green, "5 STARS!", 72);
+            ScreenKit.Picture("star" + i, body.Transform, IconArt.Star(), new Vector2(0.5f, 0.53f), new Vector2(130, 130), new Vector2((i - 2) * 145, 0));
+        var five = ScreenKit.TextButton("btnRate5Star", body.Transform, new Vector2(0.5f, 0.29f), new Vector2(620, 140), ScreenKit.Green, "5 STARS!", 72);
         var fewer = ScreenKit.TextButton("btnRate1To4Star", body.Transform, new Vector2(0.5f, 0.09f), new Vector2(480, 100), ScreenKit.Slate, "NOT NOW", 48);
         var view = screen.SceneObject.AddComponent(new ViewRate { body = body.SceneObject, btnRate5Star = five, btnRate1To4Star = fewer });
         screen.SceneObject.SetActive(false);

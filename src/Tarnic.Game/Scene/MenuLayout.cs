@@ -64,7 +64,7 @@ public static class MenuLayout
         game.btnOnlineRewarded = ScreenKit.TextButton("btnOnlineRewarded", menu.Transform, onlineAt, onlineSize, VideoPurple, "ONLINE", 74, new Vector2(0.5f, 0f));
         game.btnOnlineRewarded.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.Stretch(110, 62, 0, 4);
         ScreenKit.Picture("iconVideo", game.btnOnlineRewarded.Transform, IconArt.Video(), new Vector2(0f, 0.5f), new Vector2(100, 100), new Vector2(90, 0));
-        var more = ScreenKit.Text("textMorePlays", game.btnOnlineRewarded.Transform, "WATCH FOR MORE TURNS", 38, new Vector2(0.5f, 0f), new Vector2(560, 60), Color.FromHex("#EDE9FE"));
+        var more = ScreenKit.Text(Game.TEXT_MORE_PLAYS, game.btnOnlineRewarded.Transform, "WATCH FOR MORE TURNS", 38, new Vector2(0.5f, 0f), new Vector2(560, 60), Color.FromHex("#EDE9FE"));
         more.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(55, 34);
         game.btnOnlineUnlock = ScreenKit.TextButton("btnOnlineUnlock", menu.Transform, onlineAt, onlineSize, LockedGrey, "", 46, new Vector2(0.5f, 0f));
         var unlockLabel = game.btnOnlineUnlock.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!;

@@ -33,6 +33,8 @@ public sealed class MenuTests
         Assert.Equal(level >= 10, Shown(g, "btnEditName"));
         Assert.Equal("Complete level 9\nto unlock", g.Game.textUnlockOnline!.Text);
         Assert.Equal(plays + " turns left", g.Game.textNumFreeLeft2!.Text);
+        var more = g.Game.btnOnlineRewarded!.Transform.Find(MatchGame.TEXT_MORE_PLAYS)!.SceneObject.GetComponent<Engine.UI.Label>()!;
+        Assert.Equal($"WATCH FOR +{RemoteConfig.CONFIG.numFreePlayOnlineEachReward} TURNS", more.Text);
         Assert.False(Shown(g, "btnStartFight"));
         Assert.Equal("LEVEL " + level, g.Game.textLevel!.Text);
     }
