@@ -83,6 +83,8 @@ public sealed partial class Game
         Show(textOnlineResult, false);
         Show(viewEndGame, false);
         HideHand();
+        Show(arrowMove, false);
+        Show(arrowMerge, false);
         RefreshMenuButtons();
 
         var data = Profile;

@@ -54,6 +54,30 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void A_new_player_starts_on_the_menu_and_home_puts_the_tutorials_hints_aside()
+    {
+        using var context = new GameTestContext();
+        Arena.InstallBalance(1, [(2, CharacterId.ARCHER1)]);
+        var game = Tarnic.Scene.GameScene.Build(context.Host.World, enableOnlineMode: true);
+        context.Host.Step();
+        Assert.Equal((GameState.NON, ViewMode.MENU), (game.state, game.viewMode));
+        Assert.True(context.Host.World.Find("btnOnlineUnlock", activeOnly: true) != null);
+
+        GameData.instance!.lastLevelUnlock = 3;
+        game.tutIndex = (int)TutEnum.SHOW_BTN_BUY_ARCHER;
+        context.Host.TapObject("btnOffline");
+        context.Host.RunSeconds(0.25f);
+        Assert.Equal(GameState.DEPLOY, game.state);
+        Assert.True(game.hand!.SceneObject.ActiveInHierarchy); // the step points at the archer button
+
+        context.Host.TapObject("btnMenu");
+        Assert.Equal(GameState.NON, game.state);
+        Assert.False(game.hand.SceneObject.ActiveInHierarchy);
+        Assert.False(game.arrowMove!.ActiveInHierarchy);
+        Assert.Equal((int)TutEnum.SHOW_BTN_BUY_ARCHER, game.tutIndex);
+    }
+
+    [Fact]
     public void Before_the_first_online_fight_the_player_names_himself_and_a_refused_name_stores_and_sends_nothing()
     {
         using var g = new OnlineGame();
