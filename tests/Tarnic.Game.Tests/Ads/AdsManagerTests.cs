@@ -124,6 +124,24 @@ public sealed class AdsManagerTests
         Assert.Equal(loads + 1, rig.Network.Loads.Count);
     }
 
+    [Fact]
+    public void A_second_video_request_while_one_plays_fails_at_once_and_the_first_still_gets_its_outcome()
+    {
+        using var rig = new AdsRig();
+        var outcome = new List<string>();
+        rig.Network.FinishLoad(AdFormat.REWARDED);
+        AdsManager.ShowRewarded(() => outcome.Add("first paid"), () => outcome.Add("first failed"), "x");
+        rig.Network.FinishLoad(AdFormat.REWARDED); // even with another one ready
+        AdsManager.ShowRewarded(() => outcome.Add("second paid"), () => outcome.Add("second failed"), "y");
+        Assert.Equal(["second failed"], outcome);
+
+        rig.Network.Reward();
+        rig.Network.Close(AdFormat.REWARDED);
+        rig.Host.Step();
+        Assert.Equal(["second failed", "first paid"], outcome);
+        Assert.Single(rig.Network.Shown);
+    }
+
     [Theory]
     [InlineData(AdFormat.INTERSTITIAL, "OnInterstitialLoadFailedEvent")]
     [InlineData(AdFormat.REWARDED, "OnRewardedAdLoadFailedEvent")]

@@ -34,6 +34,7 @@ public sealed class MaxManager : Singleton<MaxManager>
     public const int MAX_RETRY_EXPONENT = 6;
 
     private IAdNetwork? _network;
+    private bool _rewardedOnScreen;
     private Coroutine? _interstitialRetry;
     private Coroutine? _rewardedRetry;
 
@@ -156,7 +157,12 @@ public sealed class MaxManager : Singleton<MaxManager>
         };
         sdk.Displayed += (format, _) => { if (format == AdFormat.REWARDED) AppUtils.Log("OnRewardedAdDisplayedEvent"); };
         // A video that cannot be shown delivers no outcome for its request.
-        sdk.DisplayFailed += (format, _, _) => { if (format == AdFormat.REWARDED) LoadRewardedAd(); };
+        sdk.DisplayFailed += (format, _, _) =>
+        {
+            if (format != AdFormat.REWARDED) return;
+            _rewardedOnScreen = false;
+            LoadRewardedAd();
+        };
         sdk.Clicked += (format, _) => { if (format == AdFormat.REWARDED) rewardedClickAction?.Invoke(); };
         sdk.RewardReceived += _ =>
         {
@@ -167,6 +173,7 @@ public sealed class MaxManager : Singleton<MaxManager>
         {
             if (format != AdFormat.REWARDED) return;
             AppUtils.Log("OnRewardedAdHiddenEvent");
+            _rewardedOnScreen = false;
             if (rewardComplete) callRewardComplete = true;
             else callRewardCancel = true;
             LoadRewardedAd();
@@ -184,9 +191,19 @@ public sealed class MaxManager : Singleton<MaxManager>
         return includeInter && CheckCanShowInterstititalAd();
     }
 
-    /// <summary>Shows the loaded video; with none loaded the receiver hears "false" before this returns.</summary>
+    /// <summary>
+    /// Shows the loaded video; with none loaded the receiver hears "false" before this returns. A
+    /// request while a video is on screen is refused the same way, and the video's own receiver
+    /// keeps waiting for its outcome.
+    /// </summary>
     public void ShowRewardedAd(Action<bool>? rewardedSucessAction, Action? rewardedClickAction)
     {
+        if (_rewardedOnScreen)
+        {
+            rewardedSucessAction?.Invoke(false);
+            AppUtils.Log("IsRewardedAdReady fail: a video is on screen");
+            return;
+        }
         this.rewardedSucessAction = rewardedSucessAction;
         this.rewardedClickAction = rewardedClickAction;
         if (Network.IsReady(AdFormat.REWARDED, rewardedAdId))
@@ -194,6 +211,7 @@ public sealed class MaxManager : Singleton<MaxManager>
             callRewardCancel = false;
             rewardComplete = false;
             callRewardComplete = false;
+            _rewardedOnScreen = true;
             Network.Show(AdFormat.REWARDED, rewardedAdId);
             return;
         }
