@@ -74,9 +74,20 @@ public sealed class BundleTests : IDisposable
         Assert.Null(cache.Find("config", 1, crc + 1));
         Assert.Null(cache.Find("config", 2, crc));
 
+        // A second copy lives beside the first until the owner keeps only one.
+        var second = Bundle("config", ("GameConfig", "2"));
+        cache.Store("config", 1, second);
+        Assert.Equal(first, cache.FindOther("config", 1, BundleCrc.Of(second)));
+        cache.KeepOnly("config", 1, BundleCrc.Of(second));
+        Assert.Null(cache.Find("config", 1, crc));
+
         var file = Directory.GetFiles(Path.Combine(_data, AssetBundleCache.FOLDER, "config")).Single();
         File.WriteAllBytes(file, [1, 2, 3]);
-        Assert.Null(cache.Find("config", 1, crc));
+        Assert.Null(cache.Find("config", 1, 0));
+        Assert.False(cache.IsCached("config"));
+
+        cache.Store("config", 1, first);
+        cache.ClearAllCachedVersions("config");
         Assert.False(cache.IsCached("config"));
     }
 

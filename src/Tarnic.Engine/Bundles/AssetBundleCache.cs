@@ -5,8 +5,10 @@ namespace Tarnic.Engine.Bundles;
 
 /// <summary>
 /// The persistent bundle cache: one folder per bundle name in the data folder, holding one file per
-/// cached version, "v" + version + "-" + CRC + ".bundle". Only bundles that downloaded whole and
-/// opened are stored, each written atomically, so a broken download never replaces a good copy.
+/// cached copy, "v" + version + "-" + CRC + ".bundle". Only bundles that downloaded whole and
+/// opened are stored, each written atomically beside the copies already there, so a broken download
+/// never replaces a good copy; the owner lets go of older copies once it has accepted a new one
+/// (<see cref="KeepOnly"/>).
 /// </summary>
 public sealed partial class AssetBundleCache
 {
@@ -45,11 +47,16 @@ public sealed partial class AssetBundleCache
     /// The cached bytes of that name and version whose CRC is <paramref name="crc"/> (any CRC when it
     /// is 0), or null. A cached file whose bytes no longer have the CRC it was stored with is removed.
     /// </summary>
-    public byte[]? Find(string name, uint version, uint crc)
+    public byte[]? Find(string name, uint version, uint crc) => First(name, version, c => crc == 0 || c == crc);
+
+    /// <summary>A cached copy of that name and version whose CRC is not <paramref name="except"/>, or null: the last good copy when a new one failed.</summary>
+    public byte[]? FindOther(string name, uint version, uint except) => First(name, version, c => c != except);
+
+    private byte[]? First(string name, uint version, Func<uint, bool> wanted)
     {
         foreach (var (path, storedCrc) in Versions(name, version))
         {
-            if (crc != 0 && storedCrc != crc) continue;
+            if (!wanted(storedCrc)) continue;
             try
             {
                 var data = File.ReadAllBytes(path);
@@ -65,16 +72,29 @@ public sealed partial class AssetBundleCache
         return null;
     }
 
-    /// <summary>Keeps the bytes as that name and version (replacing any other copy of the same version).</summary>
+    /// <summary>Keeps the bytes as that name and version, beside any other copy.</summary>
     public void Store(string name, uint version, byte[] data)
     {
         var folder = Folder(name);
         Directory.CreateDirectory(folder);
-        var crc = BundleCrc.Of(data);
-        var path = Path.Combine(folder, FileName(version, crc));
-        Storage.AtomicFile.WriteAllBytes(path, data);
-        foreach (var (other, _) in Versions(name, version))
-            if (other != path) TryDelete(other);
+        Storage.AtomicFile.WriteAllBytes(Path.Combine(folder, FileName(version, BundleCrc.Of(data))), data);
+    }
+
+    /// <summary>Removes every copy of the bundle but the one of that version and CRC.</summary>
+    public void KeepOnly(string name, uint version, uint crc)
+    {
+        var folder = Folder(name);
+        if (!Directory.Exists(folder)) return;
+        var keep = FileName(version, crc);
+        foreach (var file in Directory.EnumerateFiles(folder))
+            if (Path.GetFileName(file) != keep) TryDelete(file);
+    }
+
+    /// <summary>Removes the copy of that version and CRC.</summary>
+    public void Remove(string name, uint version, uint crc)
+    {
+        var path = Path.Combine(Folder(name), FileName(version, crc));
+        if (File.Exists(path)) TryDelete(path);
     }
 
     /// <summary>Removes every cached version of the bundle.</summary>

@@ -38,6 +38,9 @@ public sealed class BundleRequest
     /// <summary>Whether the bundle came from the cache, without the network.</summary>
     public bool FromCache { get; private set; }
 
+    /// <summary>The CRC of the bundle's bytes (once it is in).</summary>
+    public uint Crc { get; private set; }
+
     /// <summary>Starts the request; also a cache hit finishes only in the background, as a download does.</summary>
     public static BundleRequest GetCached(string url, AssetBundleCache cache, uint version, uint crc, long maxBytes = MAX_BYTES)
     {
@@ -72,12 +75,13 @@ public sealed class BundleRequest
             {
                 var bundle = AssetBundle.LoadFromMemory(cached);
                 FromCache = true;
+                Crc = BundleCrc.Of(cached);
                 return bundle;
             }
             catch (InvalidDataException e)
             {
                 Log.Warn($"Bundle cache: the kept \"{Name}\" does not open ({e.Message}); downloading it again.");
-                cache.ClearAllCachedVersions(Name);
+                cache.Remove(Name, version, BundleCrc.Of(cached));
             }
         }
         var data = await HttpDownload.ReadAsync(address, maxBytes, TIMEOUT, p => _progress = p).ConfigureAwait(false);
@@ -85,6 +89,7 @@ public sealed class BundleRequest
         if (crc != 0 && got != crc) throw new InvalidDataException($"the bundle's CRC is {got}, not the {crc} its manifest names");
         var loaded = AssetBundle.LoadFromMemory(data);
         cache.Store(Name, version, data);
+        Crc = got;
         return loaded;
     }
 

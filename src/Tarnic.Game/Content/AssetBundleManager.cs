@@ -28,6 +28,9 @@ public sealed class AssetBundleManager : Component
     public static AssetBundleManager? instance;
     public static Dictionary<string, AssetBundle>? bundleDic;
 
+    /// <summary>The CRC of the cached copy each loaded bundle came from.</summary>
+    public static Dictionary<string, uint> bundleCrc = [];
+
     /// <summary>The engine's bundle cache; made in the data folder on <see cref="Initialize"/> unless set.</summary>
     public static AssetBundleCache? cache;
 
@@ -42,6 +45,7 @@ public sealed class AssetBundleManager : Component
         fileIndex = 0;
         instance = null;
         bundleDic = null;
+        bundleCrc = [];
         cache = null;
         localNow = () => AppUtils.utcNow().ToLocalTime().DateTime;
     });
@@ -134,22 +138,56 @@ public sealed class AssetBundleManager : Component
     }
 
     /// <summary>
-    /// Forgets a bundle that turned out unusable (it did not decrypt, or its balance files do not
-    /// load): it leaves <see cref="bundleDic"/>, its cached copies and its version entry go, so the
-    /// next start downloads it again.
+    /// Forgets a loaded bundle that turned out unusable (its balance files do not load): it leaves
+    /// <see cref="bundleDic"/> and its cached copy goes, so the next start downloads it again. The
+    /// last good copy takes its place when the cache still has one; answers whether it did.
     /// </summary>
-    public static void Discard(string name)
+    public static bool Reject(string name)
     {
         bundleDic?.Remove(name);
+        if (!bundleCrc.Remove(name, out var bad) || cache == null || !AssetBundleCache.IsValidName(name)) return false;
+        cache.Remove(name, ver, bad);
+        return UseLastGood(name, bad);
+    }
+
+    /// <summary>Once the loaded bundles have proved good, the cache lets go of every older copy of them.</summary>
+    public static void Settle()
+    {
+        if (cache == null) return;
+        foreach (var (name, crc) in bundleCrc) cache.KeepOnly(name, ver, crc);
+    }
+
+    /// <summary>After a failure, loads the copy kept from before in place of the new one; false when there is none.</summary>
+    private static bool UseLastGood(string name, uint failed)
+    {
+        if (LastGood(name, failed) is not var (bundle, crc)) return false;
+        bundleDic![name] = bundle;
+        bundleCrc[name] = crc;
+        return true;
+    }
+
+    /// <summary>
+    /// The copy of a bundle the cache kept from before (another CRC than <paramref name="failed"/>),
+    /// opened and decrypted, or null. A kept copy that no longer opens is removed.
+    /// </summary>
+    private static (AssetBundle Bundle, uint Crc)? LastGood(string name, uint failed)
+    {
+        var data = cache?.FindOther(name, ver, failed);
+        if (data == null) return null;
+        var crc = BundleCrc.Of(data);
         try
         {
-            cache?.ClearAllCachedVersions(name);
+            var bundle = AssetBundle.LoadFromMemory(data);
+            if (bundle.Contains(CRYPTO_SIGN + bundle.Name)) bundle = DecryptingAssetBundle(bundle);
+            AppUtils.Log("[" + name + "] the last good copy (CRC " + crc.ToString(CultureInfo.InvariantCulture) + ") stays in use.");
+            return (bundle, crc);
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or InvalidDataException)
         {
-            // A name the cache cannot hold was never cached.
+            AppUtils.Log("[" + name + "] the kept copy (CRC " + crc.ToString(CultureInfo.InvariantCulture) + ") does not open either: " + e.Message);
+            cache!.Remove(name, ver, crc);
+            return null;
         }
-        PlayerPrefs.DeleteKey(VERSION_CACHE_KEY + name);
     }
 
     private IEnumerator Download(string[] assetBundleNames, Action<float, int, bool, string?> update)
@@ -171,7 +209,7 @@ public sealed class AssetBundleManager : Component
                 string? failure = null;
                 try
                 {
-                    crc = CheckVersion(name, ParseCrc(manifest.Text ?? ""), bundles);
+                    crc = CheckVersion(name, ParseCrc(manifest.Text ?? ""));
                 }
                 catch (FormatException e)
                 {
@@ -180,7 +218,9 @@ public sealed class AssetBundleManager : Component
                 if (failure != null)
                 {
                     update(0f, fileIndex, false, failure);
-                    yield break;
+                    if (!UseLastGood(name, 0)) yield break;
+                    if (++fileIndex == assetBundleNames.Length) update(1f, fileIndex, true, null);
+                    continue;
                 }
             }
             else
@@ -196,14 +236,19 @@ public sealed class AssetBundleManager : Component
                 yield return WaitForEndOfFrame.Instance;
             }
             while (!request.IsDone) yield return null;
+            AssetBundle bundle;
+            uint accepted;
             if (request.Error != null)
             {
                 update(0f, fileIndex, false, request.Error);
                 Engine.Log.Error("[" + name + "] " + request.Error);
-                yield break;
+                if (!UseLastGood(name, crc)) yield break;
+                if (++fileIndex == assetBundleNames.Length) update(1f, fileIndex, true, null);
+                continue;
             }
 
-            var bundle = request.AssetBundle!;
+            bundle = request.AssetBundle!;
+            accepted = request.Crc;
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             AppUtils.Log("[" + name + "] " + (request.FromCache ? "loaded from the bundle cache" : "downloaded") + " in " + took.ToString("0", CultureInfo.InvariantCulture) + " ms");
             if (bundle.Contains(CRYPTO_SIGN + bundle.Name))
@@ -220,13 +265,16 @@ public sealed class AssetBundleManager : Component
                 }
                 if (failure != null)
                 {
-                    Discard(name);
+                    // This copy is no good: it goes, so the next start downloads again, and the one from before stays in use.
+                    bundles.Remove(name, ver, accepted);
                     update(0f, fileIndex, false, failure);
-                    yield break;
+                    if (LastGood(name, accepted) is not { } kept) yield break;
+                    (bundle, accepted) = kept;
                 }
                 yield return null;
             }
             bundleDic![name] = bundle;
+            bundleCrc[name] = accepted;
 
             fileIndex++;
             if (fileIndex == assetBundleNames.Length)
@@ -237,8 +285,8 @@ public sealed class AssetBundleManager : Component
         }
     }
 
-    /// <summary>The CRC to ask the cache for; a changed CRC clears the cached copies, a first download asks for none.</summary>
-    private static uint CheckVersion(string name, uint latest, AssetBundleCache bundles)
+    /// <summary>The CRC to ask the cache for; a first download asks for none.</summary>
+    private static uint CheckVersion(string name, uint latest)
     {
         var key = VERSION_CACHE_KEY + name;
         var latestText = latest.ToString(CultureInfo.InvariantCulture);
@@ -248,11 +296,9 @@ public sealed class AssetBundleManager : Component
             return 0;
         }
         var current = PlayerPrefs.GetString(key, "");
-        if (current != latestText)
-        {
-            PlayerPrefs.SetString(key, latestText);
-            if (AssetBundleCache.IsValidName(name)) bundles.ClearAllCachedVersions(name);
-        }
+        // A new CRC: the copies of the old one go once the new bundle has proved good (Settle), not
+        // before, so a broken download leaves the last good copy in place.
+        if (current != latestText) PlayerPrefs.SetString(key, latestText);
         AppUtils.Log("[" + name + ".manifest] \nLatest CRC : " + latestText + "  Current CRC: " + current);
         return latest;
     }

@@ -9,8 +9,9 @@ namespace Tarnic.Content;
 /// <summary>
 /// Reads GameConfig, DeployConfig and CharacterConfig again once the bundles are in. A fight never
 /// changes its rules halfway: while one is on, the reload waits for it to end. The three are
-/// replaced together or not at all: when one of them does not load, the three stay as they were and
-/// the bundle is forgotten (the next start downloads it again).
+/// replaced together or not at all: when one of them does not load, the three stay as they were, the
+/// bundle's copy is forgotten (the next start downloads it again) and the last good copy, when the
+/// cache has one, is tried instead.
 /// </summary>
 public static class BalanceReload
 {
@@ -41,7 +42,9 @@ public static class BalanceReload
 
     private static bool IsFighting() => Game.INSTANCE is { } game && game.IsFighting;
 
-    private static void Apply()
+    private static void Apply() => Apply(retry: true);
+
+    private static void Apply(bool retry)
     {
         var before = (GameConfig.INSTANCE, DeployConfig.INSTANCE, CharacterConfig.INSTANCE);
         var oldPrices = GameConfig.Current;
@@ -56,9 +59,10 @@ public static class BalanceReload
             (GameConfig.INSTANCE, DeployConfig.INSTANCE, CharacterConfig.INSTANCE) = before;
             AppUtils.LogError(e);
             AppUtils.Log("The downloaded balance files do not load; the game keeps the balance it had.");
-            AssetBundleManager.Discard(MyAssetBundleManager.CONFIG_BUNDLE);
+            if (AssetBundleManager.Reject(MyAssetBundleManager.CONFIG_BUNDLE) && retry) Apply(retry: false);
             return;
         }
+        AssetBundleManager.Settle();
         AppUtils.Log("Balance files reloaded from the bundle.");
         FollowPrices(oldPrices, GameConfig.Current);
         Game.INSTANCE?.OnBalanceReloaded();

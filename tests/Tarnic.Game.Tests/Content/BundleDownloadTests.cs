@@ -91,6 +91,29 @@ public sealed partial class BundleDownloadTests : IDisposable
         Assert.Equal(77, Price);
     }
 
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_broken_publish_after_a_good_one_keeps_the_last_good_bundle_until_a_good_one_comes(string fault)
+    {
+        _server.Publish(_content.Set("coinPriceStart", 77).Build());
+        _game.Run(_server.BaseUrl);
+        Assert.Equal(77, Price);
+
+        // The operator publishes again, and what reaches the game is broken: the copy it had stays in use.
+        var next = _content.Set("coinPriceStart", 88).Build();
+        Serve(fault, next);
+        var log = _game.Run(_server.BaseUrl);
+        Assert.Equal(77, Price);
+        Assert.Contains(log, l => l.Contains("the last good copy (CRC ", StringComparison.Ordinal));
+
+        // Mended: the new bundle comes in and the old copy goes.
+        _server.Publish(next);
+        _game.Run(_server.BaseUrl);
+        Assert.Equal(88, Price);
+        var kept = Assert.Single(Directory.GetFiles(Path.Combine(_game.DataFolder, AssetBundleCache.FOLDER, "config")));
+        Assert.EndsWith("-" + BundleCrc.Of(next.Bundle).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".bundle", kept);
+    }
+
     private void Serve(string fault, (byte[] Bundle, string Manifest) good)
     {
         _server.Publish(good);
