@@ -1,3 +1,4 @@
+using Tarnic.Online.Messages;
 using Tarnic.Scene;
 using Tarnic.Services.Ads;
 
@@ -111,5 +112,24 @@ public sealed class HouseAdNetworkTests : IDisposable
         _game.Host.RunSeconds(10);
         Assert.False(Shown("viewAdBanner"));
         Assert.Equal(2, shown);
+    }
+
+    public static TheoryData<string, Action<AdCreative>, string?> Creatives => new()
+    {
+        { "the built-in one", _ => { }, null },
+        { "a colour name", c => c.background = "blue", "a colour is not #RRGGBB" },
+        { "no title", c => c.title = " ", "a text is missing or too long" },
+        { "a script for an address", c => c.clickUrl = "javascript:alert(1)", "the click address is not a web address" },
+        { "no length", c => c.seconds = 0, "the length is not 1 to 60 seconds" },
+        { "a price that is no number", c => c.ecpm = double.NaN, "the eCPM is not 0 to 1000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Creatives))]
+    public void A_creative_the_game_cannot_show_is_named_for_what_is_wrong_with_it(string what, Action<AdCreative> change, string? problem)
+    {
+        var creative = HouseAdNetwork.BuiltInCreative(AdFormat.REWARDED);
+        change(creative);
+        Assert.True(problem == HouseAd.Problem(creative), what + ": " + HouseAd.Problem(creative));
     }
 }
