@@ -24,7 +24,7 @@ public static class LoginRewardLayout
         RewardLayout.Picture("iconCoin", earnedRow.Transform, IconArt.Coin(), new Vector2(0.14f, 0.5f), new Vector2(130, 130));
         var textCoinEarned = RewardLayout.Text("textCoinEarned", earnedRow.Transform, "+0", 130, new Vector2(0.6f, 0.5f), new Vector2(520, 150), RewardLayout.Gold);
         textCoinEarned.OutlineWidth = 8;
-        RewardLayout.Text("textContent", t, "SPIN FOR MORE!", 52, new Vector2(0.5f, 0.73f), new Vector2(860, 70), Color.White);
+        RewardLayout.Text("textSpinHint", t, "SPIN FOR MORE!", 52, new Vector2(0.5f, 0.73f), new Vector2(860, 70), Color.White);
 
         var wheel = RewardLayout.Wheel(t, new Vector2(0.5f, 0.43f), EndGameLayout.WHEEL_SIZE);
 
