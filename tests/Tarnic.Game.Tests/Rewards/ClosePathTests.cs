@@ -30,13 +30,13 @@ public sealed class ClosePathTests
         arena.Host.Step();
         var enemy = arena.Enemies.Single();
         enemy.HitDamage(enemy.currentHealth);
-        arena.Host.RunSeconds(Tarnic.Match.Game.END_GAME_DELAY + 0.4f);
-        Assert.True(arena.Game.viewEndGame!.ActiveSelf);
+        var view = arena.Game.viewEndGame!.GetComponent<ViewEndGame>()!;
+        Assert.True(Screens.ResultScreens.PassUntil(arena.Host, () => view.IsOpen)); // the rank screen first, from level 2 on
 
         var claim = level == 1 ? "btnBonusFree" : "btnBonusRewarded";
         Leave(arena.Host, path, claim, ViewEndGame.DECLINE_REVEAL_TIME, ViewEndGame.CLOSE_TIME + 8f);
 
-        Assert.False(arena.Game.viewEndGame.ActiveSelf);
+        Assert.False(arena.Game.viewEndGame!.ActiveSelf);
         Assert.Equal(GameState.DEPLOY, arena.Game.state);
         Assert.Equal(level + 1, arena.Game.currentLevel);
         Assert.True(arena.Game.btnStartFight!.SceneObject.ActiveInHierarchy);

@@ -156,7 +156,7 @@ public sealed class EndGameScreenTests
     {
         using var screen = EndScreen.Open(500, unlocked: 10);
         var before = GameData.instance!.coin;
-        ResultScreen.Decline(screen.Host);
+        Assert.True(Screens.ResultScreens.PassUntil(screen.Host, () => screen.Game.state == GameState.DEPLOY));
         Assert.Equal(before, GameData.instance.coin);
         Assert.Equal(GameState.DEPLOY, screen.Game.state);
         Assert.True(screen.Game.btnStartFight!.SceneObject.ActiveSelf);
