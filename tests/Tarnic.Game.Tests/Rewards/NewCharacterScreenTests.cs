@@ -18,7 +18,7 @@ public sealed class NewCharacterScreenTests
         var view = screen.View;
         Assert.Equal(title, view.textTitle!.Text);
         Assert.Equal(portrait, view.imgAvatar!.Sprite!.Name);
-        var kind = CharacterConfig.GetCharacterItemConfig(id)!;
+        var kind = Arena.Kinds.Single(k => k.id == id);
         Assert.Equal(kind.name!.ToUpperInvariant(), view.textName!.Text);
         Assert.Equal(Tarnic.Core.AppUtils.FormatSortNumber(kind.health), view.textHealth!.Text);
         Assert.Equal(Tarnic.Core.AppUtils.FormatSortNumber(kind.attackDamage), view.textDamage!.Text);
