@@ -174,6 +174,9 @@ public sealed class UiSystem
     {
         public void Visit(SceneObject obj, in UiSpace space, RectF rect, float alpha, RectF clip, bool touchable)
         {
+            // Inside a mask, what lies wholly outside it is not sent to be drawn: a long scrolled list
+            // costs only its visible rows.
+            if (clip != UiTree.Unclipped && !UiTree.Bounds(space, rect).Overlaps(clip)) return;
             var comps = obj.Components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Graphic { IsActiveAndEnabled: true } g) g.Emit(context, space, rect, alpha);

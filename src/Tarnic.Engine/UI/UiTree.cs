@@ -18,7 +18,7 @@ internal interface IUiVisitor
 /// </summary>
 internal static class UiTree
 {
-    private static readonly RectF Unclipped = new(-1e9f, -1e9f, 2e9f, 2e9f);
+    internal static readonly RectF Unclipped = new(-1e9f, -1e9f, 2e9f, 2e9f);
 
     public static void Walk<T>(Canvas canvas, ref T visitor) where T : struct, IUiVisitor
     {
