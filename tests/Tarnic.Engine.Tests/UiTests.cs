@@ -239,6 +239,25 @@ public sealed class UiTests : IDisposable
     }
 
     [Fact]
+    public void Rows_scrolled_wholly_out_of_a_view_are_not_drawn()
+    {
+        var view = ScrollView.Create("List", _canvas.Transform, Color.Grey);
+        view.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(800, 1000));
+        for (var i = 0; i < 200; i++)
+        {
+            var row = RectTransform.Create("Row" + i, view.Content!.Transform);
+            row.SizeDelta = new Vector2(0, 100);
+            row.SceneObject.AddComponent<Image>().Color = Color.White;
+        }
+        _host.Step();
+        view.ScrollOffset = 5050; // rows 50 (its lower half) to 60 (its upper half) show
+        _host.Step();
+
+        var rows = _host.LastFrame.Ui.Count(d => d.Kind == UiDrawKind.Rect && d.Color == Color.White);
+        Assert.Equal(11, rows);
+    }
+
+    [Fact]
     public void A_text_field_takes_typing_within_its_limit_until_enter()
     {
         var rt = Panel("Name", _canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(600, 100), Vector2.Zero);
