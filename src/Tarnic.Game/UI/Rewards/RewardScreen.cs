@@ -1,3 +1,4 @@
+using System.Collections;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
 using Tarnic.Match;
@@ -8,7 +9,7 @@ namespace Tarnic.UI.Rewards;
 
 /// <summary>
 /// What the reward screens share on top of the pop-up base: their offer (the one door that pays),
-/// their coin counter and coin burst, and the small button helpers they all use.
+/// their coin counter and coin burst, their close and decline, and the small button helpers they all use.
 /// </summary>
 public abstract class RewardScreen : PopupView
 {
@@ -17,6 +18,9 @@ public abstract class RewardScreen : PopupView
     /// <summary>The coin-burst effect, hidden until a claim or decline.</summary>
     public CoinBurst? coinAnimation;
     public CoinCounter? coinCounter;
+
+    /// <summary>Given by the screen's <c>Show</c>, invoked once when the screen has closed.</summary>
+    public Action? actionClose;
 
     /// <summary>The offer of this opening; a new one each time the screen opens.</summary>
     protected RewardOffer offer = new();
@@ -43,6 +47,38 @@ public abstract class RewardScreen : PopupView
         PlayCoinBurst();
         SoundManager.INSTANCE?.PlaySound(ESound.COIN_COLLECT, false);
     }
+
+    /// <summary>Pops the screen out and then invokes <see cref="actionClose"/>, once.</summary>
+    protected void CloseScreen()
+    {
+        var close = actionClose;
+        actionClose = null;
+        PopOut(close);
+    }
+
+    /// <summary>The closing routine after a taken reward: the coins fly for <paramref name="seconds"/>, then the screen closes.</summary>
+    protected IEnumerator DelayToClose(float seconds, Action? beforeClose = null)
+    {
+        yield return new WaitForSeconds(seconds);
+        beforeClose?.Invoke();
+        CloseScreen();
+    }
+
+    /// <summary>The decline of a screen that pays nothing for it: settles the offer and closes at once.</summary>
+    public void BtnNoThankClick()
+    {
+        if (!offer.Settle(DeclineAmount(), BeforeSettle)) return;
+        OnDeclined();
+    }
+
+    /// <summary>What a decline credits (nothing, unless the screen says otherwise).</summary>
+    protected virtual long DeclineAmount() => 0;
+
+    /// <summary>Runs just before the offer pays, on a claim or a decline.</summary>
+    protected virtual void BeforeSettle() { }
+
+    /// <summary>After a decline has settled the offer: closes the screen at once unless it has its own way.</summary>
+    protected virtual void OnDeclined() => CloseScreen();
 
     protected static void SetEnable(Button? button, bool enable)
     {

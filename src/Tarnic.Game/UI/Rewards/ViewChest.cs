@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarnic.Core;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
@@ -23,7 +22,6 @@ public sealed class ViewChest : RewardScreen
     public Button? btnCollectRewarded;
     public Button? btnNoThank;
     public long coinReward;
-    public Action? actionClose;
 
     protected override void Awake()
     {
@@ -67,7 +65,7 @@ public sealed class ViewChest : RewardScreen
         if (collected != offer || !collected.Settle(coinReward)) return;
         ShowChest(1);
         CelebrateCoins();
-        StartCoroutine(DelayToClose());
+        StartCoroutine(DelayToClose(CLOSE_TIME));
     }
 
     private void AdFailed(RewardOffer failed)
@@ -79,22 +77,4 @@ public sealed class ViewChest : RewardScreen
         SetEnable(btnNoThank, true);
     }
 
-    public void BtnNoThankClick()
-    {
-        if (!offer.Settle(0)) return;
-        Close();
-    }
-
-    private IEnumerator DelayToClose()
-    {
-        yield return new WaitForSeconds(CLOSE_TIME);
-        Close();
-    }
-
-    private void Close()
-    {
-        var close = actionClose;
-        actionClose = null;
-        PopOut(close);
-    }
 }

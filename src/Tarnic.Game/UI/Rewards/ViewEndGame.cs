@@ -73,7 +73,6 @@ public sealed class ViewEndGame : WheelRewardScreen
     // The fight's coins were credited by the controller: a claim adds the bonus, and the earned label shows both.
     protected override long ClaimAmount() => coinBonusRewarded;
     protected override long ClaimShown() => Sum(coinEarned, coinBonusRewarded);
-    protected override long DeclineAmount() => 0;
 
     protected override void AfterDecline()
     {

@@ -48,5 +48,5 @@ public sealed class ViewLoginReward : WheelRewardScreen, Screens.ILoginRewardScr
     protected override long DeclineAmount() => coinEarned;
 
     // The day goes in first: a crash between the two writes loses a gift rather than paying it twice.
-    protected override void BeforeClaimPay() => AntiCheatPref.SetInt(PREF_DATE_LOGIN_REWARD, AppUtils.CurrentDateInt());
+    protected override void BeforeSettle() => AntiCheatPref.SetInt(PREF_DATE_LOGIN_REWARD, AppUtils.CurrentDateInt());
 }

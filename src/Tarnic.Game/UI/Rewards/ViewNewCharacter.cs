@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarnic.Battle;
 using Tarnic.Core;
 using Tarnic.Data;
@@ -28,7 +27,6 @@ public sealed class ViewNewCharacter : RewardScreen
     public Label? textCoinRewarded;
     public Button? btnNoThank;
     public Image? imgAvatar;
-    public Action? actionClose;
     public long coinReward;
 
     /// <summary>The side's badges, shown when the kind has no portrait.</summary>
@@ -86,7 +84,7 @@ public sealed class ViewNewCharacter : RewardScreen
     {
         if (claimed != offer || !claimed.Settle(coinReward)) return;
         CelebrateCoins();
-        StartCoroutine(DelayToClose());
+        StartCoroutine(DelayToClose(CLOSE_TIME));
     }
 
     private void AdFailed(RewardOffer failed)
@@ -98,22 +96,4 @@ public sealed class ViewNewCharacter : RewardScreen
         Show(btnNoThank, true);
     }
 
-    public void BtnNoThankClick()
-    {
-        if (!offer.Settle(0)) return;
-        Close();
-    }
-
-    private IEnumerator DelayToClose()
-    {
-        yield return new WaitForSeconds(CLOSE_TIME);
-        Close();
-    }
-
-    private void Close()
-    {
-        var close = actionClose;
-        actionClose = null;
-        PopOut(close);
-    }
 }

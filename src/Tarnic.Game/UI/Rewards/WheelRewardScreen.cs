@@ -24,7 +24,6 @@ public abstract class WheelRewardScreen : RewardScreen
     public Button? btnBonusRewarded;
     public Button? btnNoThank;
     public Wheel? wheel;
-    public Action? actionClose;
     public long coinEarned;
     public long coinBonusRewarded;
 
@@ -117,9 +116,9 @@ public abstract class WheelRewardScreen : RewardScreen
     /// <summary>The claim: pays once through the offer, then the burst, the sound and the close.</summary>
     protected void ClaimBonus(RewardOffer claimed)
     {
-        if (claimed != offer || !claimed.Settle(ClaimAmount(), BeforeClaimPay)) return;
+        if (claimed != offer || !claimed.Settle(ClaimAmount(), BeforeSettle)) return;
         CelebrateCoins();
-        StartCoroutine(DelayToClose());
+        StartCoroutine(DelayToClose(CLOSE_TIME, StopWheel));
         SetText(textCoinEarned, "+" + AppUtils.FormatSortNumber(ClaimShown()));
     }
 
@@ -129,19 +128,13 @@ public abstract class WheelRewardScreen : RewardScreen
     /// <summary>What the earned label shows after a claim.</summary>
     protected abstract long ClaimShown();
 
-    /// <summary>Runs just before a claim or a decline pays (the daily reward stores its date there).</summary>
-    protected virtual void BeforeClaimPay() { }
-
-    /// <summary>What a decline credits.</summary>
-    protected abstract long DeclineAmount();
-
-    public void BtnNoThankClick()
+    /// <summary>A decline pays <see cref="RewardScreen.DeclineAmount"/>, then the burst and the close 3 seconds later.</summary>
+    protected override void OnDeclined()
     {
-        if (!offer.Settle(DeclineAmount(), BeforeClaimPay)) return;
         DisableAll();
         StopWheel();
         CelebrateCoins();
-        StartCoroutine(DelayToClose());
+        StartCoroutine(DelayToClose(CLOSE_TIME, StopWheel));
         AfterDecline();
     }
 
@@ -175,15 +168,6 @@ public abstract class WheelRewardScreen : RewardScreen
         ShowToast(VIDEO_FAILED);
         SetEnableAll(true);
         Show(btnNoThank, true);
-    }
-
-    private IEnumerator DelayToClose()
-    {
-        yield return new WaitForSeconds(CLOSE_TIME);
-        StopWheel();
-        var close = actionClose;
-        actionClose = null;
-        PopOut(close);
     }
 
     protected static long Sum(long a, long b) => a > long.MaxValue - b ? long.MaxValue : a + b;
