@@ -151,18 +151,24 @@ public static class RewardLayout
     }
 
     /// <summary>
-    /// The face of a claim button: an optional video mark on the left, then a coin and the amount
+    /// The face of a claim button: the video mark (or FREE) on the left, then a coin and the amount
     /// label, which is returned.
     /// </summary>
     public static Label ClaimFace(string name, RectTransform button, float fontSize, bool video)
     {
         var width = button.SizeDelta.X;
         button.SceneObject.GetComponentInChildren<Label>()?.SceneObject.SetActive(false);
-        var left = video ? 0.2f : 0.12f;
         if (video) Picture("iconVideo", button.Transform, IconArt.Video(), new Vector2(0.11f, 0.5f), new Vector2(fontSize * 1.6f, fontSize * 1.6f));
-        Picture("iconCoin", button.Transform, IconArt.Coin(), new Vector2(left + 0.08f, 0.5f), new Vector2(fontSize * 1.25f, fontSize * 1.25f));
+        else
+        {
+            // A free claim says so where the video mark would stand.
+            var free = Hud.Text("textFree", button.Transform, "FREE", fontSize * 0.8f, TextAlign.Center);
+            free.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.16f, 0.5f), new Vector2(width * 0.22f, fontSize));
+            free.BestFit = true;
+        }
+        Picture("iconCoin", button.Transform, IconArt.Coin(), new Vector2(video ? 0.28f : 0.41f, 0.5f), new Vector2(fontSize * 1.25f, fontSize * 1.25f));
         var label = Hud.Text(name, button.Transform, "0", fontSize, TextAlign.Center);
-        label.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.6f, 0.5f), new Vector2(width * 0.6f, fontSize * 1.5f));
+        label.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(video ? 0.6f : 0.7f, 0.5f), new Vector2(width * (video ? 0.5f : 0.4f), fontSize * 1.5f));
         label.BestFit = true;
         return label;
     }
