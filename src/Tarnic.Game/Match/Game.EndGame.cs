@@ -129,7 +129,7 @@ public sealed partial class Game
             {
                 ShowViewEndGame(win, coinEarned, ratioBonus, dScore);
                 ShowToast(TOAST_THANKS_FOR_RATING);
-            });
+            }, () => ShowViewEndGame(win, coinEarned, ratioBonus, dScore));
         else ShowViewEndGame(win, coinEarned, ratioBonus, dScore);
     }
 

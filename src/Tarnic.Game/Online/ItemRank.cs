@@ -44,6 +44,9 @@ public sealed class ItemRank : Component
 
     private void Fill(int rank, string name, string? country, int score, bool isMe)
     {
+        // A refilled row shows its new entry: a count still running on it (the slide's last frame
+        // can end it after the refill) must not write the player's place and score over it.
+        Tween.KillById(this);
         this.rank = rank;
         this.isMe = isMe;
         SetRank(rank);

@@ -71,8 +71,9 @@ public static class DialogLayout
         for (var i = 0; i < 5; i++)
             ScreenKit.Picture("star" + i, body.Transform, IconArt.Star(), new Vector2(0.5f, 0.53f), new Vector2(130, 130), new Vector2((i - 2) * 145, 0));
         var five = ScreenKit.TextButton("btnRate5Star", body.Transform, new Vector2(0.5f, 0.29f), new Vector2(620, 140), ScreenKit.Green, "5 STARS!", 72);
-        var fewer = ScreenKit.TextButton("btnRate1To4Star", body.Transform, new Vector2(0.5f, 0.09f), new Vector2(480, 100), ScreenKit.Slate, "NOT NOW", 48);
-        var view = screen.SceneObject.AddComponent(new ViewRate { body = body.SceneObject, btnRate5Star = five, btnRate1To4Star = fewer });
+        var fewer = ScreenKit.TextButton("btnRate1To4Star", body.Transform, new Vector2(0.5f, 0.09f), new Vector2(480, 100), ScreenKit.Slate, "1-4 STARS", 48);
+        var close = ScreenKit.CloseButton("btnClose", body.Transform);
+        var view = screen.SceneObject.AddComponent(new ViewRate { body = body.SceneObject, btnRate5Star = five, btnRate1To4Star = fewer, btnClose = close });
         screen.SceneObject.SetActive(false);
         return view;
     }

@@ -131,6 +131,31 @@ public sealed class DialogTests
         Assert.False(AppUtils.NeedShowRate()); // once rated, never again
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Declining_the_rating_request_by_escape_or_its_close_button_rates_nothing(bool byEscape)
+    {
+        using var arena = Deploying(level: 8);
+        var device = new RecordingDevice();
+        arena.Host.World.Device = device;
+        arena.TapStart();
+        arena.Host.Step();
+        var enemy = arena.Enemies.Single();
+        enemy.HitDamage(enemy.currentHealth);
+        arena.Host.RunSeconds(MatchGame.END_GAME_DELAY + 0.5f);
+        Assert.True(arena.Game.viewRate!.IsOpen);
+
+        if (byEscape) arena.Host.PressEscape();
+        else arena.Host.TapObject("btnClose");
+        arena.Host.RunSeconds(0.2f);
+        Assert.False(arena.Game.viewRate.IsOpen);
+        Assert.Equal((0, 0), (AntiCheatPref.GetInt(AppUtils.PREF_RATED, 0), AntiCheatPref.GetInt(AppUtils.PREF_RATE_STAR, 0)));
+        Assert.Empty(device.Opened);
+        Assert.NotEqual(MatchGame.TOAST_THANKS_FOR_RATING, arena.Game.toast!.textContent!.Text);
+        Assert.True(arena.Game.viewRank!.IsOpen);
+    }
+
     [Fact]
     public void The_collection_has_a_card_per_enabled_kind_owned_ones_in_colour_and_the_rest_locked()
     {

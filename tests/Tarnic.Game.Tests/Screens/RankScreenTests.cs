@@ -103,6 +103,37 @@ public sealed class RankScreenTests
         Assert.True(board.View.btnClose!.SceneObject.ActiveSelf);
     }
 
+    // the player's score before, the change → his place after (entry i scores 10 000 − 10 i)
+    [Theory]
+    [InlineData(10_000 - 10 * 150 - 5, 10, 151)]   // climbing one place
+    [InlineData(10_000 - 10 * 150 - 5, 60, 146)]   // climbing several
+    [InlineData(10_000 - 10 * 150 - 5, 0, 152)]    // staying
+    [InlineData(10_000 - 10 * 150 - 5, -30, 155)]  // dropping
+    public void After_the_slide_every_row_shows_its_own_entry_and_the_player_once(int before, int dScore, int place)
+    {
+        using var board = new Board(300, before);
+        // A slide exactly as long as 120 frames, so its last frame is also the last step of the row's
+        // counting, as a real window's frames often fall.
+        var slide = 0f;
+        for (var i = 0; i < 120; i++) slide += board.Arena.Host.FixedStep;
+        board.View.timeScroll = slide;
+        board.Open(dScore);
+        Assert.True(ResultScreens.PassUntil(board.Arena.Host, () => board.View.btnClose!.SceneObject.ActiveSelf, 60 * 10));
+        board.Arena.Host.RunSeconds(0.5f);
+        var list = GameManager.listRankItemData;
+        var rows = board.View.listItemRank;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var e = list[board.View.firstIndex + i];
+            var isMe = ReferenceEquals(e, GameManager.myRankItem);
+            Assert.Equal(
+                ((board.View.firstIndex + i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), isMe ? "YOU" : e.name.ToUpperInvariant(), Tarnic.Core.AppUtils.FormatSortNumber2(e.score), isMe),
+                (rows[i].textRank!.Text, rows[i].textName!.Text, rows[i].textValue!.Text, rows[i].isMe));
+        }
+        Assert.Equal(place, list.IndexOf(GameManager.myRankItem!) + 1);
+        Assert.Equal("YOU", rows[board.MyRow()].textName!.Text);
+    }
+
     [Fact]
     public void A_new_tier_shows_the_old_one_until_the_show_switches_it()
     {
