@@ -162,6 +162,34 @@ public sealed class EndGameScreenTests
         Assert.True(screen.Game.btnStartFight!.SceneObject.ActiveSelf);
     }
 
+    // claim or decline → from the press to the close the pointer stays put and the labels keep what is paid
+    [Theory]
+    [InlineData("btnBonusRewarded")]
+    [InlineData("btnNoThank")]
+    public void From_the_press_to_the_close_the_pointer_and_the_claim_label_stay_as_they_were_at_the_press(string button)
+    {
+        using var screen = EndScreen.Open(1338, unlocked: 10);
+        var view = screen.View;
+        var before = GameData.instance!.coin;
+        screen.Host.RunSeconds(ViewEndGame.DECLINE_REVEAL_TIME + 0.3f);
+        var at = screen.Host.ScreenPositionOfObject(button);
+        screen.Host.PointerDown(at);
+        screen.Host.Step();
+        var shown = view.textCoinBonusRewarded!.Text;
+        var angle = view.wheel!.arrow!.Transform.LocalEulerAngles.Z;
+        screen.Host.PointerUp();
+        screen.Host.Step();
+
+        var paid = GameData.instance.coin - before;
+        Assert.Equal(button == "btnNoThank" ? 0 : 1338L * Wheel.RatioOfAngle(angle), paid);
+        for (var frame = 0; frame < 60 * ViewEndGame.CLOSE_TIME - 10; frame++)
+        {
+            screen.Host.Step();
+            Assert.Equal(angle, view.wheel.arrow.Transform.LocalEulerAngles.Z);
+            Assert.Equal(shown, view.textCoinBonusRewarded.Text);
+        }
+    }
+
     /// <summary>A campaign fight won and its result screen open.</summary>
     private sealed class EndScreen : IDisposable
     {
