@@ -1,26 +1,7 @@
 // Files the console edits are replaced in one rename, so that a reader never sees half a file.
+export { writeAtomically } from '../operator-file.js';
 import { createHash } from 'node:crypto';
 import fs from 'node:fs';
-import path from 'node:path';
-
-/** @param {string} file @param {string} text */
-export function writeAtomically(file, text) {
-  fs.mkdirSync(path.dirname(file), { recursive: true });
-  const tmp = `${file}.${process.pid}.${Date.now()}.tmp`;
-  const fd = fs.openSync(tmp, 'w');
-  try {
-    fs.writeSync(fd, text);
-    fs.fsyncSync(fd);
-  } finally {
-    fs.closeSync(fd);
-  }
-  try {
-    fs.renameSync(tmp, file);
-  } catch (err) {
-    fs.rmSync(tmp, { force: true });
-    throw err;
-  }
-}
 
 /** The file's text ('' when there is none) and a short stamp of it, to refuse saves built on an older page. @param {string} file */
 export function readVersioned(file) {

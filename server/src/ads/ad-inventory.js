@@ -2,8 +2,8 @@
 // and read again whenever it changes. Each creative is checked on its own: a bad one is left out
 // with an error line, and a file that does not parse keeps the last good inventory serving.
 import fs from 'node:fs';
-import path from 'node:path';
 import { z } from 'zod';
+import { fileStamp, readJson, writeAtomically } from '../operator-file.js';
 
 export const FORMATS = /** @type {const} */ (['banner', 'interstitial', 'rewarded']);
 
@@ -105,13 +105,7 @@ export class AdInventoryFile {
 
   /** The creatives serving now (enabled ones only). */
   current() {
-    let stamp = '';
-    try {
-      const st = fs.statSync(this._file);
-      stamp = `${st.mtimeMs}:${st.size}`;
-    } catch {
-      stamp = 'missing';
-    }
+    const stamp = fileStamp(this._file);
     if (stamp !== this._stamp) {
       this._stamp = stamp;
       if (stamp === 'missing') this._creatives = validateInventory(defaultInventory()).creatives;
@@ -138,10 +132,7 @@ export class AdInventoryFile {
   _ensureFile() {
     if (fs.existsSync(this._file)) return;
     try {
-      fs.mkdirSync(path.dirname(this._file), { recursive: true });
-      const tmp = `${this._file}.${process.pid}.tmp`;
-      fs.writeFileSync(tmp, JSON.stringify(defaultInventory(), null, 2) + '\n');
-      fs.renameSync(tmp, this._file);
+      writeAtomically(this._file, JSON.stringify(defaultInventory(), null, 2) + '\n');
       this._log.info(`Wrote the default ad inventory to ${this._file}`);
     } catch (err) {
       this._log.error(`Cannot write the ad inventory file ${this._file}; serving the defaults`, err);
@@ -151,7 +142,7 @@ export class AdInventoryFile {
   _read() {
     let json;
     try {
-      json = JSON.parse(fs.readFileSync(this._file, 'utf8').replace(/^\uFEFF/, ''));
+      json = readJson(this._file);
     } catch (err) {
       this._log.error(`Ad inventory ${this._file} cannot be read; the last good inventory keeps serving`, err);
       return;

@@ -2,7 +2,7 @@
 // defaults on first start), re-read whenever it changes. A key with a value of the wrong type,
 // or a file that does not parse, falls back to the defaults with an error line.
 import fs from 'node:fs';
-import path from 'node:path';
+import { fileStamp, readJson, writeAtomically } from '../operator-file.js';
 
 /**
  * Every key the game reads, with its type and the value a fresh server publishes.
@@ -68,13 +68,7 @@ export class RemoteConfigFile {
 
   /** The values to publish now. */
   current() {
-    let stamp = '';
-    try {
-      const st = fs.statSync(this._file);
-      stamp = `${st.mtimeMs}:${st.size}`;
-    } catch {
-      stamp = 'missing';
-    }
+    const stamp = fileStamp(this._file);
     if (stamp !== this._stamp) {
       this._stamp = stamp;
       this._values = stamp === 'missing' ? this._defaults() : this._read();
@@ -89,10 +83,7 @@ export class RemoteConfigFile {
   _ensureFile() {
     if (fs.existsSync(this._file)) return;
     try {
-      fs.mkdirSync(path.dirname(this._file), { recursive: true });
-      const tmp = `${this._file}.${process.pid}.tmp`;
-      fs.writeFileSync(tmp, JSON.stringify(this._defaults(), null, 2) + '\n');
-      fs.renameSync(tmp, this._file);
+      writeAtomically(this._file, JSON.stringify(this._defaults(), null, 2) + '\n');
       this._log.info(`Wrote the default remote settings to ${this._file}`);
     } catch (err) {
       this._log.error(`Cannot write the remote settings file ${this._file}; publishing the defaults`, err);
@@ -103,7 +94,7 @@ export class RemoteConfigFile {
     const values = this._defaults();
     let json;
     try {
-      json = JSON.parse(fs.readFileSync(this._file, 'utf8').replace(/^\uFEFF/, ''));
+      json = readJson(this._file);
     } catch (err) {
       this._log.error(`Remote settings file ${this._file} cannot be read; publishing the defaults`, err);
       return values;
