@@ -26,8 +26,11 @@ public static class CommandLine
                                 body), "tiers" (the same in two rows, tier 1 to 11),
                                 "badges" (the flags and rank badges) or a scenery
                                 theme (meadow, desert, snow, volcano, jungle) with the
-                                board, units and effects in it; or a house ad over the
-                                game: ad-banner, ad-interstitial, ad-rewarded
+                                board, units and effects in it; a house ad over the
+                                game: ad-banner, ad-interstitial, ad-rewarded; a menu
+                                screen: menu, menu-locked, rank, rank-slide, rank-tier,
+                                settings, rate, notify, name, collection; or a reward
+                                screen: result, daily, chest, chest-open, newunit, skills
           --server URL          the game server's Socket.IO address, e.g.
                                 http://127.0.0.1:8888/socket.io/
           --tap X,Y@F           click the window at X,Y (pixels from the top left) on frame F;

@@ -14,6 +14,9 @@ public sealed class GallerySetup(string what) : IGameSetup
 
     public static IEnumerable<string> Themes => Scenery.Themes.Select(t => t.Name.ToLowerInvariant());
 
+    /// <summary>Every value <c>--gallery</c> takes.</summary>
+    public static IEnumerable<string> Names => [Bodies, Tiers, Badges, .. Themes, .. AdGallery.Names.Keys, .. Scene.MenuShowcase.Names, .. Scene.RewardShowcase.Names];
+
     public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || what.Equals(Tiers, StringComparison.OrdinalIgnoreCase) || what.Equals(Badges, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0 || AdGallery.Names.ContainsKey(what)
         || Scene.RewardShowcase.IsKnown(what) || Scene.MenuShowcase.IsKnown(what);
 

@@ -76,4 +76,17 @@ public sealed class CommandLineTests
         Assert.Null(o);
         Assert.Contains(message, error);
     }
+
+    [Fact]
+    public void The_help_and_the_readme_name_every_gallery()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Tarnic.slnx"))) root = root.Parent!;
+        var row = File.ReadAllLines(Path.Combine(root.FullName, "README.md")).Single(l => l.StartsWith("| `--gallery WHAT`", StringComparison.Ordinal));
+        foreach (var name in GallerySetup.Names)
+        {
+            Assert.Contains("`" + name + "`", row, StringComparison.Ordinal);
+            Assert.Matches(@"(?<![\w-])" + System.Text.RegularExpressions.Regex.Escape(name) + @"(?![\w-])", CommandLine.Usage);
+        }
+    }
 }

@@ -75,6 +75,7 @@ public sealed partial class Game
         // What a fight or the online mode left on screen goes with it.
         Show(btnStartFight, false);
         ShowShop(false, false, false, false);
+        viewBuySkill?.Hide(); // the skill shop belongs to deployment
         Show(btnFindOpponent, false);
         Show(btnFindOpponentRewarded, false);
         Show(btnRank2, false);

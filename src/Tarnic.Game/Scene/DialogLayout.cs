@@ -53,6 +53,7 @@ public static class DialogLayout
         label.GetComponent<Label>()!.Alignment = TextAlign.Left;
         label.GetComponent<Label>()!.Color = WidgetLayout.Ink;
         label.GetComponent<Label>()!.OutlineWidth = 0;
+        row.GetComponent<UI.BaseButton>()!.normalColorDic[label.Transform] = WidgetLayout.Ink; // its press feedback keeps the ink
         row.GetComponent<Image>()!.BorderColor = Color.FromHex("#FB923C");
         var box = Hud.Panel("box", row.Transform, new Vector2(1f, 0.5f), new Vector2(100, 100), new Vector2(1f, 0.5f), Color.White);
         box.AnchoredPosition = new Vector2(-30, 0);
@@ -105,7 +106,7 @@ public static class DialogLayout
         var placeholder = ScreenKit.InkText("Placeholder", field.Transform, "Type a name", 60, new Vector2(0.5f, 0.5f), new Vector2(700, 130));
         placeholder.Color = Color.FromHex("#A8A29E");
         var input = field.SceneObject.AddComponent(new TextInputField { TextComponent = text, Placeholder = placeholder, CharacterLimit = 32 });
-        ScreenKit.InkText("textRule", body.Transform, "6-20 letters, digits, _ or spaces", 40, new Vector2(0.5f, 0.31f), new Vector2(780, 70)).Color = Color.FromHex("#78716C");
+        ScreenKit.InkText("textRule", body.Transform, "6-20 characters: A-Z, a-z, 0-9, _ or space", 40, new Vector2(0.5f, 0.31f), new Vector2(780, 70)).Color = Color.FromHex("#78716C");
         var confirm = ScreenKit.TextButton("btnClose", body.Transform, new Vector2(0.5f, 0.13f), new Vector2(460, 130), ScreenKit.Green, "OK", 72);
         var view = screen.SceneObject.AddComponent(new ViewEditName { body = body.SceneObject, btnClose = confirm, inputFieldName = input });
         screen.SceneObject.SetActive(false);

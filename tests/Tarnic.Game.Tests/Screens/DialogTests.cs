@@ -57,10 +57,13 @@ public sealed class DialogTests
                 g.Game.BtnSettingClick();
                 g.Host.RunSeconds(0.4f);
                 Assert.True(setting.tickSound!.ActiveSelf);
+                var ink = Label(setting.btnSound!).Color;
                 g.Host.TapObject("btnSound");
                 Assert.Equal((false, false, 0), (setting.tickSound.ActiveSelf, SoundManager.onSound, Engine.Storage.PlayerPrefs.GetInt("pref_on_sound", 1)));
+                Assert.True(Label(setting.btnSound!).Color.A < ink.A);
                 g.Host.TapObject("btnSound");
                 Assert.Equal((true, true, 1), (setting.tickSound.ActiveSelf, SoundManager.onSound, Engine.Storage.PlayerPrefs.GetInt("pref_on_sound", 1)));
+                Assert.Equal(ink, Label(setting.btnSound!).Color); // back in full ink, not the feedback's own white
                 g.Host.TapObject("btnSound");
                 g.Host.TapObject("btnVibration");
                 g.Host.TapObject("btnClose");
@@ -73,6 +76,9 @@ public sealed class DialogTests
                 g.Game.BtnSettingClick();
                 Assert.False(g.Game.viewSetting!.tickSound!.ActiveSelf);
                 Assert.False(g.Game.viewSetting.tickVibration!.ActiveSelf);
+                g.Host.RunSeconds(0.4f);
+                Assert.True(Label(g.Game.viewSetting.btnSound!).Color.A < 0.5f); // the labels of switches that are off are faded
+                Assert.True(Label(g.Game.viewSetting.btnVibration!).Color.A < 0.5f);
             }
         }
         finally
@@ -80,6 +86,8 @@ public sealed class DialogTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    private static Engine.UI.Label Label(Engine.UI.Button button) => button.Transform.Find("Label")!.SceneObject.GetComponent<Engine.UI.Label>()!;
 
     // the configured game server → the privacy page opened
     [Theory]
@@ -104,6 +112,17 @@ public sealed class DialogTests
         Assert.Equal(["http://127.0.0.1:4567/privacy-policy/"], device.Opened);
     }
 
+    /// <summary>Wins the fight at once and runs on until the rating request stands open.</summary>
+    private static void WinUntilTheRatingRequest(Arena arena)
+    {
+        arena.TapStart();
+        arena.Host.Step();
+        var enemy = arena.Enemies.Single();
+        enemy.HitDamage(enemy.currentHealth);
+        arena.Host.RunSeconds(MatchGame.END_GAME_DELAY + 0.5f);
+        Assert.True(arena.Game.viewRate!.IsOpen);
+    }
+
     [Theory]
     // the button pressed → the stars stored, whether the store page opens
     [InlineData("btnRate5Star", 5, true)]
@@ -114,12 +133,7 @@ public sealed class DialogTests
         var device = new RecordingDevice();
         arena.Host.World.Device = device;
         RemoteConfig.CONFIG.storeUrl = "https://store.example.org/tarnic";
-        arena.TapStart();
-        arena.Host.Step();
-        var enemy = arena.Enemies.Single();
-        enemy.HitDamage(enemy.currentHealth);
-        arena.Host.RunSeconds(MatchGame.END_GAME_DELAY + 0.5f);
-        Assert.True(arena.Game.viewRate!.IsOpen);
+        WinUntilTheRatingRequest(arena);
         Assert.False(arena.Game.viewRank!.IsOpen);
 
         arena.Host.TapObject(button);
@@ -139,17 +153,12 @@ public sealed class DialogTests
         using var arena = Deploying(level: 8);
         var device = new RecordingDevice();
         arena.Host.World.Device = device;
-        arena.TapStart();
-        arena.Host.Step();
-        var enemy = arena.Enemies.Single();
-        enemy.HitDamage(enemy.currentHealth);
-        arena.Host.RunSeconds(MatchGame.END_GAME_DELAY + 0.5f);
-        Assert.True(arena.Game.viewRate!.IsOpen);
+        WinUntilTheRatingRequest(arena);
 
         if (byEscape) arena.Host.PressEscape();
         else arena.Host.TapObject("btnClose");
         arena.Host.RunSeconds(0.2f);
-        Assert.False(arena.Game.viewRate.IsOpen);
+        Assert.False(arena.Game.viewRate!.IsOpen);
         Assert.Equal((0, 0), (AntiCheatPref.GetInt(AppUtils.PREF_RATED, 0), AntiCheatPref.GetInt(AppUtils.PREF_RATE_STAR, 0)));
         Assert.Empty(device.Opened);
         Assert.NotEqual(MatchGame.TOAST_THANKS_FOR_RATING, arena.Game.toast!.textContent!.Text);

@@ -43,14 +43,20 @@ public sealed class MenuTests
     public void Battle_leads_into_the_campaign_and_home_back_to_the_menu()
     {
         using var g = new OnlineGame();
+        GameData.instance!.lastLevelUnlock = GameConfig.Current.minLevelOpenSkill; // the skill shop is open
         g.Host.TapObject("btnOffline");
         Assert.Equal((GameState.DEPLOY, ViewMode.OFFLINE), (g.Game.state, g.Game.viewMode));
         Assert.True(Shown(g, "btnStartFight"));
+        Assert.True(Shown(g, "viewBuySkill"));
         Assert.False(Shown(g, "viewMenu"));
 
         g.Host.TapObject("btnMenu");
         Assert.Equal((GameState.NON, ViewMode.MENU), (g.Game.state, g.Game.viewMode));
         Assert.True(Shown(g, "btnOffline"));
+        Assert.False(Shown(g, "viewBuySkill")); // the menu sells no skills
+
+        g.Host.TapObject("btnOffline");
+        Assert.True(Shown(g, "viewBuySkill"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
 using Tarnic.Online;
@@ -37,8 +38,8 @@ public sealed class ViewSetting : PopupView
     public void Show(Action? actionClose)
     {
         this.actionClose = actionClose;
-        tickVibration?.SetActive(SoundManager.onVibration);
-        tickSound?.SetActive(SoundManager.onSound);
+        ShowSwitch(btnVibration, tickVibration, SoundManager.onVibration);
+        ShowSwitch(btnSound, tickSound, SoundManager.onSound);
         if (textPlayerId != null)
         {
             var id = Data.RemotePref.Instance.UserInfo?.id;
@@ -52,7 +53,7 @@ public sealed class ViewSetting : PopupView
         var on = !SoundManager.onVibration;
         if (SoundManager.INSTANCE != null) SoundManager.INSTANCE.SetOnVibration(on);
         else SoundManager.onVibration = on;
-        tickVibration?.SetActive(SoundManager.onVibration);
+        ShowSwitch(btnVibration, tickVibration, SoundManager.onVibration);
     }
 
     public void BtnSoundClick()
@@ -60,7 +61,25 @@ public sealed class ViewSetting : PopupView
         var on = !SoundManager.onSound;
         if (SoundManager.INSTANCE != null) SoundManager.INSTANCE.SetOnSound(on);
         else SoundManager.onSound = on;
-        tickSound?.SetActive(SoundManager.onSound);
+        ShowSwitch(btnSound, tickSound, SoundManager.onSound);
+    }
+
+    /// <summary>Faded share of a switch's label while the switch is off.</summary>
+    public const float OFF_LABEL_ALPHA = 0.45f;
+
+    private readonly Dictionary<Label, Color> _labelInk = [];
+
+    /// <summary>
+    /// A switch's state: its tick, and its label in full ink while on, faded while off. The faded or
+    /// full colour becomes the button's own, so its press feedback comes back to it.
+    /// </summary>
+    private void ShowSwitch(Button? button, SceneObject? tick, bool on)
+    {
+        tick?.SetActive(on);
+        if (button?.GetComponent<BaseButton>() is not { } feedback || button.Transform.Find("Label")?.SceneObject.GetComponent<Label>() is not { } label) return;
+        if (!_labelInk.TryGetValue(label, out var ink)) _labelInk[label] = ink = feedback.GetNormalColor(label.Transform);
+        feedback.normalColorDic[label.Transform] = on ? ink : ink with { A = ink.A * OFF_LABEL_ALPHA };
+        feedback.SetSelect(feedback.enableSelect);
     }
 
     public void BtnPrivacyPolicyClick()

@@ -5,8 +5,8 @@ namespace Tarnic.UI.Widgets;
 
 /// <summary>
 /// The level bar's pictures, painted in code once: a round badge per map (meadow, desert, snow,
-/// volcano, jungle: sky, a hill or peak, a sun) and the two step marks (ahead: a pale dot; done:
-/// a gold coin with a tick).
+/// volcano, jungle: sky, a hill or peak, a sun) and the two step marks (ahead: a pale dot; reached,
+/// the levels played and the one to play: a lit gold coin, no tick, since the current one is not won yet).
 /// </summary>
 public static class LevelBarArt
 {
@@ -26,7 +26,9 @@ public static class LevelBarArt
     private static readonly Lazy<Sprite> _done = new(() => Sprite.Paint("StepDone", StepSize, p =>
     {
         var c = Disc(p, Color.FromHex("#FFD23F"), Color.FromHex("#B45309"));
-        return Tick(p) ? Color.White with { A = c.A } : c;
+        // A soft glint, brightest towards the top left, so the coin reads as lit rather than done.
+        var glint = Math.Clamp(1f - Vector2.Distance(p, new Vector2(-0.2f, 0.25f)) / 0.38f, 0f, 1f);
+        return Color.Lerp(c, Color.White with { A = c.A }, glint * 0.85f);
     }));
 
     public static IReadOnlyList<Sprite> MapBadges() => _maps.Value;
@@ -53,17 +55,5 @@ public static class LevelBarArt
         var c = r > 1f - rim ? rimColor : inside;
         var alpha = Math.Clamp((1f - r) * 40f, 0f, 1f);
         return c with { A = c.A * alpha };
-    }
-
-    // A check mark: two strokes, short down-right then long up-right.
-    private static bool Tick(Vector2 p) =>
-        DistanceToSegment(p, new(-0.42f, 0.02f), new(-0.12f, -0.3f)) < 0.11f ||
-        DistanceToSegment(p, new(-0.12f, -0.3f), new(0.45f, 0.35f)) < 0.11f;
-
-    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + t * ab);
     }
 }
