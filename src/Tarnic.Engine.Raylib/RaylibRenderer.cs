@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarnic.Engine.Rendering;
 using Color = Tarnic.Engine.Rendering.Color;
@@ -13,12 +12,8 @@ namespace Tarnic.Engine.Raylib;
 /// of the canvas's shape, which is then letterboxed into the window. Meshes and textures are uploaded
 /// lazily by id and version. Needs an open window (a GL context).
 /// </summary>
-public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
-    private const uint GlReadFramebuffer = 0x8CA8;
-    private const uint GlDrawFramebuffer = 0x8CA9;
-    private const int GlColorBufferBit = 0x4000;
-
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly MeshPass _meshPass;
@@ -89,22 +84,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     public void Present(Letterbox box)
     {
         BeginDrawing();
-        var (viewWidth, viewHeight) = box.ViewSize;
-        var pixelForPixel = _canvas.Id != 0 && _canvas.Texture.Width == viewWidth && _canvas.Texture.Height == viewHeight;
-        var bars = box.OffsetX > 0 || box.OffsetY > 0 || viewWidth < GetScreenWidth() || viewHeight < GetScreenHeight();
-        if (bars || !pixelForPixel) ClearBackground(BarColor);
-        if (pixelForPixel)
-        {
-            // The canvas is the window's own size: copy its pixels across instead of drawing a filtered quad.
-            Rlgl.DrawRenderBatchActive();
-            var x = (int)box.OffsetX;
-            var y = GetScreenHeight() - (int)box.OffsetY - viewHeight; // framebuffers count rows from the bottom
-            Rlgl.BindFramebuffer(GlReadFramebuffer, _canvas.Id);
-            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-            BlitFramebuffer(0, 0, viewWidth, viewHeight, x, y, x + viewWidth, y + viewHeight, GlColorBufferBit);
-            Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
-        }
-        else if (_canvas.Id != 0)
+        ClearBackground(BarColor);
+        if (_canvas.Id != 0)
         {
             var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height); // render textures are stored upside down
             var dest = new Rectangle(box.OffsetX, box.OffsetY, box.ViewWidth, box.ViewHeight);
@@ -194,10 +175,4 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var rt in _offscreen.Values) UnloadRenderTexture(rt);
         _meshPass.Dispose();
     }
-
-    // raylib's own blit: glBlitFramebuffer from the read framebuffer to the draw one, nearest, with
-    // the corners passed straight through (raylib names them widths and heights). The binding in
-    // Raylib-cs leaves one argument out, so it is declared here as the C library has it.
-    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }
