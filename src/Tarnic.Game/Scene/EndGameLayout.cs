@@ -26,16 +26,16 @@ public static class EndGameLayout
         var viewWin = RewardLayout.Ribbon("viewWin", t, "VICTORY!", Color.FromHex("#F59E0B"), RewardLayout.Gold, sparkles: true);
         var viewLoss = RewardLayout.Ribbon("viewLoss", t, "DEFEAT", Color.FromHex("#475569"), Color.FromHex("#E2E8F0"), sparkles: false);
 
-        var earnedRow = RectTransform.Create("earned", t).Anchor(new Vector2(0.5f, 0.845f), new Vector2(700, 140));
+        var earnedRow = RectTransform.Create("earned", t).Anchor(new Vector2(0.5f, 0.852f), new Vector2(700, 140));
         RewardLayout.Picture("iconCoin", earnedRow.Transform, IconArt.Coin(), new Vector2(0.14f, 0.5f), new Vector2(130, 130));
         var textCoinEarned = RewardLayout.Text("textCoinEarned", earnedRow.Transform, "+0", 120, new Vector2(0.6f, 0.5f), new Vector2(520, 140), RewardLayout.Gold);
         textCoinEarned.OutlineWidth = 8;
 
-        var textLevelBonusRatio = RewardLayout.Text("textLevelBonusRatio", t, "Level Bonus X2 Coins", 56, new Vector2(0.5f, 0.772f), new Vector2(760, 70), Color.FromHex("#FDE68A"));
-        var textScore = RewardLayout.Text("textScore", t, "+0", 60, new Vector2(0.5f, 0.728f), new Vector2(400, 64), Color.FromHex("#86EFAC"));
-        var textBonusContent = RewardLayout.Text("textBonusContent", t, "STOP THE WHEEL FOR A BONUS!", 50, new Vector2(0.5f, 0.685f), new Vector2(860, 60), Color.White);
+        var textLevelBonusRatio = RewardLayout.Text("textLevelBonusRatio", t, "Level Bonus X2 Coins", 56, new Vector2(0.5f, 0.776f), new Vector2(760, 70), Color.FromHex("#FDE68A"));
+        var textScore = RewardLayout.Text("textScore", t, "+0", 56, new Vector2(0.5f, 0.729f), new Vector2(400, 60), ViewEndGame.RATING_GAIN);
+        var textBonusContent = RewardLayout.Text("textBonusContent", t, "STOP THE WHEEL FOR A BONUS!", 46, new Vector2(0.5f, 0.675f), new Vector2(860, 56), Color.White);
 
-        var wheel = RewardLayout.Wheel(t, new Vector2(0.5f, 0.42f), WHEEL_SIZE);
+        var wheel = RewardLayout.Wheel(t, new Vector2(0.5f, 0.405f), WHEEL_SIZE);
 
         var (btnBonusRewarded, _) = RewardLayout.Button("btnBonusRewarded", t, new Vector2(0.5f, 0.085f), new Vector2(640, 160), RewardLayout.VideoGreen, "");
         var textCoinBonusRewarded = RewardLayout.ClaimFace("textCoinBonusRewarded", btnBonusRewarded.SceneObject.GetComponent<RectTransform>()!, 76, video: true);

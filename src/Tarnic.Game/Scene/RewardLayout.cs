@@ -83,7 +83,7 @@ public static class RewardLayout
     public static CoinCounter CoinCounter(Transform screen)
     {
         var view = Hud.Panel("viewCoin", screen, CoinCounterAnchor, new Vector2(360, 110), new Vector2(0, 1), new Color(0, 0, 0, 0.45f));
-        var icon = Picture("iconCoin", view.Transform, IconArt.Coin(), new Vector2(0, 0.5f), new Vector2(86, 86), new Vector2(55, 0));
+        var icon = Picture("iconCoin", view.Transform, IconArt.Coin(), new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(15, 0)); // exactly over the HUD's coin
         _ = icon;
         var text = Hud.Text("textCoin", view.Transform, "0", 64, TextAlign.Left);
         text.SceneObject.GetComponent<RectTransform>()!.Stretch(110, 0, 20, 0);
@@ -140,6 +140,16 @@ public static class RewardLayout
 
         var arrow = Picture("arrow", root.Transform, RewardArt.Pointer(), new Vector2(0.5f, 0.5f), new Vector2(size * 0.92f, size * 0.92f));
         arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, UI.Rewards.Wheel.START_ANGLE);
+        // The seconds left, in a badge on the ring's top right, so the ring reads as a countdown.
+        var badge = Picture("countdown", root.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(104, 104), new Vector2(1f, 1f) * ((size + 60) * 0.5f * 0.7071f));
+        badge.Shape = ImageShape.Circle;
+        badge.Color = Color.FromHex("#1F2937");
+        badge.BorderColor = Color.FromHex("#FDE047");
+        badge.BorderWidth = 6;
+        var seconds = Hud.Text("textCountdown", badge.Transform, "8", 60, TextAlign.Center);
+        seconds.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        seconds.Color = Color.White;
+        badge.SceneObject.SetActive(false);
         var sound = SoundLayout.AddObjectSound(root.SceneObject, ObjectSound.WHEEL_SPIN, volume: 0.6f);
         var clip = sound.audioSource?.Clip;
         var period = clip is { Length: > 0f } ? clip.Length : 0.56f;
@@ -147,7 +157,7 @@ public static class RewardLayout
         sound.periodTo = period;
         sound.delayFrom = 0f;
         sound.delayTo = 0f;
-        return root.SceneObject.AddComponent(new Wheel { imgWheelProgress = ring, arrow = arrow.SceneObject, soundSpin = sound });
+        return root.SceneObject.AddComponent(new Wheel { imgWheelProgress = ring, textCountdown = seconds, countdownBadge = badge.SceneObject, arrow = arrow.SceneObject, soundSpin = sound });
     }
 
     /// <summary>

@@ -59,6 +59,7 @@ public sealed class EndGameScreenTests
         if (bonusText != null) Assert.Equal(bonusText, view.textLevelBonusRatio.Text);
         Assert.Equal(scoreText != null, view.textScore!.SceneObject.ActiveSelf);
         if (scoreText != null) Assert.Equal(scoreText, view.textScore.Text);
+        Assert.Equal(dScore < 0 ? ViewEndGame.RATING_LOSS : ViewEndGame.RATING_GAIN, view.textScore.Color);
         Assert.Equal(earned, view.textCoinEarned!.Text);
         Assert.True(view.viewWin!.ActiveSelf);
         Assert.False(view.viewLoss!.ActiveSelf);
@@ -142,8 +143,12 @@ public sealed class EndGameScreenTests
         var before = GameData.instance!.coin;
         Assert.Equal(ends, screen.View.wheel!.runProgress);
         Assert.Equal(ends, screen.View.wheel.imgWheelProgress!.SceneObject.ActiveSelf);
+        // The ring counts down in whole seconds beside it.
+        Assert.Equal(ends, screen.View.wheel.countdownBadge!.ActiveSelf);
+        screen.Host.RunSeconds(5.5f);
+        if (ends) Assert.Equal("3", screen.View.wheel.textCountdown!.Text);
 
-        screen.Host.RunSeconds(8.1f);
+        screen.Host.RunSeconds(2.6f);
         Assert.Equal(ends, screen.View.CurrentOffer.IsSettled);
         Assert.Equal(!ends, screen.View.wheel.spinning);
         screen.Host.RunSeconds(ViewEndGame.CLOSE_TIME + 0.2f);

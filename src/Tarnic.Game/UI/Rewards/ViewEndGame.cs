@@ -22,6 +22,10 @@ public sealed class ViewEndGame : WheelRewardScreen
     public Label? textScore;
     public Button? btnBonusFree;
 
+    /// <summary>The rating line: green for a gain, red for a loss.</summary>
+    public static readonly Engine.Rendering.Color RATING_GAIN = Engine.Rendering.Color.FromHex("#86EFAC");
+    public static readonly Engine.Rendering.Color RATING_LOSS = Engine.Rendering.Color.FromHex("#F87171");
+
     protected override string ClaimPlacement => "ViewEndGame_BtnClaimByRewarded";
     protected override string SpinFinishPlacement => "ViewEndGame_SpinFinish";
 
@@ -42,6 +46,7 @@ public sealed class ViewEndGame : WheelRewardScreen
         SetText(textLevelBonusRatio, "Level Bonus X" + ratioBonus + " Coins");
         textScore?.SceneObject.SetActive(dScore != 0);
         SetText(textScore, AppUtils.FormatNumberSign(dScore));
+        if (textScore != null) textScore.Color = dScore < 0 ? RATING_LOSS : RATING_GAIN;
         var rewarded = (GameData.instance?.lastLevelUnlock ?? 1) > GameConfig.Current.maxLevelToFreeBonus;
         Show(btnBonusRewarded, rewarded);
         Show(btnBonusFree, !rewarded);

@@ -8,7 +8,7 @@ namespace Tarnic.UI.Rewards;
 /// <summary>
 /// The multiplier dial of the reward screens: a pointer that turns over eight sectors (×5 at the top,
 /// then ×3, ×2, ×4, ×2, ×3, ×2, ×4 counter-clockwise), its ratchet sound, and the countdown ring
-/// that ends the offer by itself.
+/// that ends the offer by itself, with the whole seconds left in a badge on the ring.
 /// </summary>
 /// <remarks>
 /// The pointer turns clockwise at an even speed, one full turn every <see cref="TURN_SECONDS"/>, for as
@@ -28,6 +28,10 @@ public sealed class Wheel : Component
     public static readonly int[] SECTOR_RATIOS = [5, 3, 2, 4, 2, 3, 2, 4];
 
     public Image? imgWheelProgress;
+
+    /// <summary>The seconds left on the countdown, in a badge on the ring, shown and hidden with the ring.</summary>
+    public Label? textCountdown;
+    public SceneObject? countdownBadge;
     public IndividualSound? soundSpin;
     public SceneObject? arrow;
     public Tween? anim;
@@ -82,12 +86,15 @@ public sealed class Wheel : Component
             imgWheelProgress.SceneObject.SetActive(true);
             imgWheelProgress.FillAmount = 1f;
         }
+        countdownBadge?.SetActive(true);
+        WriteCountdown();
     }
 
     public void PauseProgress()
     {
         runProgress = false;
         imgWheelProgress?.SceneObject.SetActive(false);
+        countdownBadge?.SetActive(false);
     }
 
     protected override void Update()
@@ -95,6 +102,7 @@ public sealed class Wheel : Component
         if (!runProgress) return;
         currentValue = MathF.Max(currentValue - Time.DeltaTime, 0f);
         if (imgWheelProgress != null) imgWheelProgress.FillAmount = maxValue > 0f ? currentValue / maxValue : 0f;
+        WriteCountdown();
         if (currentValue > 0f) return;
         runProgress = false;
         var finish = actionFinishProgress;
@@ -102,6 +110,16 @@ public sealed class Wheel : Component
     }
 
     protected override void OnDestroy() => anim?.Kill();
+
+    /// <summary>Whole seconds left, rounded up: the badge reads 1 until the very end.</summary>
+    public static int SecondsLeft(float remaining) => float.IsFinite(remaining) && remaining > 0f ? (int)MathF.Ceiling(remaining - 0.0001f) : 0;
+
+    private void WriteCountdown()
+    {
+        if (textCountdown == null) return;
+        var text = SecondsLeft(currentValue).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (textCountdown.Text != text) textCountdown.Text = text;
+    }
 
     private void SetTurn(float turn)
     {
