@@ -73,7 +73,7 @@ public sealed class AssetBundleManager : Component
     public static void DownloadAssetBundle(string[] assetBundleNames, Action<float, int, bool, string?> update)
     {
         if (!initialized || instance == null) return;
-        instance.StartCoroutine(instance.Download(assetBundleNames, update));
+        instance.StartCoroutine(GameStatics.WhileCurrent(instance.Download(assetBundleNames, update)));
     }
 
     /// <summary>The asset of that name from the loaded bundle, or null (silently before <see cref="Initialize"/>).</summary>

@@ -30,7 +30,7 @@ public static class BalanceReload
         }
         AppUtils.Log("The new balance waits for the fight to end.");
         runner.StopCoroutine(_waiting);
-        _waiting = runner.StartCoroutine(WaitForFightEnd());
+        _waiting = runner.StartCoroutine(GameStatics.WhileCurrent(WaitForFightEnd()));
     }
 
     private static IEnumerator WaitForFightEnd()

@@ -38,7 +38,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     // Blocking on purpose: the values must then be copied by a frame run on this, the main, thread.
-    private static void WaitForFetch() => Assert.True(FirebaseManager.fetchTask.Wait(TimeSpan.FromSeconds(30)));
+    private static void WaitForFetch(Task? fetch = null) => Assert.True((fetch ?? FirebaseManager.fetchTask).Wait(TimeSpan.FromSeconds(30)));
 
     [Fact]
     public void A_server_with_no_values_leaves_the_fetch_defaults_copied_on_the_main_thread()
@@ -96,6 +96,42 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(new RemoteConfig().levelStartShowInterstitial, RemoteConfig.CONFIG.levelStartShowInterstitial);
         Assert.Empty(_analytics.Events);
         Assert.Contains(_game.Lines, l => l.Contains("UnavailableMissing", StringComparison.Ordinal));
+    }
+
+    /// <summary>A service whose dependency check answers only when the test says so.</summary>
+    private sealed class HeldService : IRemoteConfigService
+    {
+        public readonly TaskCompletionSource<DependencyStatus> Check = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Check.Task;
+        public Task SetConfigSettingsAsync(int fetchTimeoutMs, int minimumFetchIntervalMs) => Task.CompletedTask;
+        public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults) => Task.CompletedTask;
+        public Task<bool> FetchAndActivateAsync() => Task.FromResult(true);
+        public string? GetValue(string key) => null;
+    }
+
+    [Fact]
+    public void A_fetch_still_out_when_the_game_is_reset_brings_nothing_into_the_next_game()
+    {
+        var held = new HeldService();
+        FirebaseManager.service = held;
+        FirebaseManager.Init();
+        var fetch = FirebaseManager.fetchTask;
+
+        Tarnic.Core.GameStatics.Reset();
+        // The next game on the same frames: its own hooks, its own analytics, its own unit table.
+        RemoteConfig.checkAndDownloadAssetBundle = () => _afterCopy.Add("bundles");
+        FirebaseManager.analytics = _analytics;
+        var table = new CharacterConfig();
+        CharacterConfig.INSTANCE = table;
+
+        held.Check.SetResult(DependencyStatus.Available);
+        WaitForFetch(fetch);
+        _game.Host.Step(3);
+
+        Assert.False(FirebaseManager.firebaseInitialized);
+        Assert.Empty(_afterCopy);
+        Assert.Empty(_analytics.Names);
+        Assert.Same(table, CharacterConfig.INSTANCE);
     }
 
     [Fact]

@@ -83,8 +83,6 @@ public sealed class NewCharacterScreenTests
             GameData.instance!.currentPriceArcher = priceArcher;
             GameData.instance.currentPriceMelee = priceMelee;
             var card = new Card(arena);
-            // The fixture's unit table again, in case a balance reload left over from an earlier test replaced it.
-            Arena.InstallBalance(3, [(2, CharacterId.ARCHER1)]);
             arena.Game.viewNewCharacter!.Show(id, () => card.Closed++);
             arena.Host.Step();
             return card;

@@ -8,7 +8,9 @@ namespace Tarnic.Data;
 /// <summary>
 /// Drives the remote-configuration service (start, fetch, typed reads) and forwards simple events to
 /// the analytics service. The service's continuations run on worker threads and touch only the service
-/// and <see cref="firebaseInitialized"/>; everything else is posted to the main thread.
+/// and <see cref="firebaseInitialized"/>; everything else is posted to the main thread of the world that
+/// started them. A fetch still out when the game's statics are reset brings nothing back: what it
+/// would write or post is dropped.
 /// </summary>
 public static class FirebaseManager
 {
@@ -61,6 +63,7 @@ public static class FirebaseManager
     {
         AppUtils.Log("Firebase: starting the remote configuration service");
         var remote = service!;
+        var generation = GameStatics.Generation;
         Task<DependencyStatus> check;
         try
         {
@@ -76,25 +79,25 @@ public static class FirebaseManager
             if (t.IsFaulted)
             {
                 AppUtils.LogError(t.Exception!.GetBaseException());
-                firebaseInitialized = false;
+                GameStatics.IfCurrent(generation, () => firebaseInitialized = false);
                 return;
             }
             var status = t.Result;
             AppUtils.Log("Firebase: dependency status " + status);
             if (status != DependencyStatus.Available)
             {
-                firebaseInitialized = false;
+                GameStatics.IfCurrent(generation, () => firebaseInitialized = false);
                 AppUtils.Log("Firebase: could not resolve all dependencies: " + status);
                 return;
             }
-            firebaseInitialized = true;
-            world.MainThread.Post(EventLogin);
+            if (!GameStatics.IfCurrent(generation, () => firebaseInitialized = true)) return;
+            PostIfCurrent(world, generation, EventLogin);
             AppUtils.Log("InitRemoteConfig");
-            await FetchDataAsync(remote, world).ConfigureAwait(false);
+            await FetchDataAsync(remote, world, generation).ConfigureAwait(false);
         }, TaskScheduler.Default).Unwrap();
     }
 
-    private static async Task FetchDataAsync(IRemoteConfigService remote, World world)
+    private static async Task FetchDataAsync(IRemoteConfigService remote, World world, int generation)
     {
         AppUtils.Log("Firebase: fetching data...");
         try
@@ -109,7 +112,17 @@ public static class FirebaseManager
             AppUtils.LogError(e);
         }
         // Whether it worked or not, the values (or their fetch defaults) go in on the main thread.
-        world.MainThread.Post(() => RemoteConfig.CONFIG.LoadConfigFromFirebaseRemote());
+        PostIfCurrent(world, generation, () => RemoteConfig.CONFIG.LoadConfigFromFirebaseRemote());
+    }
+
+    /// <summary>Posts to the world's main thread work that runs only if the statics were not reset meanwhile.</summary>
+    private static void PostIfCurrent(World world, int generation, Action action)
+    {
+        if (!GameStatics.IsCurrent(generation)) return;
+        world.MainThread.Post(() =>
+        {
+            if (GameStatics.IsCurrent(generation)) action();
+        });
     }
 
     /// <summary>The service's text for the key; <paramref name="def"/> when it has none or it is empty.</summary>
