@@ -45,6 +45,29 @@ public sealed class BalanceReloadTests
     }
 
     [Fact]
+    public void A_reload_waiting_for_the_fight_to_end_is_dropped_when_the_game_is_reset()
+    {
+        using var table = DeployTable.Open(OneArcher, level: 3);
+        table.Tap("btnStartFight");
+        BundleArrives("{\"coinEachDamage\":7}");
+        var files = new Dictionary<string, string>
+        {
+            [BalanceFile.GAME_CONFIG] = CryptUtils.Encrypt("{}")!,
+            [BalanceFile.DEPLOY_CONFIG] = CryptUtils.Encrypt(GameJson.Serialize(DeployConfig.INSTANCE))!,
+            [BalanceFile.CHARACTER_CONFIG] = CryptUtils.Encrypt(GameJson.Serialize(CharacterConfig.INSTANCE))!,
+        };
+
+        // The next game, on the same frames, with balance files of its own to read.
+        Tarnic.Core.GameStatics.Reset();
+        BalanceFile.bundleText = files.GetValueOrDefault;
+        var (prices, kinds) = (new GameConfig(), new CharacterConfig());
+        (GameConfig.INSTANCE, CharacterConfig.INSTANCE) = (prices, kinds);
+        table.Host.Step(10);
+        Assert.Same(prices, GameConfig.INSTANCE);
+        Assert.Same(kinds, CharacterConfig.INSTANCE);
+    }
+
+    [Fact]
     public void Between_fights_the_shop_shows_the_new_price_of_a_profile_that_followed_the_old_table_at_once()
     {
         using var table = DeployTable.Open(OneArcher, coin: 1000, level: 3);
