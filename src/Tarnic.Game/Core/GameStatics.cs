@@ -9,7 +9,8 @@ namespace Tarnic.Core;
 /// <remarks>
 /// Work that outlives the call that started it (a fetch on a worker thread, a download routine)
 /// takes the <see cref="Generation"/> when it starts and touches the statics only through
-/// <see cref="IfCurrent"/>: once a reset has happened, what it brings back is dropped.
+/// <see cref="IfCurrent"/> (a routine: inside <see cref="WhileCurrent"/>): once a reset has
+/// happened, what it brings back is dropped.
 /// </remarks>
 public static class GameStatics
 {
