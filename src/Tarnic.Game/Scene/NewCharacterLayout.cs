@@ -27,14 +27,14 @@ public static class NewCharacterLayout
         title.SceneObject.Name = "textTitle";
         title.FontSize = 112;
 
-        var stand = RectTransform.Create("stand", t).Anchor(new Vector2(0.5f, 0.62f), new Vector2(520, 520));
+        var stand = RectTransform.Create("stand", t).Anchor(new Vector2(0.5f, 0.64f), new Vector2(520, 520));
         var rays = RewardLayout.Picture("rays", stand.Transform, RewardArt.Rays(), new Vector2(0.5f, 0.5f), new Vector2(640, 640));
         var avatar = RewardLayout.Picture("imgAvatar", stand.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(420, 420));
         stand.SceneObject.AddComponent(new TurningPortrait { portrait = avatar.SceneObject, rays = rays.SceneObject });
 
-        var name = RewardLayout.Text("textName", t, "", 84, new Vector2(0.5f, 0.385f), new Vector2(820, 110), Tarnic.UI.Widgets.WidgetLayout.Ink);
+        var name = RewardLayout.Text("textName", t, "", 84, new Vector2(0.5f, 0.37f), new Vector2(820, 100), Tarnic.UI.Widgets.WidgetLayout.Ink);
         name.OutlineColor = Color.White;
-        var stats = RectTransform.Create("stats", t).Anchor(new Vector2(0.5f, 0.29f), new Vector2(760, 110));
+        var stats = RectTransform.Create("stats", t).Anchor(new Vector2(0.5f, 0.28f), new Vector2(760, 110));
         RewardLayout.Picture("iconHeart", stats.Transform, RewardArt.Heart(), new Vector2(0.08f, 0.5f), new Vector2(96, 96));
         var health = RewardLayout.Text("textHealth", stats.Transform, "0", 76, new Vector2(0.29f, 0.5f), new Vector2(230, 100), Color.White);
         RewardLayout.Picture("iconSword", stats.Transform, RewardArt.Sword(), new Vector2(0.58f, 0.5f), new Vector2(96, 96));

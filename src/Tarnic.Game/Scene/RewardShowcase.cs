@@ -8,7 +8,7 @@ namespace Tarnic.Scene;
 
 /// <summary>
 /// The game with one reward screen open, for pictures of it: a player at level 6 with some coins, past
-/// the tutorial, in deployment, and then the named screen.
+/// the tutorial, in the campaign's deployment, and then the named screen.
 /// </summary>
 public sealed class RewardShowcase : Component
 {
@@ -38,13 +38,17 @@ public sealed class RewardShowcase : Component
             ];
         game.tutIndex = (int)TutEnum.COUNT;
         game.SetState(GameState.NON);
-        game.GameReady();
+        // Into the campaign as from the menu's button: the menu goes, the deployment comes.
+        game.ShowViewOffline();
         switch (what)
         {
             case "result":
                 game.viewEndGame?.GetComponent<ViewEndGame>()?.Show(game.levelItemConfig, true, 3_824, null, 2, 10);
                 break;
             case "daily":
+                // The daily gift covers the deployment controls, as it does when it opens at start-up.
+                game.viewButton?.SetActive(false);
+                game.viewOffline?.SetActive(false);
                 World.Find("viewLoginReward")?.GetComponent<ViewLoginReward>()?.Show(null);
                 break;
             case "chest":

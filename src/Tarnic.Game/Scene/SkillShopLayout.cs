@@ -62,14 +62,16 @@ public static class SkillShopLayout
         var back = rect.SceneObject.GetComponent<Image>()!;
         back.CornerRadius = 40;
         back.BorderColor = Color.FromHex("#B45309");
-        RewardLayout.Picture("icon", rect.Transform, badge, new Vector2(0.5f, 0.6f), new Vector2(96, 96));
-        level = Hud.Text(levelName, rect.Transform, "Lv.1", 40, TextAlign.Center);
-        level.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(130, 50));
+        // Top to bottom inside the slot: the level tag, the badge, then the payment mark and the price side by side.
+        var centre = new Vector2(0.5f, 0.5f);
+        RewardLayout.Picture("icon", rect.Transform, badge, new Vector2(0.5f, 0.52f), new Vector2(84, 84)).SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.52f), new Vector2(84, 84), centre);
+        level = Hud.Text(levelName, rect.Transform, "Lv.1", 36, TextAlign.Center);
+        level.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(124, 44)).AnchoredPosition = new Vector2(0, -8);
         level.Color = RewardLayout.Gold;
-        var pay = payment;
-        RewardLayout.Picture("iconPay", rect.Transform, pay, new Vector2(0.22f, 0.14f), new Vector2(44, 44));
-        price = Hud.Text(priceName, rect.Transform, priceName == "textFree" ? "FREE" : "100", 40, TextAlign.Center);
-        price.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.62f, 0.14f), new Vector2(96, 50));
+        var mark = RewardLayout.Picture("iconPay", rect.Transform, payment, new Vector2(0f, 0.15f), new Vector2(40, 40));
+        mark.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 0.15f), new Vector2(40, 40), centre).AnchoredPosition = new Vector2(30, 0);
+        price = Hud.Text(priceName, rect.Transform, priceName == "textFree" ? "FREE" : "100", 38, TextAlign.Center);
+        price.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 0.15f), new Vector2(84, 48), centre).AnchoredPosition = new Vector2(94, 0);
         price.BestFit = true;
         var button = rect.SceneObject.AddComponent<Button>();
         rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON });
