@@ -33,7 +33,7 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec3 fragWorld;
         out vec4 fragColor;
-        flat out vec4 fragEmission;
+        out vec4 fragEmission;
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
@@ -50,7 +50,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec3 fragWorld;
         in vec4 fragColor;
-        flat in vec4 fragEmission;
+        in vec4 fragEmission;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
