@@ -187,12 +187,36 @@ public sealed class EndGameScreenTests
 
         var paid = GameData.instance.coin - before;
         Assert.Equal(button == "btnNoThank" ? 0 : 1338L * Wheel.RatioOfAngle(angle), paid);
+        view.wheel.anim!.Play(); // a stray resume of the pointer's tween (an ad's pause lifted) moves nothing
         for (var frame = 0; frame < 60 * ViewEndGame.CLOSE_TIME - 10; frame++)
         {
             screen.Host.Step();
             Assert.Equal(angle, view.wheel.arrow.Transform.LocalEulerAngles.Z);
             Assert.Equal(shown, view.textCoinBonusRewarded.Text);
         }
+    }
+
+    [Fact]
+    public void A_second_opening_of_the_open_result_screen_changes_nothing_and_it_closes_once()
+    {
+        using var screen = EndScreen.Open(1338, unlocked: 10);
+        var view = screen.View;
+        var before = GameData.instance!.coin;
+        var closes = 0;
+        screen.Host.RunSeconds(0.5f);
+        screen.Host.TapObject("btnBonusRewarded");
+        var angle = view.wheel!.arrow!.Transform.LocalEulerAngles.Z;
+        var shown = (view.textCoinBonusRewarded!.Text, view.textCoinEarned!.Text);
+        var paid = GameData.instance.coin - before;
+
+        view.Show(null, false, 99, () => closes++, 1, -3);
+        screen.Host.RunSeconds(1f);
+        Assert.Equal(angle, view.wheel.arrow.Transform.LocalEulerAngles.Z);
+        Assert.Equal(shown, (view.textCoinBonusRewarded.Text, view.textCoinEarned.Text));
+        Assert.True(view.viewWin!.ActiveSelf);
+        Assert.True(Screens.ResultScreens.PassUntil(screen.Host, () => screen.Game.state == GameState.DEPLOY));
+        Assert.Equal(paid, GameData.instance.coin - before);
+        Assert.Equal(0, closes);
     }
 
     /// <summary>A campaign fight won and its result screen open.</summary>

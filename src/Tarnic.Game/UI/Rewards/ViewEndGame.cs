@@ -40,6 +40,7 @@ public sealed class ViewEndGame : WheelRewardScreen
     public void Show(LevelItemConfig? levelItemConfig, bool isWin, long coinEarned, Action? actionClose, int ratioBonus, int dScore)
     {
         _ = levelItemConfig;
+        if (IsOpenAlready()) return;
         viewWin?.SetActive(isWin);
         viewLoss?.SetActive(!isWin);
         textLevelBonusRatio?.SceneObject.SetActive(ratioBonus >= 2);

@@ -37,6 +37,7 @@ public sealed class ViewLoginReward : WheelRewardScreen, Screens.ILoginRewardScr
 
     public void Show(Action? actionClose)
     {
+        if (IsOpenAlready()) return;
         var data = GameData.instance;
         var gift = Gift(data?.currentPriceArcher ?? 0, data?.currentPriceMelee ?? 0, RemoteConfig.CONFIG.ratioCoinLoginReward);
         Show(btnBonusRewarded, (data?.lastLevelUnlock ?? 1) > GameConfig.Current.maxLevelToFreeBonus);

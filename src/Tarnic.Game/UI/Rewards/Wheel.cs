@@ -124,7 +124,8 @@ public sealed class Wheel : Component
     private void SetTurn(float turn)
     {
         _turn = turn;
-        if (arrow == null) return;
+        // Once stopped, the pointer shows what was taken: nothing but StartSpin moves it again.
+        if (arrow == null || !spinning) return;
         var angle = (START_ANGLE - 360f * turn) % 360f;
         if (angle < 0f) angle += 360f;
         arrow.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, angle);

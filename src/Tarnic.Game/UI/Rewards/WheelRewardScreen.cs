@@ -37,6 +37,17 @@ public abstract class WheelRewardScreen : RewardScreen
         btnBonusRewarded?.OnClick.AddListener(BtnBonusRewardedClick);
     }
 
+    /// <summary>
+    /// True (and logged) when the screen is already up: a second opening would start a new offer
+    /// under the first one's press, turning the pointer and changing the amount after it was taken.
+    /// </summary>
+    protected bool IsOpenAlready()
+    {
+        if (!IsOpen) return false;
+        AppUtils.Log(GetType().Name + " is open already: the second opening is ignored");
+        return true;
+    }
+
     /// <summary>Starts a fresh offer on <paramref name="coins"/>: the screen pops in, the pointer turns, the countdown runs if it is above 0.</summary>
     protected void OpenOffer(long coins, Action? actionClose, long countdown)
     {
@@ -56,10 +67,11 @@ public abstract class WheelRewardScreen : RewardScreen
         FollowPointer();
     }
 
-    // After the tweens have moved the pointer this frame, so the labels never lag it.
+    // After the tweens have moved the pointer this frame, so the labels never lag it; from a press on
+    // (a video asked for, or the offer taken) the labels keep the amount that is paid.
     protected override void LateUpdate()
     {
-        if (wheel is { spinning: true }) FollowPointer();
+        if (wheel is { spinning: true } && offer.current == RewardOffer.Stage.OPEN) FollowPointer();
     }
 
     /// <summary>The claim labels show the bonus the pointer points at.</summary>
