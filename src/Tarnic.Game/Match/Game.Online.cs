@@ -147,6 +147,8 @@ public sealed partial class Game
         ResetCamera();
         Show(btnStartFight, false);
         ShowShop(false, false, false, false);
+        Show(btnRestart, false);
+        viewBuySkill?.Hide(); // the skill shop and the skip to another opponent belong to deployment
         var plays = Profile.numFreePlayOnline;
         Show(btnFindOpponent, plays > 0);
         Show(btnFindOpponentRewarded, plays == 0);

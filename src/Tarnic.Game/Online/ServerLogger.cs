@@ -72,15 +72,27 @@ public class ServerLogger : SocketConnection, Services.ILogger
         if (paused) SendGameSession();
     }
 
+    // The connection whose session was last opened: a reconnection raises both the connect and the
+    // "reconnect" event for one connection, and its session is opened once. Two requests would give
+    // a player the server does not know (yet) two new users, and count every visit twice.
+    private string? _sessionOpenedFor;
+
     protected override void OnServerConnect(string socketId)
     {
         base.OnServerConnect(socketId);
-        SendInitSession();
+        OpenSession(socketId);
     }
 
     protected override void OnReconnect()
     {
         base.OnReconnect();
+        OpenSession(headers.TryGetValue("session", out var id) ? id : null);
+    }
+
+    private void OpenSession(string? connectionId)
+    {
+        if (connectionId != null && connectionId == _sessionOpenedFor) return;
+        _sessionOpenedFor = connectionId;
         SendInitSession();
     }
 

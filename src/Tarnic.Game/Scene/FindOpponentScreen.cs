@@ -28,6 +28,12 @@ public static class FindOpponentScreen
     public const float NAME_WIDTH = 440;
     public const float NAME_MIN_FONT_SIZE = 22;
 
+    // The card holds its content with even margins: title, the two players around "VS", the status
+    // line (searching, then found) and the notice line under it.
+    private const float CARD_HEIGHT = 1000;
+    private const float AVATAR_Y = 130;
+    private const float STATUS_Y = -320;
+
     public static ViewFindOpponent Build(Transform canvas)
     {
         var root = Hud.Element("viewFindOpponent", canvas).Stretch();
@@ -35,14 +41,14 @@ public static class FindOpponentScreen
         var backdrop = root.SceneObject.AddComponent<Image>();
         backdrop.Color = new Color(0.03f, 0.05f, 0.12f, 0.82f);
 
-        var card = Hud.Panel("card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(960, 1240), new Vector2(0.5f, 0.5f), CardColor);
+        var card = Hud.Panel("card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(960, CARD_HEIGHT), new Vector2(0.5f, 0.5f), CardColor);
         var cardImage = card.SceneObject.GetComponent<Image>()!;
         cardImage.CornerRadius = 64;
         cardImage.BorderWidth = 10;
         cardImage.BorderColor = CardBorder;
 
         var title = Hud.Text("title", card.Transform, "ONLINE BATTLE", 88, TextAlign.Center);
-        Place(title, new Vector2(0, 500), new Vector2(800, 130));
+        Place(title, new Vector2(0, CARD_HEIGHT / 2 - 100), new Vector2(800, 130));
         title.Color = WidgetLayout.Gold;
 
         var view = root.SceneObject.AddComponent<ViewFindOpponent>();
@@ -54,7 +60,7 @@ public static class FindOpponentScreen
         view.textOpponentPower.Text = ViewFindOpponent.UNKNOWN_POWER;
 
         var vs = Hud.Text("textVs", card.Transform, "VS", 150, TextAlign.Center);
-        Place(vs, new Vector2(0, 170), new Vector2(220, 180));
+        Place(vs, new Vector2(0, AVATAR_Y), new Vector2(220, 180));
         vs.Color = Color.FromHex("#FDE047");
         vs.OutlineWidth = 8;
 
@@ -62,7 +68,7 @@ public static class FindOpponentScreen
         (view.viewReady, view.animFindComplete) = Found(card.Transform);
 
         view.textNotify = Hud.Text("textNotify", card.Transform, "", 60, TextAlign.Center);
-        Place(view.textNotify, new Vector2(0, -410), new Vector2(860, 100));
+        Place(view.textNotify, new Vector2(0, AVATAR_Y - 560), new Vector2(860, 100));
         view.textNotify.Color = Color.FromHex("#FCA5A5");
         view.textNotify.SceneObject.SetActive(false);
 
@@ -75,7 +81,7 @@ public static class FindOpponentScreen
     private static (Image avatar, Label name, Label power) PlayerPanel(string side, Transform card, float x, Color ring)
     {
         var avatarRect = Hud.Element("img" + Cap(side) + "Avatar", card).Anchor(new Vector2(0.5f, 0.5f), new Vector2(300, 300));
-        avatarRect.AnchoredPosition = new Vector2(x, 170);
+        avatarRect.AnchoredPosition = new Vector2(x, AVATAR_Y);
         var avatar = avatarRect.SceneObject.AddComponent<Image>();
         avatar.Shape = ImageShape.Circle;
         avatar.Color = Color.White;
@@ -85,14 +91,14 @@ public static class FindOpponentScreen
         AvatarBadge(avatarRect.Transform, ring, 300);
 
         var name = Hud.Text("text" + Cap(side) + "Name", card, "", 60, TextAlign.Center);
-        Place(name, new Vector2(x, -45), new Vector2(NAME_WIDTH, 90));
+        Place(name, new Vector2(x, AVATAR_Y - 215), new Vector2(NAME_WIDTH, 90));
         name.RichTextEnabled = false;
         // A long name shrinks into its own column; at the smallest size the longest shown name still fits.
         name.BestFit = true;
         name.MinFontSize = NAME_MIN_FONT_SIZE;
 
         var powerBack = Hud.Panel("power", card, new Vector2(0.5f, 0.5f), new Vector2(340, 90), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.35f));
-        powerBack.AnchoredPosition = new Vector2(x, -150);
+        powerBack.AnchoredPosition = new Vector2(x, AVATAR_Y - 320);
         powerBack.SceneObject.GetComponent<Image>()!.CornerRadius = 45;
         var caption = Hud.Text("caption", powerBack.Transform, "POWER", 36, TextAlign.Left);
         caption.SceneObject.GetComponent<RectTransform>()!.Stretch(28, 0, 0, 0);
@@ -109,7 +115,7 @@ public static class FindOpponentScreen
     {
         var group = Hud.Element("viewLoading", card).Stretch();
         var mark = Hud.Text("mark", group.Transform, "?", 200, TextAlign.Center);
-        Place(mark, new Vector2(230, 170), new Vector2(260, 260));
+        Place(mark, new Vector2(230, AVATAR_Y), new Vector2(260, 260));
         mark.Color = OpponentColor;
         mark.OutlineWidth = 8;
         var pulse = mark.SceneObject.AddComponent<Animator>();
@@ -118,7 +124,7 @@ public static class FindOpponentScreen
         pulse.Play("Pulse");
 
         var line = Hud.Text("textSearching", group.Transform, "SEARCHING FOR AN OPPONENT...", 58, TextAlign.Center);
-        Place(line, new Vector2(0, -300), new Vector2(880, 100));
+        Place(line, new Vector2(0, STATUS_Y), new Vector2(880, 100));
         return group.SceneObject;
     }
 
@@ -126,7 +132,7 @@ public static class FindOpponentScreen
     private static (SceneObject, Animator) Found(Transform card)
     {
         var banner = Hud.Panel("viewReady", card, new Vector2(0.5f, 0.5f), new Vector2(760, 150), new Vector2(0.5f, 0.5f), FoundColor);
-        banner.AnchoredPosition = new Vector2(0, -300);
+        banner.AnchoredPosition = new Vector2(0, STATUS_Y);
         var image = banner.SceneObject.GetComponent<Image>()!;
         image.CornerRadius = 75;
         image.BorderColor = Color.FromHex("#14532D");

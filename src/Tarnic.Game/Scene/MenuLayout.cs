@@ -81,9 +81,11 @@ public static class MenuLayout
         game.btnSettingInGame = ScreenKit.IconButton("btnSettingInGame", root, new Vector2(0.96f, CORNER_Y), ROUND_SIZE, ScreenKit.Slate, IconArt.Gear(), new Vector2(1f, 1f));
         game.btnMenu = ScreenKit.IconButton("btnMenu", root, new Vector2(0.84f, CORNER_Y), ROUND_SIZE, ScreenKit.Green, IconArt.Home(), new Vector2(1f, 1f));
 
-        // Between online fights: home and the rank screen beside the search button.
-        game.btnBackToMenu = ScreenKit.IconButton("btnBackToMenu", root, new Vector2(0.1f, 0.115f), 170, ScreenKit.Green, IconArt.Home());
-        game.btnRank2 = ScreenKit.IconButton("btnRank2", root, new Vector2(0.9f, 0.115f), 170, Color.FromHex("#0EA5E9"), IconArt.Trophy());
+        // Between online fights: home and the rank screen where the player knows them from, so that
+        // the corner shows one home button (this one over the in-game one, which leads home too) and
+        // the trophy stands where the menu's does.
+        game.btnBackToMenu = ScreenKit.IconButton("btnBackToMenu", root, new Vector2(0.84f, CORNER_Y), ROUND_SIZE, ScreenKit.Green, IconArt.Home(), new Vector2(1f, 1f));
+        game.btnRank2 = ScreenKit.IconButton("btnRank2", root, new Vector2(0.96f, SIDE_Y), ROUND_SIZE, Color.FromHex("#0EA5E9"), IconArt.Trophy(), new Vector2(1f, 1f));
         menu.SceneObject.AddComponent(new ViewMenu { btnBattle = game.btnOffline, btnOnline = game.btnOnline, btnSetting = game.btnSetting, textCoin = game.textCoin });
         foreach (var hidden in new Component?[] { game.btnSettingInGame, game.btnMenu, game.btnBackToMenu, game.btnRank2 })
             hidden?.SceneObject.SetActive(false);

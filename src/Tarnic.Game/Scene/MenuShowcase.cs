@@ -8,11 +8,13 @@ namespace Tarnic.Scene;
 /// <summary>
 /// The game on its menu with one menu screen or dialog open, for pictures of it: a player at level 12
 /// with some coins, past the tutorial, and then the named screen. The rank screens show a fight that
-/// moved the player up (and, for "rank-tier", into the next tier).
+/// moved the player up (and, for "rank-tier", into the next tier). The online ones show the opponent
+/// search, a deployment against a made-up opponent, and the screen between online fights; "fight"
+/// is a campaign fight just started, its skills cooling down.
 /// </summary>
 public sealed class MenuShowcase : Component
 {
-    public static readonly string[] Names = ["menu", "menu-locked", "rank", "rank-slide", "rank-tier", "settings", "rate", "notify", "name", "collection"];
+    public static readonly string[] Names = ["menu", "menu-locked", "rank", "rank-slide", "rank-tier", "settings", "rate", "notify", "name", "collection", "search", "online", "between-fights", "fight"];
 
     public string what = "menu";
     private int _frame;
@@ -59,8 +61,35 @@ public sealed class MenuShowcase : Component
                     data.UnlockMyCharacter(id);
                 game.viewMyCard?.Show(null);
                 break;
+            case "search":
+                game.viewFindOpponent?.Show(null, null);
+                break;
+            case "fight":
+                game.ShowViewOffline();
+                game.BtnStartFightClick();
+                break;
+            case "online":
+            case "between-fights":
+                game.opponentInfo = MadeUpOpponent();
+                game.ShowViewOnline();
+                if (what == "between-fights") game.GameWaitingOpponent();
+                break;
         }
     }
+
+    private static UserInfo MadeUpOpponent() => new()
+    {
+        id = "showcase",
+        rank = 177,
+        country = "de",
+        properties =
+        {
+            ["name"] = "StoneHunter",
+            ["score"] = "720",
+            ["power"] = "1450",
+            ["deploy"] = """{"listCharacterPos":[{"characterId":101,"xIndex":1,"yIndex":0},{"characterId":2,"xIndex":2,"yIndex":1},{"characterId":100,"xIndex":3,"yIndex":0}]}""",
+        },
+    };
 
     /// <summary>The rank screen after a fight that took the score from <paramref name="from"/> to <paramref name="to"/>.</summary>
     private static void ShowRankChange(Game game, GameData data, int from, int to)

@@ -22,6 +22,7 @@ public static class OnlineHud
     /// <summary>Where the opponent's panel stands, and the outcome line between fights just under it.</summary>
     public const float OPPONENT_PANEL_Y = 0.845f;
     public const float OPPONENT_PANEL_HEIGHT = 190;
+    public const float OPPONENT_PANEL_FIGHT_Y = 0.94f;
     public const float RESULT_LINE_Y = 0.7775f;
 
     /// <summary>The session service, made before the controller so that start-up finds it.</summary>
@@ -45,7 +46,7 @@ public static class OnlineHud
 
         BuildOpponentPanel(root, game);
 
-        // Between online fights: the outcome and the next search (home and rank stand beside it). The outcome
+        // Between online fights: the outcome and the next search (home and rank stand in the top corner). The outcome
         // stands in the free strip under the last opponent's panel, above the board's far rail.
         game.textOnlineResult = Hud.Text("textOnlineResult", root, "", 60, TextAlign.Center);
         game.textOnlineResult.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, RESULT_LINE_Y), new Vector2(1000, 90));
@@ -110,6 +111,8 @@ public static class OnlineHud
         game.textOpponentPower.Color = WidgetLayout.Gold;
         game.textOpponentPower.RichTextEnabled = false;
 
+        // In the fight the top bar is hidden and the camera lifts the board: the panel takes the bar's place.
+        panel.SceneObject.AddComponent(new OpponentPanelPlace { topBar = game.viewCoin, belowBarY = OPPONENT_PANEL_Y, inBarPlaceY = OPPONENT_PANEL_FIGHT_Y });
         game.viewOnline = panel.SceneObject;
         panel.SceneObject.SetActive(false);
     }

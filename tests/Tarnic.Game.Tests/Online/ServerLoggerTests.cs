@@ -145,14 +145,17 @@ public sealed class ServerLoggerTests : IDisposable
     }
 
     [Fact]
-    public void Every_reconnection_opens_the_session_again()
+    public void Every_reconnection_opens_the_session_again_once()
     {
         Start();
-        _h.Transport.DropConnection();
-        _h.RunUntil(() => SentAs(Events.INIT_SESSION).Count == 3, "reconnected");
-        // One for the first connection; after the reconnection one for its connect and one for "reconnect".
-        _h.Host.Step(5);
-        Assert.Equal(3, SentAs(Events.INIT_SESSION).Count);
+        for (var round = 1; round <= 2; round++)
+        {
+            _h.Transport.DropConnection();
+            _h.RunUntil(() => SentAs(Events.INIT_SESSION).Count == 1 + round, "reconnected");
+            // Its connect and its "reconnect" event are one connection: one request, not two.
+            _h.Host.Step(5);
+            Assert.Equal(1 + round, SentAs(Events.INIT_SESSION).Count);
+        }
     }
 }
 
