@@ -85,7 +85,7 @@ public sealed partial class Game
         CheckEnableButton();
     }
 
-    private void ShowVideoFailed() => ShowToast("Video ads not avaiable!");
+    private void ShowVideoFailed() => ShowToast(Tarnic.UI.Rewards.RewardScreen.VIDEO_FAILED);
 
     public void ShowToast(string text)
     {
