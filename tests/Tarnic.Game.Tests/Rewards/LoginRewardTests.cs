@@ -101,9 +101,10 @@ public sealed class LoginRewardTests
 
         public static Daily Open(int level)
         {
+            // The arena resets the game, so today is set after it opens.
+            var arena = Arena.Open(3, [new CharacterPosData(CharacterId.ARCHER1, 2, 0)], [(2, CharacterId.ARCHER1)]);
             var clock = AppUtils.utcNow;
             AppUtils.utcNow = () => Today;
-            var arena = Arena.Open(3, [new CharacterPosData(CharacterId.ARCHER1, 2, 0)], [(2, CharacterId.ARCHER1)]);
             GameData.instance!.lastLevelUnlock = level;
             return new Daily(arena, clock);
         }
