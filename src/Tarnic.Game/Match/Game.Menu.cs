@@ -76,6 +76,7 @@ public sealed partial class Game
         Show(btnStartFight, false);
         ShowShop(false, false, false, false);
         viewBuySkill?.Hide(); // the skill shop belongs to deployment
+        iconOpenChest?.PutAway(); // and so does a chest on its way across
         Show(btnFindOpponent, false);
         Show(btnFindOpponentRewarded, false);
         Show(btnRank2, false);

@@ -26,6 +26,9 @@ public sealed partial class Game
 
     public bool CheckDeployAble() => state == GameState.DEPLOY;
 
+    /// <summary>Deployment, or a pop-up paused over it.</summary>
+    public bool InDeployment => state == GameState.DEPLOY || state == GameState.PAUSE && matchPause.Remembered == GameState.DEPLOY;
+
     /// <summary>Prepares a new fight: the board from the stored deployment and the level's formation.</summary>
     public void GameReady()
     {
@@ -120,6 +123,7 @@ public sealed partial class Game
         if (state == GameState.PLAY) return;
         SetState(GameState.PLAY);
         _endOfFightDone = false;
+        iconOpenChest?.PutAway();
 
         Show(viewDeploy, false);
         Show(textLevel, false);

@@ -2,6 +2,7 @@ using Tarnic.Battle;
 using Tarnic.Core;
 using Tarnic.Data;
 using Tarnic.Game.Tests.Battle;
+using Tarnic.Match;
 using Tarnic.Services.Ads;
 using Tarnic.UI.Rewards;
 
@@ -67,6 +68,29 @@ public sealed class ChestTests
         Assert.False(screen.SceneObject.ActiveSelf);
         Assert.Equal(1, chest.Closed);
         Assert.Equal(500, GameData.instance.coin - before);
+    }
+
+    [Fact]
+    public void A_chest_still_flying_when_the_fight_starts_goes_and_never_pauses_the_fight()
+    {
+        using var chest = Chest.Open();
+        chest.Game.GameReady();
+        Assert.Equal(GameState.DEPLOY, chest.Game.state);
+        chest.Run(500);
+        chest.Host.RunSeconds(1f);
+        Assert.True(chest.Icon.SceneObject.ActiveSelf);
+
+        chest.Host.TapObject("btnStartFight");
+        Assert.Equal(GameState.PLAY, chest.Game.state);
+        Assert.False(chest.Icon.SceneObject.ActiveSelf);
+        // Even a tap that reaches the icon on its way out does nothing to the fight.
+        chest.Icon.SceneObject.SetActive(true);
+        chest.Icon.BtnOpenClick();
+        chest.Host.Step();
+        Assert.Equal(GameState.PLAY, chest.Game.state);
+        Assert.Equal(0, chest.Opened);
+        Assert.False(chest.Icon.viewChest!.SceneObject.ActiveSelf);
+        Assert.False(chest.Icon.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -221,6 +221,8 @@ public sealed class MenuTests
             close = actionClose;
             actionOpen();
         }
+
+        public void PutAway() { }
     }
 
     [Theory]

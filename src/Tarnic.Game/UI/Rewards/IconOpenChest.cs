@@ -63,9 +63,28 @@ public sealed class IconOpenChest : Component, Screens.IChestOffer
         if (textCoinRewarded != null) textCoinRewarded.Text = AppUtils.FormatSortNumber2(coin);
     }
 
+    /// <summary>
+    /// A chest belongs to the deployment it flew across: when the fight starts (or the player leaves
+    /// for the menu) it goes untapped, so no chest ever pauses a fight. Nothing is credited and neither
+    /// callback runs, as for a chest that flew out of the screen.
+    /// </summary>
+    public void PutAway()
+    {
+        if (!SceneObject.ActiveSelf) return;
+        SceneObject.SetActive(false);
+        actionOpen = null;
+        actionClose = null;
+    }
+
     public void BtnOpenClick()
     {
         if (!SceneObject.ActiveSelf) return;
+        // Only a deployment can be interrupted by a chest.
+        if (Game.INSTANCE is { } game && !game.InDeployment)
+        {
+            PutAway();
+            return;
+        }
         actionOpen?.Invoke();
         SceneObject.SetActive(false);
         var close = actionClose;

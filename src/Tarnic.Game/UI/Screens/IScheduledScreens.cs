@@ -13,4 +13,7 @@ public interface IChestOffer
 {
     /// <summary><paramref name="actionOpen"/> runs when the chest screen opens, <paramref name="actionClose"/> when it closes.</summary>
     void CheckAndRunChest(long coin, Action actionOpen, Action actionClose);
+
+    /// <summary>Puts a flying chest away untapped: the deployment it belongs to is over.</summary>
+    void PutAway();
 }
