@@ -36,12 +36,18 @@ public static class CommandLine
                                 http://127.0.0.1:8888/socket.io/
           --tap X,Y@F           click the window at X,Y (pixels from the top left) on frame F;
                                 may be given several times
+          --dev                 a developer run: F1 opens the developer panel, the options
+                                below that change the profile are allowed, and nothing
+                                of the run is uploaded to the shared boards ("DEV" shows
+                                in the corner)
           --level N             the first fight is on campaign level N (a trial: the
                                 profile's own campaign level is kept)
           --deploy FILE         deploy the formation in FILE, e.g.
                                 {"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0}]}
           --enemy FILE          the level's enemy is the formation in FILE, set up as its
                                 owner would (rows 0-2) and turned to face the player
+                                (--level, --deploy, --enemy and the galleries that run
+                                the game need --dev)
           --help                show this text
 
         Exit codes: 0 done, 1 failed, 2 no display, 64 bad command line.
@@ -66,6 +72,7 @@ public static class CommandLine
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
+                case "--dev": o = o with { Developer = true }; break;
                 case "--data-dir":
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) error = "--data-dir needs a folder";
@@ -111,10 +118,19 @@ public static class CommandLine
             }
             if (error != null) return (null, error);
         }
+        if (!o.Developer && DeveloperOnly(o) is { } option) return (null, $"{option} changes the profile, which only a developer run may do: add --dev");
         if (o.Headless && o.ScreenshotPath != null) return (null, "--screenshot needs a window: leave out --headless");
         if (o.ScreenshotPath != null && o.BenchFrames != null) return (null, "--screenshot and --bench-frames are separate runs: give one of them");
         return (o with { Taps = taps }, null);
     }
+
+    /// <summary>The first option given that only a developer run may use: it changes the profile or forces the game's services.</summary>
+    private static string? DeveloperOnly(DesktopOptions o) =>
+        o.Level != null ? "--level"
+        : o.DeployFile != null ? "--deploy"
+        : o.EnemyFile != null ? "--enemy"
+        : o.Gallery is { } gallery && GallerySetup.RunsTheGame(gallery) ? "--gallery " + gallery
+        : null;
 
     private static string? Count(string name, string? text, int min, int max, out int value)
     {

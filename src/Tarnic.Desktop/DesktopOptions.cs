@@ -45,6 +45,9 @@ public sealed record DesktopOptions
     /// <summary>A formation file the campaign level's enemy is replaced by, when given.</summary>
     public string? EnemyFile { get; init; }
 
+    /// <summary>A developer's run (<c>--dev</c>): the developer panel, the profile-changing options, nothing uploaded to the shared boards.</summary>
+    public bool Developer { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>

@@ -20,6 +20,12 @@ public sealed class GallerySetup(string what) : IGameSetup
     public static bool IsKnown(string what) => what.Equals(Bodies, StringComparison.OrdinalIgnoreCase) || what.Equals(Tiers, StringComparison.OrdinalIgnoreCase) || what.Equals(Badges, StringComparison.OrdinalIgnoreCase) || ThemeIndex(what) >= 0 || AdGallery.Names.ContainsKey(what)
         || Scene.RewardShowcase.IsKnown(what) || Scene.MenuShowcase.IsKnown(what);
 
+    /// <summary>
+    /// Whether the gallery runs the game itself with a made-up profile (a menu or reward screen) or a
+    /// forced ad: those are a developer's, as the profile they leave behind is not one a player earned.
+    /// </summary>
+    public static bool RunsTheGame(string what) => AdGallery.Names.ContainsKey(what) || Scene.RewardShowcase.IsKnown(what) || Scene.MenuShowcase.IsKnown(what);
+
     public void Build(EngineHost host)
     {
         var theme = ThemeIndex(what);

@@ -10,7 +10,9 @@ namespace Tarnic.Desktop;
 /// The game itself: the settings from the environment, the packed content (balance files, local
 /// leaderboard) as text assets, then the one game scene. A level and
 /// a formation file given on the command line replace the profile's before the first fight is built.
-/// Offline, the scene has no session service and fetches no remote settings.
+/// Offline, the scene has no session service and fetches no remote settings. The developer panel
+/// is there only in a developer run (the command line refuses the level and formation options
+/// in a player's).
 /// </summary>
 public sealed class GameSetup(int? level = null, string? deployFile = null, string? enemyFile = null, bool online = true) : IGameSetup
 {
@@ -21,12 +23,18 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
         ServicesLayout.InstallDesktopServices(host.World, withServer: online);
         GameScene.Build(host.World, enableOnlineMode: true, withServer: online, withRemoteConfig: online);
         Content.MyAssetBundleManager.FollowServer(DataSettings.Current.RemoteConfigAddress);
-        if (host is DesktopHost desktop)
+        if (host is DesktopHost desktop && host.World.DeveloperRun)
         {
             desktop.DeveloperKey = DevTools.ViewDebug.Toggle;
             DevTools.ViewDebug.saveScreenshot = desktop.SaveScreenshotToDataFolder;
         }
 
+        if (!host.World.DeveloperRun && (level != null || deployFile != null || enemyFile != null))
+        {
+            // The command line refuses them already; a setup made in code keeps the same rule.
+            Log.Error("A level or formation given on the command line needs a developer run; playing the profile as stored.");
+            return;
+        }
         var levels = DeployConfig.INSTANCE?.levelConfig?.listLevel?.Length ?? 0;
         int? trial = null;
         if (level is { } n && Game.INSTANCE != null)

@@ -61,6 +61,7 @@ public static class Program
         DataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default()),
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
+        DeveloperRun = options.Developer,
     };
 
     private static int RunWindow(DesktopOptions options)
@@ -88,6 +89,8 @@ public static class Program
             CreateGame(options).Build(host);
             if (options.ScreenshotPath is { } shot)
             {
+                // The picture is of the game as a player sees it: a developer run's mark stays out of it.
+                host.World.Find("imgDevRun")?.SetActive(false);
                 // A fixed step makes the picture the same on every run, however slow the machine.
                 host.LimitFrameRate = false;
                 host.RenderAtReferenceSize = true;

@@ -24,7 +24,8 @@ public sealed class AdScreenshotTests
         Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
         var dir = DesktopProcess.TempFolder();
         var shot = Path.Combine(dir, "ad.png");
-        var run = DesktopProcess.Run(["--gallery", gallery, "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--frames", "90"]);
+        // An ad gallery forces a fill, which only a developer run may do.
+        var run = DesktopProcess.Run(["--dev", "--gallery", gallery, "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--frames", "90"]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
 
         var picture = Picture.Load(shot);

@@ -67,6 +67,35 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--level", "3" }, "--level")]
+    [InlineData(new[] { "--deploy", "f.json" }, "--deploy")]
+    [InlineData(new[] { "--enemy", "f.json" }, "--enemy")]
+    [InlineData(new[] { "--gallery", "menu" }, "--gallery menu")]
+    [InlineData(new[] { "--gallery", "chest" }, "--gallery chest")]
+    [InlineData(new[] { "--gallery", "ad-rewarded" }, "--gallery ad-rewarded")]
+    public void Options_that_change_the_profile_need_a_developer_run(string[] args, string option)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(o);
+        Assert.Equal($"{option} changes the profile, which only a developer run may do: add --dev", error);
+
+        // With --dev, before or after, the same line is a developer's run.
+        var (dev, none) = CommandLine.Parse([.. args, "--dev"]);
+        Assert.Null(none);
+        Assert.True(dev!.Developer);
+    }
+
+    [Theory]
+    [InlineData("bodies")]
+    [InlineData("badges")]
+    [InlineData("volcano")]
+    public void Art_galleries_and_a_plain_start_are_a_players_run(string gallery)
+    {
+        Assert.False(CommandLine.Parse(["--gallery", gallery]).Options!.Developer);
+        Assert.False(CommandLine.Parse([]).Options!.Developer);
+    }
+
+    [Theory]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
     [InlineData(new[] { "--screenshot", "a.png", "--bench-frames", "10" }, "separate runs")]
     public void Options_that_cannot_go_together_are_refused(string[] args, string message)

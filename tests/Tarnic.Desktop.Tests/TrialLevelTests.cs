@@ -56,7 +56,8 @@ public sealed class TrialLevelTests
     {
         Log.WriteToConsole = false;
         GameStatics.Reset();
-        var host = new HeadlessHost(new HostOptions { DataDirectory = Path.Combine(dir, "data"), RandomSeed = 1 });
+        // A developer run, as --level and --deploy are a developer's options.
+        var host = new HeadlessHost(new HostOptions { DataDirectory = Path.Combine(dir, "data"), RandomSeed = 1, DeveloperRun = true });
         host.MakeCurrent();
         new GameSetup(level, formation, online: false).Build(host);
         host.Step();

@@ -25,6 +25,7 @@ public abstract class EngineHost : IDisposable
             Random = options.RandomSeed is int seed ? new Random(seed) : new Random(),
             Preferences = new PreferenceStore(options.DataDirectory),
             Audio = audio,
+            DeveloperRun = options.DeveloperRun,
         };
         Audio = audio;
         Text = text;

@@ -28,11 +28,11 @@ public sealed class HeadlessHost : EngineHost
         FixedStep = fixedStep > 0f && float.IsFinite(fixedStep) ? fixedStep : 1f / 60f;
     }
 
-    /// <summary>A host with a fresh temporary data folder, removed again when the host is disposed.</summary>
-    public static HeadlessHost CreateTemporary(int seed = 1, float fixedStep = 1f / 60f)
+    /// <summary>A host with a fresh temporary data folder, removed again when the host is disposed; a player's run unless <paramref name="developerRun"/>.</summary>
+    public static HeadlessHost CreateTemporary(int seed = 1, float fixedStep = 1f / 60f, bool developerRun = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tarnic-test-" + Guid.NewGuid().ToString("N"));
-        return new HeadlessHost(new HostOptions { DataDirectory = dir, RandomSeed = seed }, fixedStep) { _ownsDataDirectory = true };
+        return new HeadlessHost(new HostOptions { DataDirectory = dir, RandomSeed = seed, DeveloperRun = developerRun }, fixedStep) { _ownsDataDirectory = true };
     }
 
     public override void Dispose()

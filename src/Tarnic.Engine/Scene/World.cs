@@ -82,6 +82,13 @@ public sealed class World
     /// </summary>
     public bool IsPresented { get; set; } = true;
 
+    /// <summary>
+    /// Whether the host runs the game for a developer: only then may it offer developer tools
+    /// (panels, consoles, cheats), and only then must it keep the run off the shared boards. The
+    /// host says so (<see cref="Hosting.HostOptions.DeveloperRun"/>); false for a player's run.
+    /// </summary>
+    public bool DeveloperRun { get; init; }
+
     /// <summary>The world's random source; a host seeds it for repeatable runs.</summary>
     public Random Random { get; set; } = new();
 

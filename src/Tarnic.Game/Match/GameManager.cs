@@ -53,12 +53,21 @@ public static class GameManager
         listRankItemData.Add(myRankItem);
     }
 
-    /// <summary>Uploads the player's public record: name, score, formation power and formation. Sends and does not wait.</summary>
+    /// <summary>
+    /// Uploads the player's public record: name, score, formation power and formation. Sends and does
+    /// not wait. A developer run uploads nothing: what its tools made of the profile never reaches
+    /// the shared boards.
+    /// </summary>
     public static void UpdateToServer()
     {
         var data = GameData.instance;
         var deploy = DeployData.instance;
         if (data == null || deploy == null) return;
+        if (World.Current.DeveloperRun)
+        {
+            AppUtils.Log("Developer run: the record is not uploaded to the shared boards.");
+            return;
+        }
         ServerLogger.Instance?.UpdateProperty(["name", data.name, "score", data.score, "power", deploy.CalcPower(), "deploy", deploy.DeployStr()]);
     }
 

@@ -8,7 +8,8 @@ namespace Tarnic.Scene;
 
 /// <summary>
 /// The developer panel's layout: a dark card in the middle of its own canvas, over every screen,
-/// hidden until the developer key opens it. Only the card takes touches.
+/// hidden until the developer key opens it. Only the card takes touches. The same canvas carries
+/// the small "DEV" mark in the corner that says, on every screen, that this is a developer's run.
 /// </summary>
 public static class DebugPanelLayout
 {
@@ -25,6 +26,7 @@ public static class DebugPanelLayout
     public static ViewDebug Build(World world)
     {
         var canvas = Canvas.Create("CanvasDebug", world, SORTING_ORDER);
+        DevMark(canvas.Transform);
         var holder = RectTransform.Create("viewDebug", canvas.Transform).Stretch();
         var card = Hud.Panel("panel", holder.Transform, new Vector2(0.5f, 0.5f), CARD_SIZE, new Vector2(0.5f, 0.5f), Card);
         var image = card.SceneObject.GetComponent<Image>()!;
@@ -79,6 +81,19 @@ public static class DebugPanelLayout
             section.btnDebugAdAuto[i] = Button("btnDebugAdAuto" + name, card, "AUTO", new Vector2(0.9f, y), new Vector2(110, 90), Slate);
         }
         return section;
+    }
+
+    /// <summary>The "DEV" mark: a small red tag in the bottom left corner, clear of the game's buttons.</summary>
+    private static void DevMark(Transform canvas)
+    {
+        var tag = Hud.Panel("imgDevRun", canvas, new Vector2(0f, 0f), new Vector2(150, 70), new Vector2(0f, 0f), Red);
+        tag.AnchoredPosition = new Vector2(16, 16);
+        var image = tag.SceneObject.GetComponent<Image>()!;
+        image.CornerRadius = 18;
+        image.BorderWidth = 0;
+        image.RaycastTarget = false;
+        var label = Hud.Text("textDevRun", tag.Transform, "DEV", 48, TextAlign.Center);
+        label.SceneObject.GetComponent<RectTransform>()!.Stretch();
     }
 
     /// <summary>A one-line text across the card (or a part of it) at height <paramref name="y"/>.</summary>

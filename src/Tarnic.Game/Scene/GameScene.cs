@@ -91,7 +91,8 @@ public static class GameScene
         game.iconOpenChest = ChestLayout.Build(world, canvas);
         OnlineHud.Build(canvas, game);
         BundleProgressLayout.Build(canvas.Transform);
-        DebugPanelLayout.Build(world);
+        // A developer's tools exist only in a developer run; a player's run has neither panel nor mark.
+        if (world.DeveloperRun) DebugPanelLayout.Build(world);
         MenuLayout.Build(canvas, game);
         // The opponent search covers the menu and every HUD button.
         game.viewFindOpponent?.Transform.SetAsLastSibling();

@@ -24,6 +24,7 @@ public sealed class DeployTable : IDisposable
 
     private readonly string _dataFolder;
     private readonly (int slot, CharacterId id)[] _enemies;
+    private readonly bool _developerRun;
 
     public HeadlessHost Host { get; private set; }
     public MatchGame Game { get; private set; }
@@ -31,10 +32,11 @@ public sealed class DeployTable : IDisposable
     public ViewDeploy View => Game.viewDeploy!;
     public GameData Profile => GameData.instance!;
 
-    private DeployTable(string dataFolder, (int, CharacterId)[] enemies, HeadlessHost host, MatchGame game)
+    private DeployTable(string dataFolder, (int, CharacterId)[] enemies, HeadlessHost host, MatchGame game, bool developerRun = false)
     {
         _dataFolder = dataFolder;
         _enemies = enemies;
+        _developerRun = developerRun;
         Host = host;
         Game = game;
     }
@@ -43,7 +45,7 @@ public sealed class DeployTable : IDisposable
     /// A game at <paramref name="level"/> with the player's formation, coins and tutorial step stored,
     /// after its first frame (deployment has begun). Enemies default to one weak archer at the back.
     /// </summary>
-    public static DeployTable Open(CharacterPosData[] mine, int tutIndex = FINISHED_TUTORIAL, long coin = 0, int level = 1, (int slot, CharacterId id)[]? enemies = null)
+    public static DeployTable Open(CharacterPosData[] mine, int tutIndex = FINISHED_TUTORIAL, long coin = 0, int level = 1, (int slot, CharacterId id)[]? enemies = null, bool developerRun = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnic-deploy-" + Guid.NewGuid().ToString("N"));
         enemies ??= [(2, CharacterId.ARCHER1)];
@@ -58,8 +60,8 @@ public sealed class DeployTable : IDisposable
             GameData.Save();
             DeployData.instance!.listCharacterPos = [.. mine];
             DeployData.Save();
-        });
-        return new DeployTable(folder, enemies, host, game);
+        }, developerRun);
+        return new DeployTable(folder, enemies, host, game, developerRun);
     }
 
     /// <summary>A first start on an empty data folder: nothing stored, the profile as a new player gets it.</summary>
@@ -75,14 +77,14 @@ public sealed class DeployTable : IDisposable
     public void Restart()
     {
         Host.Dispose();
-        (Host, Game) = Start(_dataFolder, _enemies, profile: null, afterLoad: null);
+        (Host, Game) = Start(_dataFolder, _enemies, profile: null, afterLoad: null, _developerRun);
     }
 
-    private static (HeadlessHost, MatchGame) Start(string folder, (int, CharacterId)[] enemies, Action? profile, Action? afterLoad)
+    private static (HeadlessHost, MatchGame) Start(string folder, (int, CharacterId)[] enemies, Action? profile, Action? afterLoad, bool developerRun = false)
     {
         Log.WriteToConsole = false;
         GameStatics.Reset();
-        var host = new HeadlessHost(new HostOptions { DataDirectory = folder, RandomSeed = 1 });
+        var host = new HeadlessHost(new HostOptions { DataDirectory = folder, RandomSeed = 1, DeveloperRun = developerRun });
         host.MakeCurrent();
         profile?.Invoke();
         InstallBalance(enemies);

@@ -24,7 +24,7 @@ public sealed class DeveloperPanelTests
     [Fact]
     public void The_key_opens_and_closes_it_over_the_game_and_close_or_escape_hides_it()
     {
-        using var table = DeployTable.Open(OneArcher, level: 3);
+        using var table = DeployTable.Open(OneArcher, level: 3, developerRun: true);
         Open(table);
         ViewDebug.Toggle();
         table.Host.Step();
@@ -42,7 +42,7 @@ public sealed class DeveloperPanelTests
     [Fact]
     public void A_played_level_is_a_trial_and_a_made_unlocked_level_is_saved()
     {
-        using var table = DeployTable.Open(OneArcher, level: 3);
+        using var table = DeployTable.Open(OneArcher, level: 3, developerRun: true);
         Open(table);
 
         table.Tap("btnDebugLevelUp");
@@ -62,7 +62,7 @@ public sealed class DeveloperPanelTests
     [Fact]
     public void Coins_scenery_and_tutorial_change_only_what_they_name()
     {
-        using var table = DeployTable.Open(OneArcher, coin: 5, level: 3);
+        using var table = DeployTable.Open(OneArcher, coin: 5, level: 3, developerRun: true);
         Open(table);
         var prices = (table.Profile.currentPriceArcher, table.Profile.currentPriceMelee, table.Profile.lastLevelUnlock);
         var formation = table.Formation();
@@ -85,7 +85,7 @@ public sealed class DeveloperPanelTests
     [Fact]
     public void During_a_fight_the_board_buttons_refuse_and_the_fight_goes_on()
     {
-        using var table = DeployTable.Open(OneArcher, level: 3);
+        using var table = DeployTable.Open(OneArcher, level: 3, developerRun: true);
         table.Tap("btnStartFight");
         Assert.Equal(GameState.PLAY, table.Game.state);
         Open(table);

@@ -22,11 +22,11 @@ internal sealed class OnlineGame : IDisposable
     private readonly Action<string> _sink;
 
     /// <summary>With <paramref name="serverAddress"/> the real Socket.IO client is used, else a fake transport.</summary>
-    public OnlineGame(string? serverAddress = null, string? dataDirectory = null, int score = 1000, CharacterPosData[]? mine = null)
+    public OnlineGame(string? serverAddress = null, string? dataDirectory = null, int score = 1000, CharacterPosData[]? mine = null, bool developerRun = false)
     {
         Log.WriteToConsole = false;
         GameStatics.Reset();
-        Host = dataDirectory == null ? HeadlessHost.CreateTemporary(7) : new HeadlessHost(new HostOptions { DataDirectory = dataDirectory, RandomSeed = 7 });
+        Host = dataDirectory == null ? HeadlessHost.CreateTemporary(7, developerRun: developerRun) : new HeadlessHost(new HostOptions { DataDirectory = dataDirectory, RandomSeed = 7, DeveloperRun = developerRun });
         _sink = line => { lock (_log) _log.Add(line); };
         Log.AddSink(_sink);
         Host.MakeCurrent();
