@@ -16,7 +16,7 @@ import { attachGateway } from './transport/socket-gateway.js';
 
 /**
  * @param {import('./settings.js').Settings} settings @param {import('./log.js').Logger} logger
- * @returns {Promise<{ port: number, store: import('./store/store.js').Store, close: () => Promise<void> }>}
+ * @returns {Promise<{ port: number, store: import('./store/store.js').Store, gameStore: import('./store/store.js').Store, close: () => Promise<void> }>}
  */
 export async function startGameServer(settings, logger) {
   const content = loadGameContent(settings.contentDir, logger);
@@ -61,8 +61,9 @@ export async function startGameServer(settings, logger) {
     const server = io;
     books.countOnline(() => server.engine.clientsCount);
     closers.unshift(() => new Promise((resolve) => server.close(() => resolve(undefined))));
-    if (store.kind === 'redis') {
-      const redis = /** @type {import('./store/redis-store.js').RedisStore} */ (store).redis;
+    if (gameStore.kind === 'redis') {
+      // The adapter talks to the game's own Redis connection, not through the console's wrapper.
+      const redis = /** @type {import('./store/redis-store.js').RedisStore} */ (gameStore).redis;
       const pub = redis.duplicate();
       const sub = redis.duplicate();
       for (const client of [pub, sub]) client.on('error', (err) => logger.warn(`Redis adapter: ${err.message}`));
@@ -94,6 +95,8 @@ export async function startGameServer(settings, logger) {
     return {
       port,
       store,
+      // The store itself, without the console's bookkeeping (its own connection, for tools and tests).
+      gameStore,
       close: async () => {
         if (closed) return;
         closed = true;

@@ -72,7 +72,7 @@ for (const mode of ['SQLite', 'Redis']) {
         assert.equal(await board(), 1);
         // The store loses the user (Redis restarted without its recent writes; a damaged row).
         if (mode === 'Redis') {
-          const r = /** @type {RedisStore} */ (/** @type {unknown} */ (own.server.store)).redis;
+          const r = /** @type {RedisStore} */ (/** @type {unknown} */ (own.server.gameStore)).redis;
           const p = store.TARNIC_REDIS_PREFIX;
           await r.multi().del(`${p}user:${player.user.id}`).zrem(`${p}board:2`, player.user.id).zrem(`${p}board:1`, player.user.id).exec();
         } else {

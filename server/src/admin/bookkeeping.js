@@ -4,7 +4,7 @@
 import { randomBytes } from 'node:crypto';
 import os from 'node:os';
 import { openAdminStore } from './store/admin-store.js';
-import { DailyCounter, withConsoleHooks } from './store-hooks.js';
+import { DailyCounter, ConsoleHookedStore } from './store-hooks.js';
 
 const FLUSH_MS = 5000;
 const REPORT_MS = 10_000;
@@ -16,7 +16,7 @@ const REPORT_MS = 10_000;
 export function startBookkeeping(gameStore, settings, logger) {
   const adminStore = openAdminStore(gameStore, settings.redisPrefix);
   const counter = new DailyCounter(adminStore, logger);
-  const store = withConsoleHooks(gameStore, counter, adminStore, logger);
+  const store = new ConsoleHookedStore(gameStore, counter, adminStore, logger);
   const node = `${os.hostname()}:${process.pid}:${randomBytes(3).toString('hex')}`;
   /** @type {() => number} */
   let localOnline = () => 0;

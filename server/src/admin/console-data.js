@@ -3,7 +3,8 @@
 import fs from 'node:fs';
 import path from 'node:path';
 import { BOARDS } from '../service/boards.js';
-import { COUNTERS, dayOf } from './store-hooks.js';
+import { COUNTERS } from './store-hooks.js';
+import { dayOf } from '../store/days.js';
 
 export const PAGE_SIZE = 50;
 export const SEARCH_LIMIT = 25;

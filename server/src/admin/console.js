@@ -69,6 +69,96 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
     at: Date.now(), who: `${s.who} from ${address(req)}`, action, target, before: String(before ?? ''), after: String(after ?? ''),
   });
 
+  /**
+   * What a signed-in operator's request carries to its page or action.
+   * @typedef {object} Route
+   * @property {import('node:http').IncomingMessage} req
+   * @property {import('node:http').ServerResponse} res
+   * @property {import('./store/admin-store.js').OperatorSession} session
+   * @property {Record<string, string>} form  the posted form (empty on a page)
+   * @property {URLSearchParams} query
+   * @property {RegExpExecArray | undefined} player  a player's path: [, id, action]
+   */
+  /** @typedef {(route: Route) => Promise<void>} RouteHandler */
+
+  /** @type {RouteHandler} */
+  const boardsRoute = async ({ res, session, query }) => {
+    const board = Number(query.get('board') ?? ratingBoard);
+    if (!isBoard(board)) return page(res, 404, layout({ title: 'Leaderboards', path: '/admin/boards', session }, notice('error', 'No such board.')));
+    // "Go to rank": the page that holds it.
+    const rank = Number(query.get('rank'));
+    const at = Number.isInteger(rank) && rank >= 1 && rank <= 1e9 ? Math.floor((rank - 1) / PAGE_SIZE) : pageNumber(query);
+    return page(res, 200, boardPage(session, await data.boardPage(board, at)));
+  };
+
+  /** @type {RouteHandler} */
+  const playersRoute = async ({ res, session, query }) => {
+    const q = (query.get('q') ?? '').trim().slice(0, 40);
+    if (!q) return redirect(res, '/admin/boards');
+    return page(res, 200, searchPage(session, q, await data.search(q), SEARCH_LIMIT));
+  };
+
+  /** @type {RouteHandler} */
+  const playerRoute = async ({ res, session, query, player: m }) => {
+    const player = await data.player(m?.[1] ?? '', content.startScore);
+    if (!player) return page(res, 404, layout({ title: 'Player', path: '/admin/boards', session }, notice('error', 'No player has this id.')));
+    return page(res, 200, playerPage(session, player, query.has('reset') ? 'The rating was reset.' : undefined));
+  };
+
+  /** @type {RouteHandler} */
+  const settingsRoute = async ({ res, session, query }) => {
+    const editor = editorOf();
+    const saved = Number(query.get('saved'));
+    const message = query.has('saved') ? (saved > 0 ? `Saved ${saved} change(s). Clients read them at their next start.` : 'Nothing had changed.') : undefined;
+    return page(res, 200, settingsPage(session, { keys: editor.keys, ...editor.read(current), message }));
+  };
+
+  /** @type {RouteHandler} */
+  const auditRoute = async ({ res, session, query }) => {
+    const p = pageNumber(query);
+    return page(res, 200, auditPage(session, { ...(await adminStore.audit(p * AUDIT_PAGE, AUDIT_PAGE)), page: p, size: AUDIT_PAGE }));
+  };
+
+  /** @type {RouteHandler} */
+  const adsRoute = async ({ res, session, query }) => {
+    const done = query.get('done');
+    const message = done === 'saved' ? `Saved the creative ${query.get('id') ?? ''}.` : done === 'removed' ? `Removed the creative ${query.get('id') ?? ''}.` : undefined;
+    return page(res, 200, adsPage(session, { ...ads.read(), formats: FORMATS, message }));
+  };
+
+  /** @type {RouteHandler} */
+  const signOutRoute = async ({ req, res, session }) => {
+    const cookie = await auth.signOut(req.headers.cookie);
+    await audit(session, req, 'signed out', '', '', '');
+    logger.info(`Console: operator "${session.who}" signed out`);
+    return redirect(res, '/admin/sign-in', { 'Set-Cookie': cookie });
+  };
+
+  /** @type {RouteHandler} */
+  const resetRatingRoute = ({ req, res, session, form, player: m }) => resetRating(req, res, session, m?.[1] ?? '', form);
+
+  /** The console's pages (GET and HEAD) by path; a player's page is matched by its pattern. */
+  /** @type {Map<string, RouteHandler>} */
+  const PAGES = new Map([
+    ['/admin/', async ({ res, session }) => page(res, 200, overviewPage(session, await data.overview()))],
+    ['/admin/boards', boardsRoute],
+    ['/admin/players', playersRoute],
+    ['/admin/settings', settingsRoute],
+    ['/admin/audit', auditRoute],
+    ['/admin/bundles', async ({ res, session }) => page(res, 200, bundlesPage(session, await data.bundles()))],
+    ['/admin/ads', adsRoute],
+    ['/admin/analytics', async ({ res, session }) => page(res, 200, analyticsPage(session, await data.analytics()))],
+  ]);
+
+  /** The console's actions (POST) by path; a player's rating reset is matched by its pattern. */
+  /** @type {Map<string, RouteHandler>} */
+  const ACTIONS = new Map([
+    ['/admin/sign-out', signOutRoute],
+    ['/admin/settings', ({ req, res, session, form }) => saveSettings(req, res, session, form)],
+    ['/admin/ads', ({ req, res, session, form }) => changeAds(req, res, session, form, false)],
+    ['/admin/ads/delete', ({ req, res, session, form }) => changeAds(req, res, session, form, true)],
+  ]);
+
   return async (req, res, pathname) => {
     secureHeaders(res);
     const method = req.method ?? 'GET';
@@ -112,58 +202,16 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
         }
       }
       const url = new URL(req.url ?? '/', 'http://console');
-      const query = url.searchParams;
-
-      if (pathname === '/admin/sign-out' && posted) {
-        const cookie = await auth.signOut(req.headers.cookie);
-        await audit(session, req, 'signed out', '', '', '');
-        logger.info(`Console: operator "${session.who}" signed out`);
-        return redirect(res, '/admin/sign-in', { 'Set-Cookie': cookie });
-      }
-      if (posted) {
-        if (pathname === '/admin/settings') return await saveSettings(req, res, session, form);
-        if (pathname === '/admin/ads' || pathname === '/admin/ads/delete') return await changeAds(req, res, session, form, pathname.endsWith('/delete'));
-        const m = PLAYER_PATH.exec(pathname);
-        if (m && m[2]) return await resetRating(req, res, session, m[1], form);
-        return send(res, 404, TEXT, 'No such action\n');
-      }
-      if (pathname === '/admin/') return page(res, 200, overviewPage(session, await data.overview()));
-      if (pathname === '/admin/boards') {
-        const board = Number(query.get('board') ?? ratingBoard);
-        if (!isBoard(board)) return page(res, 404, layout({ title: 'Leaderboards', path: '/admin/boards', session }, notice('error', 'No such board.')));
-        // "Go to rank": the page that holds it.
-        const rank = Number(query.get('rank'));
-        const at = Number.isInteger(rank) && rank >= 1 && rank <= 1e9 ? Math.floor((rank - 1) / PAGE_SIZE) : pageNumber(query);
-        return page(res, 200, boardPage(session, await data.boardPage(board, at)));
-      }
-      if (pathname === '/admin/players') {
-        const q = (query.get('q') ?? '').trim().slice(0, 40);
-        if (!q) return redirect(res, '/admin/boards');
-        return page(res, 200, searchPage(session, q, await data.search(q), SEARCH_LIMIT));
-      }
-      const m = PLAYER_PATH.exec(pathname);
-      if (m && !m[2]) {
-        const player = await data.player(m[1], content.startScore);
-        if (!player) return page(res, 404, layout({ title: 'Player', path: '/admin/boards', session }, notice('error', 'No player has this id.')));
-        return page(res, 200, playerPage(session, player, query.has('reset') ? 'The rating was reset.' : undefined));
-      }
-      if (pathname === '/admin/settings') {
-        const editor = editorOf();
-        const saved = Number(query.get('saved'));
-        const message = query.has('saved') ? (saved > 0 ? `Saved ${saved} change(s). Clients read them at their next start.` : 'Nothing had changed.') : undefined;
-        return page(res, 200, settingsPage(session, { keys: editor.keys, ...editor.read(current), message }));
-      }
-      if (pathname === '/admin/audit') {
-        const p = pageNumber(query);
-        return page(res, 200, auditPage(session, { ...(await adminStore.audit(p * AUDIT_PAGE, AUDIT_PAGE)), page: p, size: AUDIT_PAGE }));
-      }
-      if (pathname === '/admin/bundles') return page(res, 200, bundlesPage(session, await data.bundles()));
-      if (pathname === '/admin/ads') {
-        const done = query.get('done');
-        const message = done === 'saved' ? `Saved the creative ${query.get('id') ?? ''}.` : done === 'removed' ? `Removed the creative ${query.get('id') ?? ''}.` : undefined;
-        return page(res, 200, adsPage(session, { ...ads.read(), formats: FORMATS, message }));
-      }
-      if (pathname === '/admin/analytics') return page(res, 200, analyticsPage(session, await data.analytics()));
+      /** @type {Route} */
+      const route = {
+        req, res, session, form, query: url.searchParams,
+        player: PLAYER_PATH.exec(pathname) ?? undefined,
+      };
+      const handler = posted
+        ? ACTIONS.get(pathname) ?? (route.player?.[2] ? resetRatingRoute : undefined)
+        : PAGES.get(pathname) ?? (route.player && !route.player[2] ? playerRoute : undefined);
+      if (handler) return await handler(route);
+      if (posted) return send(res, 404, TEXT, 'No such action\n');
       return page(res, 404, layout({ title: 'Not found', path: '', session }, notice('error', 'There is no such console page.')));
     } catch (err) {
       if (err instanceof FormError) return send(res, err.status, TEXT, `${err.message}\n`);

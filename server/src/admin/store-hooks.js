@@ -3,6 +3,8 @@
 // bump counters in memory (flushed every few seconds in one write) and name changes reach the
 // name index.
 
+import { dayOf } from '../store/days.js';
+
 /** Counter names, as the overview shows them. */
 export const COUNTERS = Object.freeze({
   sessions: 'Sessions',
@@ -10,9 +12,6 @@ export const COUNTERS = Object.freeze({
   fights: 'Fights',
   adImpressions: 'Ad impressions',
 });
-
-/** @param {number} at ms since 1970 */
-export const dayOf = (at) => new Date(at).toISOString().slice(0, 10);
 
 export class DailyCounter {
   /** @param {import('./store/admin-store.js').AdminStore} adminStore @param {import('../log.js').Logger} logger */
@@ -61,58 +60,95 @@ export function counterOfEvent(event) {
   return null;
 }
 
+/** @typedef {import('../store/store.js').Store} Store */
+
 /**
  * The store as the game uses it, with the console's bookkeeping on the writes it cares about.
- * @param {import('../store/store.js').Store} store @param {DailyCounter} counter
- * @param {import('./store/admin-store.js').AdminStore} adminStore @param {import('../log.js').Logger} logger
- * @returns {import('../store/store.js').Store}
+ * Every call of the store is spelt out here, hooked or handed straight on, so that a reader sees
+ * what the wrapper does and a new call of the store must be added (the type checker says so).
+ * @implements {Store}
  */
-export function withConsoleHooks(store, counter, adminStore, logger) {
-  const indexFailed = (/** @type {unknown} */ err) => logger.warn(`Player name index not updated: ${err instanceof Error ? err.message : String(err)}`);
-  /** @type {Partial<import('../store/store.js').Store>} */
-  const hooks = {
-    insertUsers: async (users) => {
-      await store.insertUsers(users);
-      const now = Date.now();
-      const players = users.filter((u) => !u.isBot).length;
-      if (players) counter.bump('newPlayers', now, players);
-      const named = users.flatMap((u) => (u.properties.name ? [{ id: u.id, name: u.properties.name, old: null }] : []));
-      await adminStore.indexNames(named).catch(indexFailed);
-    },
-    recordVisit: async (id, visit) => {
-      await store.recordVisit(id, visit);
-      counter.bump('sessions', visit.at);
-    },
-    addEvent: async (userId, event, at) => {
-      await store.addEvent(userId, event, at);
-      const name = counterOfEvent(event);
-      if (name) counter.bump(name, at);
-    },
-    markAdEvent: async (userId, fillId, kind, at) => {
-      const first = await store.markAdEvent(userId, fillId, kind, at);
-      if (first && kind === 'impression') counter.bump('adImpressions', at);
-      return first;
-    },
-    setProperties: async (id, values, scores, bounds) => {
-      // The old name is read only where the console keeps its own name index (Redis).
-      if (values.name === undefined || !adminStore.keepsNameIndex) return store.setProperties(id, values, scores, bounds);
-      const [before] = await store.getUsers([id], ['name']);
-      const done = await store.setProperties(id, values, scores, bounds);
-      const old = before?.properties.name ?? null;
-      if (done.found && old !== values.name) await adminStore.indexNames([{ id, name: values.name, old }]).catch(indexFailed);
-      return done;
-    },
+export class ConsoleHookedStore {
+  /**
+   * @param {Store} store @param {DailyCounter} counter
+   * @param {import('./store/admin-store.js').AdminStore} adminStore @param {import('../log.js').Logger} logger
+   */
+  constructor(store, counter, adminStore, logger) {
+    this._store = store;
+    this._counter = counter;
+    this._admin = adminStore;
+    this._log = logger;
+    this.kind = store.kind;
+  }
+
+  /** @param {unknown} err */
+  _indexFailed(err) {
+    this._log.warn(`Player name index not updated: ${err instanceof Error ? err.message : String(err)}`);
+  }
+
+  // ---- hooked: new players, visits, fights, ad impressions and names feed the console
+
+  /** @type {Store['insertUsers']} */
+  insertUsers = async (users) => {
+    await this._store.insertUsers(users);
+    const players = users.filter((u) => !u.isBot).length;
+    if (players) this._counter.bump('newPlayers', Date.now(), players);
+    const named = users.flatMap((u) => (u.properties.name ? [{ id: u.id, name: u.properties.name, old: null }] : []));
+    await this._admin.indexNames(named).catch((err) => this._indexFailed(err));
   };
-  /** @type {Map<PropertyKey, unknown>} */
-  const bound = new Map();
-  return new Proxy(store, {
-    get(target, prop) {
-      if (Object.hasOwn(hooks, prop)) return hooks[/** @type {keyof typeof hooks} */ (prop)];
-      const value = Reflect.get(target, prop);
-      if (typeof value !== 'function') return value;
-      let fn = bound.get(prop);
-      if (!fn) bound.set(prop, (fn = value.bind(target)));
-      return fn;
-    },
-  });
+
+  /** @type {Store['recordVisit']} */
+  recordVisit = async (id, visit) => {
+    await this._store.recordVisit(id, visit);
+    this._counter.bump('sessions', visit.at);
+  };
+
+  /** @type {Store['addEvent']} */
+  addEvent = async (userId, event, at) => {
+    await this._store.addEvent(userId, event, at);
+    const name = counterOfEvent(event);
+    if (name) this._counter.bump(name, at);
+  };
+
+  /** @type {Store['markAdEvent']} */
+  markAdEvent = async (userId, fillId, kind, at) => {
+    const first = await this._store.markAdEvent(userId, fillId, kind, at);
+    if (first && kind === 'impression') this._counter.bump('adImpressions', at);
+    return first;
+  };
+
+  /** @type {Store['setProperties']} */
+  setProperties = async (id, values, scores, bounds) => {
+    // The old name is read only where the console keeps its own name index (Redis).
+    if (values.name === undefined || !this._admin.keepsNameIndex) return this._store.setProperties(id, values, scores, bounds);
+    const [before] = await this._store.getUsers([id], ['name']);
+    const done = await this._store.setProperties(id, values, scores, bounds);
+    const old = before?.properties.name ?? null;
+    if (done.found && old !== values.name) await this._admin.indexNames([{ id, name: values.name, old }]).catch((err) => this._indexFailed(err));
+    return done;
+  };
+
+  // ---- handed straight on
+
+  /** @type {Store['userCount']} */ userCount = () => this._store.userCount();
+  /** @type {Store['findUserByToken']} */ findUserByToken = (tokenHash) => this._store.findUserByToken(tokenHash);
+  /** @type {Store['getUsers']} */ getUsers = (ids, names) => this._store.getUsers(ids, names);
+  /** @type {Store['scoreState']} */ scoreState = (id) => this._store.scoreState(id);
+  /** @type {Store['rank']} */ rank = (board, id) => this._store.rank(board, id);
+  /** @type {Store['count']} */ count = (board) => this._store.count(board);
+  /** @type {Store['window']} */ window = (board, id, above, below) => this._store.window(board, id, above, below);
+  /** @type {Store['usersAround']} */ usersAround = (board, id, above, below, names) => this._store.usersAround(board, id, above, below, names);
+  /** @type {Store['slice']} */ slice = (board, start, count) => this._store.slice(board, start, count);
+  /** @type {Store['countAbove']} */ countAbove = (board, score, inclusive) => this._store.countAbove(board, score, inclusive);
+  /** @type {Store['updateGameSession']} */ updateGameSession = (userId, id, session) => this._store.updateGameSession(userId, id, session);
+  /** @type {Store['addGameSession']} */ addGameSession = (userId, session) => this._store.addGameSession(userId, session);
+  /** @type {Store['limiter']} */ limiter = (name, points, seconds) => this._store.limiter(name, points, seconds);
+  /** @type {Store['addAdFill']} */ addAdFill = (fill) => this._store.addAdFill(fill);
+  /** @type {Store['adFill']} */ adFill = (userId, fillId) => this._store.adFill(userId, fillId);
+  /** @type {Store['addReports']} */ addReports = (userId, reports, at) => this._store.addReports(userId, reports, at);
+  /** @type {Store['eventsPerDay']} */ eventsPerDay = (from, to) => this._store.eventsPerDay(from, to);
+  /** @type {Store['recentEvents']} */ recentEvents = (userId, stream, limit) => this._store.recentEvents(userId, stream, limit);
+  /** @type {Store['claimOnce']} */ claimOnce = (name) => this._store.claimOnce(name);
+  /** @type {Store['ping']} */ ping = () => this._store.ping();
+  /** @type {Store['close']} */ close = () => this._store.close();
 }

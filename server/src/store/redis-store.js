@@ -6,6 +6,7 @@ import { DEFAULT_BOARD } from '../service/boards.js';
 import { newSessionId } from '../service/tokens.js';
 import { UNBOUNDED } from './property-bounds.js';
 import { RedisReports } from './redis-reports.js';
+import { StoreWithReports } from './store-with-reports.js';
 
 const INSERT_BATCH = 2000;
 /** A command that Redis has not answered in this time fails, so that a frozen Redis frees its callers. */
@@ -142,7 +143,8 @@ return out
 /** @typedef {import('./store.js').Store} Store */
 
 /** @implements {Store} */
-export class RedisStore {
+/** @extends {StoreWithReports<RedisReports>} */
+export class RedisStore extends StoreWithReports {
   kind = /** @type {const} */ ('redis');
 
   /**
@@ -150,12 +152,14 @@ export class RedisStore {
    * @param {{ prefix?: string, eventsKept?: number, eventBytesKept?: number, sessionsKeptDays?: number, logger?: import('../log.js').Logger }} [options]
    */
   constructor(url, { prefix = 'tarnic:', eventsKept = 1_000_000, eventBytesKept = 512 << 20, sessionsKeptDays = 90, logger } = {}) {
+    const redis = new Redis(url, { maxRetriesPerRequest: 3, lazyConnect: true, commandTimeout: COMMAND_TIMEOUT_MS });
+    super(new RedisReports(redis, prefix, eventsKept));
+    this.redis = redis;
     this.url = url;
     this._p = prefix;
     this._eventsKept = eventsKept;
     this._eventBytesKept = eventBytesKept;
     this._sessionTtlSeconds = sessionsKeptDays * 86_400;
-    this.redis = new Redis(url, { maxRetriesPerRequest: 3, lazyConnect: true, commandTimeout: COMMAND_TIMEOUT_MS });
     let lastComplaint = 0;
     this.redis.on('error', (err) => {
       if (Date.now() - lastComplaint < 5000) return;
@@ -170,7 +174,6 @@ export class RedisStore {
     this.redis.defineCommand('addEventCapped', { numberOfKeys: 2, lua: ADD_EVENT_SCRIPT });
     /** The scripts above, as ioredis adds them. */
     this._scripts = /** @type {Record<string, (...args: (string | number)[]) => Promise<any>>} */ (/** @type {unknown} */ (this.redis));
-    this._reports = new RedisReports(this.redis, prefix, eventsKept);
   }
 
   async open() {
@@ -340,19 +343,6 @@ export class RedisStore {
     return new RateLimiterRedis({ storeClient: this.redis, keyPrefix: `${this._p}limit:${name}`, points, duration: seconds });
   }
 
-  // Ad fills, spooled reports and event counts: see redis-reports.js.
-  /** @param {import('./store.js').AdFill} fill */
-  async addAdFill(fill) { await this._reports.addAdFill(fill); }
-  /** @param {string} userId @param {string} fillId @param {import('./store.js').AdEventKind} kind @param {number} at */
-  async markAdEvent(userId, fillId, kind, at) { return this._reports.markAdEvent(userId, fillId, kind, at); }
-  /** @param {string} userId @param {string} fillId */
-  async adFill(userId, fillId) { return this._reports.adFill(userId, fillId); }
-  /** @param {string} userId @param {import('./store.js').Report[]} reports @param {number} at */
-  async addReports(userId, reports, at) { return this._reports.addReports(userId, reports, at); }
-  /** @param {string} from @param {string} to */
-  async eventsPerDay(from, to) { return this._reports.eventsPerDay(from, to); }
-  /** @param {string} userId @param {import('./store.js').Stream} stream @param {number} limit */
-  async recentEvents(userId, stream, limit) { return this._reports.recentEvents(userId, stream, limit); }
 
   /** @param {string} name */
   async claimOnce(name) {

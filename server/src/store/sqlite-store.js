@@ -9,6 +9,7 @@ import { newSessionId } from '../service/tokens.js';
 import { BoardIndex } from './board-index.js';
 import { admitProperties, UNBOUNDED } from './property-bounds.js';
 import { SqliteReports } from './sqlite-reports.js';
+import { StoreWithReports } from './store-with-reports.js';
 
 /** Events and usage sessions are pruned after this many new ones. */
 const PRUNE_EVERY = 1000;
@@ -48,7 +49,8 @@ CREATE INDEX IF NOT EXISTS game_sessions_updated ON game_sessions (updated_at);
 /** @typedef {import('./store.js').Store} Store */
 
 /** @implements {Store} */
-export class SqliteStore {
+/** @extends {StoreWithReports<SqliteReports>} */
+export class SqliteStore extends StoreWithReports {
   kind = /** @type {const} */ ('sqlite');
 
   /**
@@ -68,8 +70,8 @@ export class SqliteStore {
     // Files written before the score's time was kept get the column.
     const columns = /** @type {{ name: string }[]} */ (db.pragma('table_info(users)'));
     if (!columns.some((c) => c.name === 'score_at')) db.exec('ALTER TABLE users ADD COLUMN score_at INTEGER');
+    super(new SqliteReports(db, eventsKept));
     this._db = db;
-    this._reports = new SqliteReports(db, eventsKept);
     this._eventsKept = eventsKept;
     this._eventBytesKept = eventBytesKept;
     this._eventsSincePrune = 0;
@@ -299,19 +301,6 @@ export class SqliteStore {
     }
   }
 
-  // Ad fills, spooled reports and event counts: see sqlite-reports.js.
-  /** @param {import('./store.js').AdFill} fill */
-  async addAdFill(fill) { this._reports.addAdFill(fill); }
-  /** @param {string} userId @param {string} fillId @param {import('./store.js').AdEventKind} kind @param {number} at */
-  async markAdEvent(userId, fillId, kind, at) { return this._reports.markAdEvent(userId, fillId, kind, at); }
-  /** @param {string} userId @param {string} fillId */
-  async adFill(userId, fillId) { return this._reports.adFill(userId, fillId); }
-  /** @param {string} userId @param {import('./store.js').Report[]} reports @param {number} at */
-  async addReports(userId, reports, at) { return this._reports.addReports(userId, reports, at); }
-  /** @param {string} from @param {string} to */
-  async eventsPerDay(from, to) { return this._reports.eventsPerDay(from, to); }
-  /** @param {string} userId @param {import('./store.js').Stream} stream @param {number} limit */
-  async recentEvents(userId, stream, limit) { return this._reports.recentEvents(userId, stream, limit); }
 
   /** @param {string} name */
   async claimOnce(name) {
