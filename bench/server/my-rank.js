@@ -3,7 +3,7 @@
 // for SQLite and for Redis, beside a bare Redis ZREVRANK + ZREVRANGE round trip in the same run.
 // Loopback only; every phase is bounded in time.
 //   node bench/server/my-rank.js [--players 1000000] [--clients 48] [--rate 2000] [--seconds 10] [--threads 4] [--stores sqlite,redis] [--server DIR]
-// Redis runs as the README says a game's Redis should: append-only file, fsync every second.
+// Redis runs as docs/server.md says a game's Redis should: append-only file, fsync every second.
 import fs from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';

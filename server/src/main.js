@@ -1,4 +1,4 @@
-// Starts one game server node with the settings from the environment (see README).
+// Starts one game server node with the settings from the environment (see docs/server.md).
 import { createLogger } from './log.js';
 import { startGameServer } from './server.js';
 import { loadSettings } from './settings.js';

@@ -29,7 +29,7 @@ const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '.
 
 /**
  * Every bound the server puts on what clients send and what it keeps, in one place. Each has a
- * TARNIC_* setting (see the README); the frame size alone follows from the message shapes.
+ * TARNIC_* setting (see docs/server.md); the frame size alone follows from the message shapes.
  * @typedef {object} Limits
  * @property {number} maxMessageBytes       the largest frame a valid message can take; a bigger one closes the connection
  * @property {number} messagesPerSecond     per connection, every message counted (known or not); excess ones are dropped
