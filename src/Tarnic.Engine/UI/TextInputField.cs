@@ -6,7 +6,7 @@ namespace Tarnic.Engine.UI;
 /// <summary>
 /// A one-line text field. A tap focuses it; while focused it takes typed text (control characters
 /// dropped, at most <see cref="CharacterLimit"/> characters when that is above 0), backspace removes the
-/// last character, enter or a tap elsewhere ends the edit. The label shows the text and a blinking
+/// last character, enter (unless <see cref="EndsOnEnter"/> is off) or a tap elsewhere ends the edit. The label shows the text and a blinking
 /// caret; the placeholder shows while the field is empty and not focused.
 /// </summary>
 public sealed class TextInputField : Component, IPointerClickHandler
@@ -20,6 +20,12 @@ public sealed class TextInputField : Component, IPointerClickHandler
     public int CharacterLimit { get; set; }
 
     public bool Interactable { get; set; } = true;
+
+    /// <summary>
+    /// Whether enter ends the edit. Off for a field whose owner submits on enter itself and may refuse
+    /// the text: the field keeps the keys, so the player corrects it where he stopped.
+    /// </summary>
+    public bool EndsOnEnter { get; set; } = true;
     public bool IsFocused => World.Ui.Focused == this;
 
     public UiEvent<string> OnValueChanged { get; } = new();
@@ -68,7 +74,7 @@ public sealed class TextInputField : Component, IPointerClickHandler
             var info = new StringInfo(_text);
             Text = info.LengthInTextElements <= 1 ? "" : info.SubstringByTextElements(0, info.LengthInTextElements - 1);
         }
-        if (input.EnterPressed) EndEdit();
+        if (input.EnterPressed && EndsOnEnter) EndEdit();
     }
 
     protected internal override void LateUpdate()

@@ -105,7 +105,7 @@ public static class DialogLayout
         text.MinFontSize = 30;
         var placeholder = ScreenKit.InkText("Placeholder", field.Transform, "Type a name", 60, new Vector2(0.5f, 0.5f), new Vector2(700, 130));
         placeholder.Color = Color.FromHex("#A8A29E");
-        var input = field.SceneObject.AddComponent(new TextInputField { TextComponent = text, Placeholder = placeholder, CharacterLimit = 32 });
+        var input = field.SceneObject.AddComponent(new TextInputField { TextComponent = text, Placeholder = placeholder, CharacterLimit = 32, EndsOnEnter = false });
         ScreenKit.InkText("textRule", body.Transform, "6-20 characters: A-Z, a-z, 0-9, _ or space", 40, new Vector2(0.5f, 0.31f), new Vector2(780, 70)).Color = Color.FromHex("#78716C");
         var confirm = ScreenKit.TextButton("btnClose", body.Transform, new Vector2(0.5f, 0.13f), new Vector2(460, 130), ScreenKit.Green, "OK", 72);
         var view = screen.SceneObject.AddComponent(new ViewEditName { body = body.SceneObject, btnClose = confirm, inputFieldName = input });

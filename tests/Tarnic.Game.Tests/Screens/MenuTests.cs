@@ -120,6 +120,30 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void Enter_on_a_refused_name_keeps_the_field_in_the_players_keys()
+    {
+        using var g = new OnlineGame();
+        g.Game.viewEditName!.Show(null);
+        g.Host.RunSeconds(0.4f);
+        var field = g.Game.viewEditName.inputFieldName!;
+        field.Text = "";
+        g.Host.Type("Rex");
+        g.Host.Step();
+        g.Host.PressEnter();
+        g.Host.Step();
+        Assert.Equal(ViewEditName.TOAST_INVALID, g.Game.toast!.textContent!.Text);
+        Assert.True(field.IsFocused);
+
+        // The player types on where he stopped and Enter now confirms.
+        g.Host.Type("_Rider");
+        g.Host.Step();
+        g.Host.PressEnter();
+        g.Host.RunSeconds(0.3f);
+        Assert.False(g.Game.viewEditName.IsOpen);
+        Assert.Equal("Rex_Rider", GameData.instance!.name);
+    }
+
+    [Fact]
     public void A_due_daily_reward_opens_over_the_menu_half_a_second_after_start_and_gives_the_menu_back()
     {
         using var g = new OnlineGame();

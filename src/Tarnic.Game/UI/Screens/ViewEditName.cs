@@ -10,7 +10,8 @@ namespace Tarnic.UI.Screens;
 /// The player's name: letters, digits, underscores and spaces, 6 to 20 characters. A valid name is
 /// stored, sent to the game server and remembered as chosen; an invalid one is refused with a toast
 /// and nothing is stored or sent. There is no cancel: the dialog closes only with a valid name
-/// (the back key leaves it open). Enter confirms, as the button does.
+/// (the back key leaves it open). Enter confirms, as the button does; the field keeps the keys
+/// through a refusal (it does not end its edit on enter), so the player types on.
 /// </summary>
 public sealed partial class ViewEditName : PopupView
 {
