@@ -71,14 +71,15 @@ public sealed partial class Game
     private void HandlerGotoOnlineMode()
     {
         Show(viewMenu, false);
-        OpenSearch();
+        OpenSearch(back: null);
     }
 
     /// <summary>Between online fights, and during an online deployment: look for the next opponent.</summary>
     public void BtnFindOpponentClick()
     {
         Show(viewButton, false);
-        OpenSearch();
+        // The back key returns to the screen the search covered: between fights, or the deployment.
+        OpenSearch(back: () => Show(viewButton, true));
     }
 
     public void BtnFindOpponentRewardClick() =>
@@ -88,14 +89,14 @@ public sealed partial class Game
             BtnFindOpponentClick();
         }, ShowVideoFailed, "GameOnline_BtnFindOpponentRewarded");
 
-    private void OpenSearch()
+    private void OpenSearch(Action? back)
     {
         if (viewFindOpponent == null)
         {
             AppUtils.Log("FindOpponent: the search screen is missing from the scene.");
             return;
         }
-        viewFindOpponent.Show(enableOnlineMode ? ShowViewMenu : ShowViewOffline, OnOpponentFound);
+        viewFindOpponent.Show(enableOnlineMode ? ShowViewMenu : ShowViewOffline, OnOpponentFound, back);
     }
 
     private void OnOpponentFound(UserInfo opponent)

@@ -68,6 +68,9 @@ public sealed class ViewFindOpponent : Component
 
     public Action? actionClose;
     public Action<UserInfo>? actionBattle;
+
+    /// <summary>What the back key returns to: the screen the search was opened from (the close button's way when unset).</summary>
+    public Action? actionBack;
     public UserInfo? opponentInfo;
 
     private Coroutine? _routine;
@@ -92,10 +95,11 @@ public sealed class ViewFindOpponent : Component
         if (INSTANCE == this) INSTANCE = null;
     }
 
-    public void Show(Action? actionClose, Action<UserInfo>? actionBattle)
+    public void Show(Action? actionClose, Action<UserInfo>? actionBattle, Action? actionBack = null)
     {
         this.actionClose = actionClose;
         this.actionBattle = actionBattle;
+        this.actionBack = actionBack;
         opponentInfo = null;
         SetActive(viewLoading, true);
         SetActive(viewReady, false);
@@ -104,19 +108,25 @@ public sealed class ViewFindOpponent : Component
         SendSearch();
     }
 
-    /// <summary>The back key closes the search as its close button does, unless a pop-up is open over it.</summary>
+    /// <summary>
+    /// The back key closes the search without a fight, as the close button does, but goes back to where
+    /// the search was opened from; it is left alone while a pop-up is open over the search.
+    /// </summary>
     protected override void Update()
     {
-        if (btnClose is { IsActiveAndEnabled: true } && UI.Screens.PopupView.Topmost(World) == null && UI.Screens.PopupView.TakeBackKey(World)) BtnCloseClick();
+        if (btnClose is { IsActiveAndEnabled: true } && UI.Screens.PopupView.Topmost(World) == null && UI.Screens.PopupView.TakeBackKey(World))
+            Close(actionBack ?? actionClose);
     }
 
-    public void BtnCloseClick()
+    public void BtnCloseClick() => Close(actionClose);
+
+    private void Close(Action? then)
     {
         StopAllCoroutines();
         _routine = null;
         _searching = false;
         SceneObject.SetActive(false);
-        actionClose?.Invoke();
+        then?.Invoke();
     }
 
     private void SendSearch()

@@ -183,6 +183,38 @@ public sealed class MenuTests
     }
 
     [Theory]
+    [InlineData(false)] // between fights
+    [InlineData(true)]  // during an online deployment (the new-foe button)
+    public void The_back_key_closes_a_search_opened_online_back_onto_the_screen_it_covered(bool deploying)
+    {
+        using var g = new OnlineGame();
+        g.Connect("me");
+        g.Host.TapObject("btnOnline");
+        g.Host.Step();
+        g.AnswerMyRank(OnlineGame.User("me"), OnlineGame.User("rival"));
+        g.Host.RunSeconds(5.2f);
+        if (!deploying)
+        {
+            g.Host.TapObject("btnStartFight");
+            g.Host.Step();
+            g.FellEnemies();
+            Assert.True(ResultScreens.PassUntil(g.Host, () => g.Game.state == GameState.FIND_OPPONENT));
+        }
+        var (state, plays) = (g.Game.state, GameData.instance!.numFreePlayOnline);
+        var button = deploying ? "btnRestart" : "btnFindOpponent";
+        g.Host.TapObject(button);
+        g.Host.Step();
+        Assert.True(g.Search.IsShown);
+
+        g.Host.PressEscape();
+        g.Host.Step();
+        Assert.False(g.Search.IsShown);
+        Assert.Equal((state, ViewMode.ONLINE, plays), (g.Game.state, g.Game.viewMode, GameData.instance.numFreePlayOnline));
+        Assert.True(Shown(g, button));
+        Assert.False(Shown(g, "btnOffline"));
+    }
+
+    [Theory]
     [InlineData("Abcde", false)]                 // 5
     [InlineData("Abcdef", true)]                 // 6
     [InlineData("Abcdefghij0123456789", true)]   // 20
