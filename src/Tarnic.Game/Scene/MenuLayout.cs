@@ -106,6 +106,9 @@ public static class MenuLayout
     private static void GroupDeployControls(Transform root, Game game)
     {
         var group = Hud.Element("viewButton", root).Stretch();
+        // The group takes the start button's place in the draw order, so what was laid out over the
+        // controls (the skill shop, the tutorial's hand on a buy button, a flying chest) stays over them.
+        if (game.btnStartFight?.Transform is { Parent: { } parent } start && parent == root) group.Transform.SetSiblingIndex(start.GetSiblingIndex());
         foreach (var part in new Component?[] { game.btnStartFight, game.btnBuyArcherCoin, game.btnBuyMeleeCoin, game.btnBuyArcherRewarded, game.btnBuyMeleeRewarded })
             part?.Transform.SetParent(group.Transform, worldPositionStays: false);
         game.viewButton = group.SceneObject;

@@ -80,6 +80,27 @@ public sealed class TutorialTests
         Assert.Equal(after, table.Profile.coin);
     }
 
+    [Theory]
+    [InlineData(TutEnum.SHOW_BTN_BUY_ARCHER, 1)]
+    [InlineData(TutEnum.SHOW_BTN_BUY_MELEE, 3)] // the skill shop is open from this level on
+    public void The_hand_on_a_buy_button_is_drawn_over_it(TutEnum step, int level)
+    {
+        using var table = DeployTable.Open([new CharacterPosData(MELEE1, 2, 2), new CharacterPosData(ARCHER1, 3, 0)], tutIndex: (int)step, coin: 10, level: level);
+        table.Host.RunSeconds(0.25f);
+        Assert.True(table.Shown("hand"));
+        Assert.Equal(level >= 3, table.Shown("viewBuySkill"));
+
+        // Nothing drawn after the hand covers its fingertip.
+        var draws = table.Host.LastFrame.Ui;
+        var hand = draws.FindIndex(d => d.Kind == Engine.Rendering.UiDrawKind.Sprite && d.Sprite == Tarnic.Scene.IconArt.Hand());
+        Assert.True(hand >= 0);
+        var r = draws[hand].Rect;
+        var tip = new System.Numerics.Vector2(r.X + 0.06f * r.Width, r.Y + 0.94f * r.Height);
+        var over = draws.Skip(hand + 1).Where(d => d.Kind is Engine.Rendering.UiDrawKind.Rect or Engine.Rendering.UiDrawKind.Sprite && d.Color.A > 0
+            && tip.X >= d.Rect.X && tip.X <= d.Rect.XMax && tip.Y >= d.Rect.Y && tip.Y <= d.Rect.YMax);
+        Assert.Empty(over);
+    }
+
     [Fact]
     public void The_move_step_is_skipped_when_the_melee_unit_already_stands_out_of_the_back_row()
     {
