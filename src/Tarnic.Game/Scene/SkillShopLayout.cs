@@ -11,24 +11,26 @@ namespace Tarnic.Scene;
 
 /// <summary>
 /// The skill shop: a column at the right edge of the deploy screen, beside the enemy's half of the
-/// board, with one slot per skill (healing, lightning, power-up). Each slot holds the coin button
+/// board and clear of the player's (a unit in his front-right cell is picked by its head, not under
+/// a skill button), with one slot per skill (healing, lightning, power-up). Each slot holds the coin button
 /// (the skill's badge, its level on top, the price under it) and, in the same place, the video button.
 /// </summary>
 public static class SkillShopLayout
 {
-    public static readonly Vector2 SlotSize = new(140, 176);
+    public static readonly Vector2 SlotSize = new(140, 164);
+    private const float SLOT_GAP = 16f;
     private static readonly string[] Names = ["Healing", "Lighting", "Power"];
 
     public static ViewBuySkill Build(Canvas canvas, Game game)
     {
-        var panel = RectTransform.Create("viewBuySkill", canvas.Transform).Anchor(new Vector2(0.926f, 0.62f), new Vector2(SlotSize.X + 16, 3 * SlotSize.Y + 60));
+        var panel = RectTransform.Create("viewBuySkill", canvas.Transform).Anchor(new Vector2(0.926f, 0.672f), new Vector2(SlotSize.X + 16, 3 * SlotSize.Y + 2 * SLOT_GAP + 16));
         var view = new ViewBuySkill();
         var buttons = new Button[6];
         var levels = new Label[6];
         var prices = new Label[3];
         for (var i = 0; i < 3; i++)
         {
-            var y = (1 - i) * (SlotSize.Y + 26);
+            var y = (1 - i) * (SlotSize.Y + SLOT_GAP);
             var badge = IconArt.SkillSprites(i)[1];
             buttons[i] = Slot("btnBuySkill" + Names[i], panel.Transform, y, badge, IconArt.Coin(), Color.FromHex("#FFF7ED"), "textLevelSkill" + Names[i], "textPriceSkill" + Names[i], out levels[i], out prices[i]);
             buttons[i + 3] = Slot("btnBuySkill" + Names[i] + "Rewarded", panel.Transform, y, badge, IconArt.Video(), Color.FromHex("#DCFCE7"), "textLevelSkill" + Names[i] + "2", "textFree", out levels[i + 3], out _);

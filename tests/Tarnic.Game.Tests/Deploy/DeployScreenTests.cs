@@ -50,6 +50,28 @@ public sealed class DeployScreenTests
     }
 
     [Fact]
+    public void With_the_skill_shop_open_a_unit_in_any_cell_is_picked_by_its_upper_body()
+    {
+        using var table = DeployTable.Open([new(MELEE11, 4, 2), new(ARCHER11, 0, 2)], coin: 1_000_000, level: Tarnic.Data.GameConfig.Current.minLevelOpenSkill);
+        table.Host.RunSeconds(0.5f);
+        Assert.True(table.Shown("viewBuySkill"));
+
+        // From the feet to the top of the sphere the pick ray finds, no button stands over a cell.
+        var board = table.Board;
+        for (var x = 0; x < board.numHorizontalCell; x++)
+            for (var y = 0; y < board.numVerticalMyCell; y++)
+                foreach (var height in new[] { 0.1f, 0.45f, 0.85f })
+                {
+                    var hit = table.Host.World.Ui.HitTest(table.Host.ScreenPositionOf(board.GetPos(x, y) + new Vector3(0f, height, 0f)));
+                    Assert.True(hit == null, $"{hit?.Name} covers cell {x},{y} at height {height}");
+                }
+
+        var unit = table.UnitAt(4, 2)!;
+        table.Host.Drag(table.Host.ScreenPositionOf(unit.Transform.Position + new Vector3(0f, 0.85f, 0f)), table.ScreenOfCell(3, 1));
+        Assert.Equal("0,2:ARCHER11 3,1:MELEE11", table.Formation());
+    }
+
+    [Fact]
     public void The_new_unit_screen_takes_every_touch_and_nothing_on_the_match_canvas_answers_it()
     {
         using var table = DeployTable.Open([new(ARCHER2, 1, 0), new(ARCHER2, 3, 0)]);
