@@ -193,19 +193,14 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void A_failing_callback_is_logged_and_the_others_go_on()
     {
-        var lines = new List<string>();
-        void Sink(string l) { lock (lines) lines.Add(l); }
-        Log.AddSink(Sink);
-        try
-        {
-            var other = 0f;
-            Tween.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
-            Tween.To(() => other, v => other = v, 1f, 0.5f);
-            _host.Step(40);
-            Assert.Equal(1f, other);
-            Assert.Contains(lines, l => l.Contains("boom"));
-        }
-        finally { Log.RemoveSink(Sink); }
+        // Tests beside this one log at the same time: the capture copies its lines under its lock.
+        using var log = new LogCapture("boom");
+        var other = 0f;
+        Tween.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
+        Tween.To(() => other, v => other = v, 1f, 0.5f);
+        _host.Step(40);
+        Assert.Equal(1f, other);
+        Assert.NotEmpty(log.Lines);
     }
 
     private sealed class StartsTweenInUpdate : Component
