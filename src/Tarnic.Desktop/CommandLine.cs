@@ -48,6 +48,7 @@ public static class CommandLine
                                 owner would (rows 0-2) and turned to face the player
                                 (--level, --deploy, --enemy and the galleries that run
                                 the game need --dev)
+          --version             print the game's version
           --help                show this text
 
         Exit codes: 0 done, 1 failed, 2 no display, 64 bad command line.
@@ -70,6 +71,7 @@ public static class CommandLine
             switch (arg)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { ShowVersion = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
                 case "--dev": o = o with { Developer = true }; break;

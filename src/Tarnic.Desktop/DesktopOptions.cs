@@ -50,6 +50,9 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>
     /// Whether the game talks to a game server. Scripted runs (headless, screenshots, benchmarks) stay
     /// offline unless a server is named, so they never register players on whatever listens where

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Tarnic.Desktop.Demo;
 using Tarnic.Engine;
 using Tarnic.Engine.Hosting;
+using Tarnic.Engine.Platform;
 using Tarnic.Engine.Raylib;
 using Tarnic.Online;
 
@@ -18,6 +20,15 @@ public static class Program
 
     /// <summary>Frames run before a benchmark starts measuring (first uploads, atlas building).</summary>
     private const int BenchWarmUpFrames = 30;
+
+    /// <summary>The release's version (the repository's VERSION file, stamped into the assembly at build time).</summary>
+    public static string Version { get; } =
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
+    /// <summary>The facts the game learns about its installation: the release's version and the package's name.</summary>
+    private static void Install(EngineHost host) => host.World.Device = new DesktopDeviceInfo(Version, PackageIdentifier);
+
+    public const string PackageIdentifier = "tarnic.desktop";
 
     /// <summary>What this program runs: the game, or with <c>--demo</c> the engine's demo scene.</summary>
     public static IGameSetup CreateGame(DesktopOptions options) =>
@@ -35,6 +46,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("Tarnic " + Version);
             return ExitOk;
         }
         // Checked (http or https only) where it is used; a bad one is logged and the next source taken.
@@ -85,6 +101,7 @@ public static class Program
         }
         using (host)
         {
+            Install(host);
             host.PointerScript = TapScript.For(options.Taps);
             CreateGame(options).Build(host);
             if (options.ScreenshotPath is { } shot)
@@ -124,6 +141,7 @@ public static class Program
     private static int RunHeadless(DesktopOptions options)
     {
         using var host = new HeadlessHost(HostOptionsFor(options));
+        Install(host);
         CreateGame(options).Build(host);
         if (options.BenchFrames is { } count)
         {

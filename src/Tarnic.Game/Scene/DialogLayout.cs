@@ -30,18 +30,26 @@ public static class DialogLayout
         var (sound, tickSound) = Switch("btnSound", "SOUND", body.Transform, 0.7f);
         var (vibration, tickVibration) = Switch("btnVibration", "VIBRATION", body.Transform, 0.5f);
         var privacy = ScreenKit.TextButton("btnPrivacyPolicy", body.Transform, new Vector2(0.5f, 0.27f), new Vector2(620, 130), ScreenKit.Blue, "PRIVACY POLICY", 58);
-        var id = ScreenKit.InkText("textPlayerId", body.Transform, "", 34, new Vector2(0.5f, 0.1f), new Vector2(760, 60));
-        id.Color = Color.FromHex("#78716C");
-        id.RichTextEnabled = false;
-        id.BestFit = true;
-        id.MinFontSize = 20;
+        var id = FinePrint("textPlayerId", body.Transform, 0.12f);
+        var version = FinePrint("textVersion", body.Transform, 0.05f);
         var view = screen.SceneObject.AddComponent(new ViewSetting
         {
             body = body.SceneObject, btnClose = close, btnSound = sound, btnVibration = vibration, btnPrivacyPolicy = privacy,
-            tickSound = tickSound, tickVibration = tickVibration, textPlayerId = id,
+            tickSound = tickSound, tickVibration = tickVibration, textPlayerId = id, textVersion = version,
         });
         screen.SceneObject.SetActive(false);
         return view;
+    }
+
+    /// <summary>A small grey line at the card's foot (the player's id, the version).</summary>
+    private static Label FinePrint(string name, Transform card, float y)
+    {
+        var label = ScreenKit.InkText(name, card, "", 34, new Vector2(0.5f, y), new Vector2(760, 60));
+        label.Color = Color.FromHex("#78716C");
+        label.RichTextEnabled = false;
+        label.BestFit = true;
+        label.MinFontSize = 20;
+        return label;
     }
 
     /// <summary>A row with the switch's name and a box whose tick shows while it is on.</summary>

@@ -22,6 +22,8 @@ public sealed class ViewSetting : PopupView
     public SceneObject? tickSound;
     /// <summary>The player's server id, for a request to the server's operator; empty before the first session.</summary>
     public Label? textPlayerId;
+    /// <summary>The installed release, e.g. "VERSION 1.0.0", for a player's report.</summary>
+    public Label? textVersion;
     public Action? actionClose;
 
     protected override bool PausesMatch => true;
@@ -45,6 +47,7 @@ public sealed class ViewSetting : PopupView
             var id = Data.RemotePref.Instance.UserInfo?.id;
             textPlayerId.Text = string.IsNullOrEmpty(id) ? "" : "PLAYER ID " + id;
         }
+        if (textVersion != null) textVersion.Text = "VERSION " + World.Device.AppVersion;
         PopIn();
     }
 
