@@ -134,7 +134,7 @@ public sealed class DesktopHost : EngineHost
     /// <summary>Saves the last frame into the data folder's screenshots; answers the file, or null when it could not be written.</summary>
     public string? SaveScreenshotToDataFolder()
     {
-        var path = Path.Combine(Options.DataDirectory, "screenshots", $"tarnic-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        var path = Path.Combine(Options.DataDirectory, "screenshots", $"tarnic-{World.Time.GetLocalNow():yyyyMMdd-HHmmss-fff}.png");
         try
         {
             SaveScreenshot(path);

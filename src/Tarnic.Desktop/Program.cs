@@ -72,12 +72,16 @@ public static class Program
         }
     }
 
+    // The machine's clock, zone, language and a fresh seed: what a player's desktop tells the game.
     private static HostOptions HostOptionsFor(DesktopOptions options) => new()
     {
         DataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default()),
         ScreenWidth = options.Width,
         ScreenHeight = options.Height,
         DeveloperRun = options.Developer,
+        Time = MachineFacts.Time,
+        LanguageCode = MachineFacts.LanguageCode(),
+        RandomSeed = MachineFacts.RandomSeed(),
     };
 
     private static int RunWindow(DesktopOptions options)

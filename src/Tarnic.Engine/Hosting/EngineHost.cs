@@ -1,5 +1,6 @@
 using Tarnic.Engine.Audio;
 using Tarnic.Engine.Input;
+using Tarnic.Engine.Platform;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.Storage;
@@ -19,11 +20,14 @@ public abstract class EngineHost : IDisposable
     {
         Options = options;
         Directory.CreateDirectory(options.DataDirectory);
+        var time = options.Time ?? HostOptions.FixedTime();
         World = new World(options.Clock)
         {
             Screen = new ScreenSize(options.ScreenWidth, options.ScreenHeight),
-            Random = options.RandomSeed is int seed ? new Random(seed) : new Random(),
-            Preferences = new PreferenceStore(options.DataDirectory),
+            Random = new Random(options.RandomSeed),
+            Time = time,
+            Device = new DesktopDeviceInfo("0.0.0", "tarnic.desktop", options.LanguageCode, time),
+            Preferences = new PreferenceStore(options.DataDirectory, time),
             Audio = audio,
             DeveloperRun = options.DeveloperRun,
         };

@@ -8,8 +8,9 @@ using Tarnic.Engine.UI;
 namespace Tarnic.Engine.Hosting;
 
 /// <summary>
-/// A host without a window: a fixed time step, an injectable random seed, and input injected by the
-/// caller. It drives every scenario test and benchmark.
+/// A host without a window: a fixed time step, a fixed world (see <see cref="HostOptions"/>: a given
+/// day in UTC, English, a seed), and input injected by the caller. It drives every scenario test and
+/// benchmark.
 /// </summary>
 public sealed class HeadlessHost : EngineHost
 {
@@ -44,6 +45,14 @@ public sealed class HeadlessHost : EngineHost
     }
 
     public float FixedStep { get; }
+
+    /// <summary>
+    /// The wall clock of this host's world, to set "today", move it or change the time zone
+    /// (<c>SetUtcNow</c>, <c>Advance</c>, <c>SetLocalTimeZone</c>). It stands still unless moved:
+    /// frames advance the game's time, not the date. Only a host given no clock of its own has one.
+    /// </summary>
+    public FixedTime WallClock =>
+        World.Time as FixedTime ?? throw new InvalidOperationException("This host runs on a clock it was given; move that one instead.");
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)

@@ -20,15 +20,16 @@ public interface IDeviceInfo
     bool OpenUrl(string url);
 }
 
-/// <summary>The desktop's facts: the OS culture, the assembly version, the network interfaces.</summary>
-public sealed class DesktopDeviceInfo(string appVersion, string packageIdentifier, string? languageCode = null) : IDeviceInfo
+/// <summary>
+/// The desktop's facts: the language and time zone the host was given, the assembly version, the
+/// network interfaces.
+/// </summary>
+public sealed class DesktopDeviceInfo(string appVersion, string packageIdentifier, string languageCode, TimeProvider? time = null) : IDeviceInfo
 {
-    private readonly string _languageCode = languageCode ?? ReadSystemLanguageCode();
-
-    public string SystemLanguage => LanguageNames.FromCode(_languageCode);
+    public string SystemLanguage => LanguageNames.FromCode(languageCode);
     public string AppVersion { get; } = appVersion;
     public string PackageIdentifier { get; } = packageIdentifier;
-    public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
+    public TimeZoneInfo TimeZone => time?.LocalTimeZone ?? TimeZoneInfo.Utc;
 
     public NetworkReachability Reachability
     {
@@ -64,12 +65,4 @@ public sealed class DesktopDeviceInfo(string appVersion, string packageIdentifie
     /// <summary>Only absolute http and https addresses are opened.</summary>
     public static bool IsWebAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
-
-    /// <summary>The two-letter code of the user's locale (LC_ALL, LC_MESSAGES, LANG), "" when unset or "C".</summary>
-    private static string ReadSystemLanguageCode()
-    {
-        var lang = Environment.GetEnvironmentVariable("LC_ALL") ?? Environment.GetEnvironmentVariable("LC_MESSAGES") ?? Environment.GetEnvironmentVariable("LANG") ?? "";
-        var code = lang.Split('.', '@', '_', '-')[0];
-        return code.Length is 2 or 3 && code != "C" ? code.ToLowerInvariant() : "";
-    }
 }

@@ -72,7 +72,13 @@ public sealed class World
     /// <summary>The sound device; silent until a host gives it one, and silent for good on a machine without.</summary>
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
 
-    public IDeviceInfo Device { get; set; } = new DesktopDeviceInfo("0.0.0", "tarnic.desktop");
+    public IDeviceInfo Device { get; set; } = new DesktopDeviceInfo("0.0.0", "tarnic.desktop", "en");
+
+    /// <summary>
+    /// The wall clock ("today") and the local time zone, as the host was told them: the machine's on
+    /// the desktop, a fixed day in UTC on the headless host. Game code reads the date only from here.
+    /// </summary>
+    public TimeProvider Time { get; set; } = Hosting.HostOptions.FixedTime();
 
     /// <summary>
     /// False for a world nobody sees or hears (a fight simulated headless to get its outcome): what

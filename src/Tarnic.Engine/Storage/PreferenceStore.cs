@@ -18,8 +18,12 @@ public sealed class PreferenceStore
     private readonly Lock _fileGate = new();
     private readonly HashSet<string> _wrongKindLogged = new(StringComparer.Ordinal);
 
-    public PreferenceStore(string dataDirectory)
+    private readonly TimeProvider _time;
+
+    /// <param name="time">Stamps the name of an unreadable file moved aside; a fixed day when not given.</param>
+    public PreferenceStore(string dataDirectory, TimeProvider? time = null)
     {
+        _time = time ?? Hosting.HostOptions.FixedTime();
         Directory.CreateDirectory(dataDirectory);
         FilePath = Path.Combine(dataDirectory, FileName);
         Load();
@@ -155,8 +159,9 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             // Kept, never overwritten: each unreadable file gets a name of its own.
-            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff");
-            for (var n = 1; File.Exists(aside); n++) aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff") + "-" + n;
+            var stamp = _time.GetUtcNow().ToString("yyyyMMddHHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
+            var aside = FilePath + ".corrupt-" + stamp;
+            for (var n = 1; File.Exists(aside); n++) aside = FilePath + ".corrupt-" + stamp + "-" + n;
             var moved = true;
             try { File.Move(FilePath, aside); }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { moved = false; }

@@ -34,9 +34,6 @@ public sealed class AssetBundleManager : Component
     /// <summary>The engine's bundle cache; made in the data folder on <see cref="Initialize"/> unless set.</summary>
     public static AssetBundleCache? cache;
 
-    /// <summary>The device's local time, for the time-stamp query.</summary>
-    public static Func<DateTime> localNow = () => AppUtils.utcNow().ToLocalTime().DateTime;
-
     static AssetBundleManager() => GameStatics.OnReset(() =>
     {
         initialized = false;
@@ -47,7 +44,6 @@ public sealed class AssetBundleManager : Component
         bundleDic = null;
         bundleCrc = [];
         cache = null;
-        localNow = () => AppUtils.utcNow().ToLocalTime().DateTime;
     });
 
     public static void Initialize(string assetBundleDirectoryURL, uint version)
@@ -120,9 +116,9 @@ public sealed class AssetBundleManager : Component
         return inner;
     }
 
-    /// <summary>The address with the time-stamp query: "?" (or "&amp;" after an existing query) + "t=" + local time as yyyyMMddHHmmss.</summary>
+    /// <summary>The address with the time-stamp query: "?" (or "&amp;" after an existing query) + "t=" + the device's local time as yyyyMMddHHmmss.</summary>
     public static string WithTimeStamp(string url) =>
-        url + (url.Contains('?', StringComparison.Ordinal) ? "&" : "?") + "t=" + localNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        url + (url.Contains('?', StringComparison.Ordinal) ? "&" : "?") + "t=" + AppUtils.Time.GetLocalNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
 
     /// <summary>The CRC of a manifest text: after the first "CRC: " up to the line feed. Throws <see cref="FormatException"/> when there is none.</summary>
     public static uint ParseCrc(string manifest)

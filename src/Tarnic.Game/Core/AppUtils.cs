@@ -13,13 +13,19 @@ public static partial class AppUtils
     public const string PREF_RATE_STAR = "pref_rate_star";
     public const string PREF_LAST_SHOW_RATE = "pref_last_show_rate";
 
-    /// <summary>The shared generator of <see cref="RandomInt"/>, seeded from the clock.</summary>
-    public static Random rnd = new();
+    /// <summary>The shared generator of <see cref="RandomInt"/>: the running world's, seeded by its host.</summary>
+    public static Random rnd => World.Current.Random;
 
-    /// <summary>The wall clock; tests move it.</summary>
-    public static Func<DateTimeOffset> utcNow = () => DateTimeOffset.UtcNow;
+    /// <summary>
+    /// The wall clock and time zone of the running world, as its host was told them (the machine's on
+    /// the desktop). Outside any world (a tool reading a file) it is the fixed day of a headless world.
+    /// </summary>
+    public static TimeProvider Time => World.HasCurrent ? World.Current.Time : NoWorldTime;
 
-    static AppUtils() => GameStatics.OnReset(() => { rnd = new Random(); utcNow = () => DateTimeOffset.UtcNow; });
+    private static readonly TimeProvider NoWorldTime = Engine.Hosting.HostOptions.FixedTime();
+
+    /// <summary>Now, in UTC, by the running world's clock.</summary>
+    public static DateTimeOffset UtcNow() => Time.GetUtcNow();
 
     // ---- logging
 
@@ -123,19 +129,19 @@ public static partial class AppUtils
 
     // ---- clock (UTC)
 
-    public static long CurrentTimeMiliseconds() => utcNow().ToUnixTimeMilliseconds();
+    public static long CurrentTimeMiliseconds() => UtcNow().ToUnixTimeMilliseconds();
 
     public static int CurrentTimeSeconds() => (int)(CurrentTimeMiliseconds() / 1000);
 
     public static int CurrentDateInt()
     {
-        var now = utcNow().UtcDateTime;
+        var now = UtcNow().UtcDateTime;
         return now.Year * 10000 + now.Month * 100 + now.Day;
     }
 
     public static int CurrentTimeInt()
     {
-        var now = utcNow().UtcDateTime;
+        var now = UtcNow().UtcDateTime;
         return now.Hour * 100 + now.Minute;
     }
 

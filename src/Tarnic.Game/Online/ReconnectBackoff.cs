@@ -14,8 +14,18 @@ public sealed class ReconnectBackoff
 
     private readonly Func<double> _random;
 
-    /// <param name="random">uniform in [0, 1); the shared generator when none is given</param>
-    public ReconnectBackoff(Func<double>? random = null) => _random = random ?? Random.Shared.NextDouble;
+    /// <param name="random">
+    /// uniform in [0, 1); when none is given, a generator of its own seeded from the running world's
+    /// (the draws happen on the connection's threads, where the world's own is not to be touched)
+    /// </param>
+    public ReconnectBackoff(Func<double>? random = null) => _random = random ?? OwnGenerator();
+
+    private static Func<double> OwnGenerator()
+    {
+        var generator = new Random(Tarnic.Engine.Scene.World.HasCurrent ? Tarnic.Engine.Scene.World.Current.Random.Next() : 1);
+        var gate = new Lock();
+        return () => { lock (gate) return generator.NextDouble(); };
+    }
 
     /// <summary>Failed attempts since the last successful connection.</summary>
     public int Attempts { get; private set; }

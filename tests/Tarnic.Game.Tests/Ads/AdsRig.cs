@@ -18,7 +18,6 @@ internal sealed class AdsRig : IDisposable
     public AdsRig(int level = 10, long profileAgeMs = 3_600_000)
     {
         Now = 1_800_000_000_000;
-        AppUtils.utcNow = () => DateTimeOffset.FromUnixTimeMilliseconds(Now);
         RemoteConfig.Init();
         GameData.instance = new GameData { lastLevelUnlock = level, created = Now - profileAgeMs };
         FirebaseManager.firebaseInitialized = true;
@@ -33,7 +32,12 @@ internal sealed class AdsRig : IDisposable
 
     public Engine.Hosting.HeadlessHost Host => _game.Host;
 
-    public long Now { get; set; }
+    /// <summary>The host's wall clock in Unix milliseconds; the test moves it.</summary>
+    public long Now
+    {
+        get => Host.WallClock.GetUtcNow().ToUnixTimeMilliseconds();
+        set => Host.WallClock.SetUtcNow(DateTimeOffset.FromUnixTimeMilliseconds(value));
+    }
 
     public FakeAdNetwork Network { get; } = new();
 

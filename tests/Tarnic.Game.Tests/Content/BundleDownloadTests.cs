@@ -194,7 +194,9 @@ public sealed partial class BundleDownloadTests : IDisposable
     public void The_time_stamp_query_follows_the_address(string url, string expected)
     {
         _game.Boot();
-        AssetBundleManager.localNow = () => new DateTime(2026, 12, 24, 9, 30, 5);
+        // The stamp is the device's local time: 07:30:05 UTC is 09:30:05 two hours east.
+        _game.Host.WallClock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("UTC+2", TimeSpan.FromHours(2), "UTC+2", "UTC+2"));
+        _game.Host.WallClock.SetUtcNow(new DateTimeOffset(2026, 12, 24, 7, 30, 5, TimeSpan.Zero));
         Assert.Equal(expected, AssetBundleManager.WithTimeStamp(url));
     }
 

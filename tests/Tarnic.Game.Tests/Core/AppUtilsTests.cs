@@ -64,7 +64,8 @@ public sealed class AppUtilsTests : IDisposable
     [Fact]
     public void Clock_values_are_in_utc()
     {
-        AppUtils.utcNow = () => new DateTimeOffset(2024, 1, 31, 17, 45, 30, TimeSpan.Zero);
+        _game.Host.WallClock.SetUtcNow(new DateTimeOffset(2024, 1, 31, 17, 45, 30, TimeSpan.Zero));
+        _game.Host.WallClock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("UTC+14", TimeSpan.FromHours(14), "UTC+14", "UTC+14"));
         Assert.Equal((20240131, 1745), (AppUtils.CurrentDateInt(), AppUtils.CurrentTimeInt()));
         Assert.Equal(1706723130, AppUtils.CurrentTimeSeconds());
     }
@@ -105,14 +106,14 @@ public sealed class AppUtilsTests : IDisposable
     {
         DataBase<GameData>.Init();
         DataBase<GameData>.instance!.lastLevelUnlock = 10;
-        var now = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
-        AppUtils.utcNow = () => now;
+        var clock = _game.Host.WallClock;
+        clock.SetUtcNow(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
         Assert.True(AppUtils.NeedShowRate());
         Assert.False(AppUtils.NeedShowRate());
-        now = now.AddSeconds(RemoteConfig.CONFIG.timeBetweenShowRate);
+        clock.Advance(TimeSpan.FromSeconds(RemoteConfig.CONFIG.timeBetweenShowRate));
         Assert.True(AppUtils.NeedShowRate());
         var lastAllowed = AppUtils.CurrentTimeSeconds();
-        now = now.AddDays(-30);
+        clock.Advance(TimeSpan.FromDays(-30));
         Assert.False(AppUtils.NeedShowRate());
         Assert.Equal(lastAllowed, AntiCheatPref.GetInt(AppUtils.PREF_LAST_SHOW_RATE, 0));
     }

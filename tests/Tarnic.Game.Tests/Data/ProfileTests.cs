@@ -29,7 +29,7 @@ public sealed class ProfileTests : IDisposable
     [Fact]
     public void A_new_profile_starts_with_the_balance_defaults_and_is_saved_at_once()
     {
-        AppUtils.rnd = new Random(3);
+        _game.Host.World.Random = new Random(3);
         DataBase<GameData>.Init();
         Assert.Matches("^Dino_[1-9][0-9]{6}$", Profile.name);
         Assert.Equal((25, 0L, 1, 32L, 32L, 5), (Profile.score, Profile.coin, Profile.lastLevelUnlock, Profile.currentPriceArcher, Profile.currentPriceMelee, Profile.numFreePlayOnline));

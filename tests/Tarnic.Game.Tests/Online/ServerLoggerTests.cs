@@ -34,6 +34,7 @@ public sealed class ServerLoggerTests : IDisposable
     [Fact]
     public void A_first_start_offline_counts_the_launch_sends_nothing_then_opens_a_session_without_a_token()
     {
+        _h.Host.WallClock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById("Europe/Budapest"));
         var logger = Start(serverUp: false);
         Assert.Same(logger, ServerLogger.Instance);
         Assert.Equal(1, RemotePref.Instance.LaunchCount);
@@ -52,7 +53,7 @@ public sealed class ServerLoggerTests : IDisposable
         Assert.Equal(4, (int)init["platform"]!);
         Assert.Equal(12, (int)init["version"]!);
         Assert.Equal(1, (int)init["launchCount"]!);
-        Assert.Equal(CSInitSession.ZoneId(TimeZoneInfo.Local), (string?)init["timeZone"]);
+        Assert.Equal("Europe/Budapest", (string?)init["timeZone"]);
     }
 
     [Fact]

@@ -128,15 +128,15 @@ public sealed class ChestTests
     private sealed class Chest : IDisposable
     {
         private readonly Arena _arena;
-        private readonly Func<DateTimeOffset> _clock;
 
-        private Chest(Arena arena, Func<DateTimeOffset> clock)
+        private Chest(Arena arena) => _arena = arena;
+
+        /// <summary>The host's wall clock in Unix milliseconds; the test moves it.</summary>
+        public long Now
         {
-            _arena = arena;
-            _clock = clock;
+            get => Host.WallClock.GetUtcNow().ToUnixTimeMilliseconds();
+            set => Host.WallClock.SetUtcNow(DateTimeOffset.FromUnixTimeMilliseconds(value));
         }
-
-        public long Now = 1_000_000_000_000;
         public int Opened;
         public int Closed;
         public Engine.Hosting.HeadlessHost Host => _arena.Host;
@@ -145,19 +145,12 @@ public sealed class ChestTests
 
         public static Chest Open()
         {
-            var clock = AppUtils.utcNow;
             var arena = Arena.Open(3, [new CharacterPosData(CharacterId.ARCHER1, 2, 0)], [(2, CharacterId.ARCHER1)]);
-            var chest = new Chest(arena, clock);
-            AppUtils.utcNow = () => DateTimeOffset.FromUnixTimeMilliseconds(chest.Now);
-            return chest;
+            return new Chest(arena) { Now = 1_000_000_000_000 };
         }
 
         public void Run(long coin) => Icon.CheckAndRunChest(coin, () => Opened++, () => Closed++);
 
-        public void Dispose()
-        {
-            _arena.Dispose();
-            AppUtils.utcNow = _clock;
-        }
+        public void Dispose() => _arena.Dispose();
     }
 }

@@ -26,7 +26,7 @@ public sealed class LoginRewardStartTests
                 GameData.Save();
                 if (storedDaysAgo is int days)
                 {
-                    var day = AppUtils.utcNow().UtcDateTime.AddDays(days);
+                    var day = first.WallClock.GetUtcNow().UtcDateTime.AddDays(days);
                     AntiCheatPref.SetInt(ViewLoginReward.PREF_DATE_LOGIN_REWARD, (day.Year * 10000) + (day.Month * 100) + day.Day);
                 }
                 first.Step();

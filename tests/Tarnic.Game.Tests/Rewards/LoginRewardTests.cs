@@ -88,31 +88,20 @@ public sealed class LoginRewardTests
     private sealed class Daily : IDisposable
     {
         private readonly Arena _arena;
-        private readonly Func<DateTimeOffset> _clock;
 
-        private Daily(Arena arena, Func<DateTimeOffset> clock)
-        {
-            _arena = arena;
-            _clock = clock;
-        }
+        private Daily(Arena arena) => _arena = arena;
 
         public Engine.Hosting.HeadlessHost Host => _arena.Host;
         public ViewLoginReward View => Host.World.Find("viewLoginReward")!.GetComponent<ViewLoginReward>()!;
 
         public static Daily Open(int level)
         {
-            // The arena resets the game, so today is set after it opens.
             var arena = Arena.Open(3, [new CharacterPosData(CharacterId.ARCHER1, 2, 0)], [(2, CharacterId.ARCHER1)]);
-            var clock = AppUtils.utcNow;
-            AppUtils.utcNow = () => Today;
+            arena.Host.WallClock.SetUtcNow(Today);
             GameData.instance!.lastLevelUnlock = level;
-            return new Daily(arena, clock);
+            return new Daily(arena);
         }
 
-        public void Dispose()
-        {
-            _arena.Dispose();
-            AppUtils.utcNow = _clock;
-        }
+        public void Dispose() => _arena.Dispose();
     }
 }

@@ -18,11 +18,16 @@ public sealed class BaseButtonTests : IDisposable
     private readonly Label _label;
     private readonly Image _deep;
     private readonly RectTransform _rect;
-    private DateTimeOffset _now = new(2026, 12, 23, 9, 0, 0, TimeSpan.Zero);
+    // "Now" is the host's wall clock; the test moves it.
+    private DateTimeOffset Now
+    {
+        get => Host.WallClock.GetUtcNow();
+        set => Host.WallClock.SetUtcNow(value);
+    }
 
     public BaseButtonTests()
     {
-        AppUtils.utcNow = () => _now;
+        Now = new(2026, 12, 23, 9, 0, 0, TimeSpan.Zero);
         SoundLayout.BuildManager(Host.World);
         SoundManager.vibration = _vibration;
         var canvas = Canvas.Create("Canvas", Host.World);
@@ -121,7 +126,7 @@ public sealed class BaseButtonTests : IDisposable
     {
         var button = Make(new BaseButton());
         Press();
-        _now = _now.AddMilliseconds(polledAfterMs);
+        Now = Now.AddMilliseconds(polledAfterMs);
         Assert.Equal(reported, button.GetKeyDown());
         Assert.False(button.GetKeyDown());
     }

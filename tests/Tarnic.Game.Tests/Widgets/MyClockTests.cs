@@ -9,9 +9,14 @@ namespace Tarnic.Game.Tests.Widgets;
 public sealed class MyClockTests : IDisposable
 {
     private readonly GameTestContext _game = new();
-    private DateTimeOffset _now = new(2026, 12, 23, 9, 0, 0, TimeSpan.Zero);
+    // "Now" is the host's wall clock; the test moves it.
+    private DateTimeOffset Now
+    {
+        get => Host.WallClock.GetUtcNow();
+        set => Host.WallClock.SetUtcNow(value);
+    }
 
-    public MyClockTests() => AppUtils.utcNow = () => _now;
+    public MyClockTests() => Now = new(2026, 12, 23, 9, 0, 0, TimeSpan.Zero);
 
     public void Dispose() => _game.Dispose();
 
@@ -72,14 +77,14 @@ public sealed class MyClockTests : IDisposable
         clock.SetRemainTimeMode(true);
         clock.SetModeClock(true);
         clock.RunDown(3725f, null, false);
-        _now = _now.AddSeconds(60);
+        Now = Now.AddSeconds(60);
         Host.Step();
         Assert.Equal("01h:01m", clock.text2!.Text);
         Assert.Equal(3665f, clock.GetRemainTime(), 1);
 
         clock.RunUp();
         Assert.Equal("00m:00s", clock.text2.Text);
-        _now = _now.AddMilliseconds(4999);
+        Now = Now.AddMilliseconds(4999);
         Host.Step();
         Assert.Equal("4", clock.text2.Text);
         Assert.Equal(4f, clock.GetRemainTime());

@@ -21,7 +21,7 @@ public static class UnreadableEntry
     /// <summary>Copies the raw text to "unreadable_" + store key + "_" + UTC time and logs it; returns the backup key.</summary>
     public static string KeepAside(string storeKey, string rawText, Exception reason)
     {
-        var backupKey = BACKUP_PREFIX + storeKey + "_" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ");
+        var backupKey = BACKUP_PREFIX + storeKey + "_" + Core.AppUtils.UtcNow().UtcDateTime.ToString("yyyyMMddTHHmmssfffZ", System.Globalization.CultureInfo.InvariantCulture);
         PlayerPrefs.SetString(backupKey, rawText);
         Log.Error($"The stored entry \"{storeKey}\" could not be read ({reason.GetType().Name}: {reason.Message}); " +
                   $"its text is kept under \"{backupKey}\" and defaults are used.");

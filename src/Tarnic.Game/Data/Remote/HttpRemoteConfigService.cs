@@ -25,7 +25,9 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private int _timeoutMs = FirebaseManager.FETCH_TIMEOUT_MS;
     private int _minimumIntervalMs = FirebaseManager.MINIMUM_FETCH_INTERVAL_MS;
-    private DateTime _lastFetchUtc = DateTime.MinValue;
+    private DateTimeOffset _lastFetchUtc = DateTimeOffset.MinValue;
+    // Captured at construction: fetches finish on other threads, where no world is running.
+    private readonly TimeProvider _time = Core.AppUtils.Time;
 
     /// <param name="serverAddress">The game server, such as "http://127.0.0.1:8888".</param>
     /// <param name="cacheFile">Where the last good answer is kept.</param>
@@ -57,7 +59,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
     {
         lock (_gate)
         {
-            if ((DateTime.UtcNow - _lastFetchUtc).TotalMilliseconds < _minimumIntervalMs) return true;
+            if ((_time.GetUtcNow() - _lastFetchUtc).TotalMilliseconds < _minimumIntervalMs) return true;
         }
         try
         {
@@ -73,7 +75,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IDisposable
             lock (_gate)
             {
                 _active = values;
-                _lastFetchUtc = DateTime.UtcNow;
+                _lastFetchUtc = _time.GetUtcNow();
             }
             SaveCache(text);
             return true;

@@ -21,7 +21,7 @@ public sealed class CSInitSession
     public CSInitSession()
     {
         var device = World.HasCurrent ? World.Current.Device : null;
-        timeZone = ZoneId(device?.TimeZone ?? TimeZoneInfo.Local);
+        timeZone = ZoneId(device?.TimeZone ?? AppUtils.Time.LocalTimeZone);
         packageName = device?.PackageIdentifier;
     }
 
