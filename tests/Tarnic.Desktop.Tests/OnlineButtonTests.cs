@@ -43,7 +43,8 @@ public sealed class OnlineButtonTests
     {
         Tarnic.Engine.Log.WriteToConsole = false;
         Tarnic.Core.GameStatics.Reset();
-        using (var host = new Tarnic.Engine.Hosting.HeadlessHost(new Tarnic.Engine.Hosting.HostOptions { DataDirectory = dataDir, RandomSeed = 1 }))
+        // On the machine's clock: the program that reads this profile runs on it, and "today" is its day.
+        using (var host = new Tarnic.Engine.Hosting.HeadlessHost(new Tarnic.Engine.Hosting.HostOptions { DataDirectory = dataDir, RandomSeed = 1, Time = TimeProvider.System }))
         {
             host.MakeCurrent();
             new GameSetup(online: false).Build(host);
