@@ -26,7 +26,7 @@ public static class Program
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     /// <summary>The facts the game learns about its installation: the release's version and the package's name.</summary>
-    private static void Install(EngineHost host) => host.World.Device = new DesktopDeviceInfo(Version, PackageIdentifier);
+    private static void Install(EngineHost host) => host.World.Device = new DesktopDeviceInfo(Version, PackageIdentifier, host.Options.LanguageCode, host.World.Time);
 
     public const string PackageIdentifier = "tarnic.desktop";
 
