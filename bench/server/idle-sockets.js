@@ -18,7 +18,7 @@ const { startServerProcess } = await serverModule('test/support/server-process.j
 const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-idle-'));
 const server = await startServerProcess({
   TARNIC_BOTS: '200', TARNIC_MESSAGES_PER_SECOND: '100', TARNIC_SERVER_DATA_DIR: dir,
-  TARNIC_CONNECTIONS_PER_ADDRESS: String(total + 100), TARNIC_NEW_USERS_PER_ADDRESS: String(total + 100),
+  TARNIC_CONNECTIONS_PER_ADDRESS: String(total + 100), TARNIC_NEW_USERS_PER_ADDRESS: String(total + 100), TARNIC_MESSAGES_PER_ADDRESS: '10000000',
 });
 const mib = (/** @type {number} */ b) => `${(b / 2 ** 20).toFixed(0)} MiB`;
 try {

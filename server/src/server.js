@@ -6,6 +6,7 @@ import { makeBots } from './bots/bot-players.js';
 import { loadGameContent } from './content/game-content.js';
 import { RemoteConfigFile } from './http/remote-config.js';
 import { createLimitedServer } from './http/connection-limits.js';
+import { NodeCapacity } from './http/node-capacity.js';
 import { createHttpHandler } from './http/routes.js';
 import { startBookkeeping } from './admin/bookkeeping.js';
 import { createConsole } from './admin/console.js';
@@ -49,7 +50,9 @@ export async function startGameServer(settings, logger) {
     };
     let publicUrl = settings.publicUrl;
     const admin = createConsole({ settings, store, adminStore: books.adminStore, content, remoteConfig, publicUrl: () => publicUrl, localOnline: books.localOnline, node: books.node, flush: books.flush, logger });
-    const { http } = createLimitedServer(createHttpHandler({ remoteConfig, bundlesDir: settings.bundlesDir, health, logger, admin }), limits, logger);
+    const capacity = new NodeCapacity(limits, logger);
+    closers.push(async () => capacity.close());
+    const { http } = createLimitedServer(createHttpHandler({ remoteConfig, bundlesDir: settings.bundlesDir, health, logger, admin }), limits, logger, capacity);
     io = new Server(http, {
       path: '/socket.io/',
       transports: ['websocket'],
@@ -57,8 +60,10 @@ export async function startGameServer(settings, logger) {
       httpCompression: false,
       maxHttpBufferSize: limits.maxMessageBytes,
       serveClient: false,
+      allowRequest: (_req, answer) => answer(null, capacity.admitWebsocket()),
     });
     const server = io;
+    capacity.countWebsockets(() => server.engine.clientsCount);
     books.countOnline(() => server.engine.clientsCount);
     closers.unshift(() => new Promise((resolve) => server.close(() => resolve(undefined))));
     if (gameStore.kind === 'redis') {
@@ -80,7 +85,7 @@ export async function startGameServer(settings, logger) {
       notifyUser: (userId, event, record) => server.to(`user:${userId}`).emit(event, record),
     });
     const ads = new AdService({ store, logger, inventory: new AdInventoryFile(settings.adInventoryFile, logger) });
-    attachGateway(io, { service, ads, logger, limits });
+    attachGateway(io, { service, ads, logger, limits, capacity });
     io.engine.on('connection_error', (/** @type {{ code: number, message: string }} */ err) => logger.warn(`Refused a connection: ${err.message}`));
 
     await new Promise((resolve, reject) => {

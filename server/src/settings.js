@@ -1,4 +1,5 @@
 // Operator settings, all from the environment so that one image serves every node.
+import fs from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
 import { fileURLToPath } from 'node:url';
@@ -33,9 +34,16 @@ const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '.
  * @typedef {object} Limits
  * @property {number} maxMessageBytes       the largest frame a valid message can take; a bigger one closes the connection
  * @property {number} messagesPerSecond     per connection, every message counted (known or not); excess ones are dropped
+ * @property {number} messagesPerPlayer     ... per player, over all of his connections on the node
+ * @property {number} messagesPerAddress    ... per address, over all of its connections on the node
  * @property {number} earlyMessages         messages held from a connection until its session opens
  * @property {number} earlyMessageBytes     ... and their size in all
  * @property {number} earlyMessageMs        ... and how long they wait for the session
+ * @property {number} earlyBytesPerNode     held messages of all connections of the node together, in bytes
+ * @property {number} sessionDeadlineMs     a websocket that has opened no session by then is closed
+ * @property {number} maxConnections        open connections of the node (each one a file descriptor) ...
+ * @property {number} connectionHeadroom    ... of which this many are kept from websockets, for plain requests such as /healthz
+ * @property {number} connectionsPerPlayer  websockets one player may hold on a node; a new one closes his oldest
  * @property {number} propertyKeys          property keys one user may keep besides the game's own four ...
  * @property {number} propertyBytes         ... and the bytes of those keys and their values
  * @property {number} answerBytes           an answer's user records stop before this size
@@ -79,12 +87,20 @@ export function loadSettings(env = process.env) {
 
 /** @param {NodeJS.ProcessEnv} env @returns {Limits} */
 export function loadLimits(env = process.env) {
+  const maxConnections = intSetting(env, 'TARNIC_MAX_CONNECTIONS', defaultMaxConnections(), 16, 10_000_000);
   return {
     maxMessageBytes: MAX_FRAME_BYTES,
     messagesPerSecond: intSetting(env, 'TARNIC_MESSAGES_PER_SECOND', 50, 1, 100000),
+    messagesPerPlayer: intSetting(env, 'TARNIC_MESSAGES_PER_PLAYER', 60, 1, 100000),
+    messagesPerAddress: intSetting(env, 'TARNIC_MESSAGES_PER_ADDRESS', 600, 1, 10_000_000),
     earlyMessages: intSetting(env, 'TARNIC_EARLY_MESSAGES', 64, 0, 10000),
     earlyMessageBytes: intSetting(env, 'TARNIC_EARLY_MESSAGE_BYTES', 256 * 1024, 0, 64 << 20),
     earlyMessageMs: intSetting(env, 'TARNIC_EARLY_MESSAGE_MS', 15000, 100, 600000),
+    earlyBytesPerNode: intSetting(env, 'TARNIC_EARLY_BYTES_PER_NODE', 64 << 20, 0, 2 ** 40),
+    sessionDeadlineMs: intSetting(env, 'TARNIC_SESSION_DEADLINE_MS', 10000, 100, 600000),
+    maxConnections,
+    connectionHeadroom: intSetting(env, 'TARNIC_CONNECTION_HEADROOM', Math.max(8, Math.floor(maxConnections / 20)), 1, maxConnections - 1),
+    connectionsPerPlayer: intSetting(env, 'TARNIC_CONNECTIONS_PER_PLAYER', 4, 1, 10000),
     propertyKeys: intSetting(env, 'TARNIC_PROPERTY_KEYS', 12, 0, 1000),
     propertyBytes: intSetting(env, 'TARNIC_PROPERTY_BYTES', 4096, 0, 1 << 20),
     answerBytes: intSetting(env, 'TARNIC_ANSWER_BYTES', 1 << 20, 16384, 64 << 20),
@@ -98,6 +114,21 @@ export function loadLimits(env = process.env) {
     maxHeaderBytes: intSetting(env, 'TARNIC_MAX_HEADER_BYTES', 8192, 1024, 1 << 20),
     healthTimeoutMs: intSetting(env, 'TARNIC_HEALTH_TIMEOUT_MS', 2000, 100, 60000),
   };
+}
+
+/**
+ * What the process may open (its soft limit of file descriptors), less a reserve for the store,
+ * the log, the operator files and the bundles being sent; 4,096 where the limit cannot be read.
+ */
+function defaultMaxConnections() {
+  let descriptors = 4096;
+  try {
+    const m = /^Max open files\s+(\d+)/m.exec(fs.readFileSync('/proc/self/limits', 'utf8'));
+    if (m) descriptors = Number(m[1]);
+  } catch {
+    // not Linux: keep the common default
+  }
+  return Math.max(16, Math.min(1_000_000, descriptors - Math.max(64, Math.floor(descriptors / 50))));
 }
 
 /** @param {NodeJS.ProcessEnv} env @param {string} name @param {number} def @param {number} min @param {number} max */

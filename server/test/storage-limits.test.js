@@ -41,8 +41,11 @@ for (const mode of ['SQLite', 'Redis']) {
       const made = [first];
       for (let i = 0; i < 2; i++) made.push(await signIn(server.url));
       const refused = await connect(server.url);
-      assert.equal(await arrives(refused, 'init_session', 500), false, 'no fourth user');
-      refused.emit('init_session', initRecord());
+      const answer = await request(refused, 'init_session', initRecord());
+      assert.equal(answer.accessToken, null, 'no fourth user');
+      assert.equal(answer.userInfo, null);
+      assert.match(answer.refused, /try again later/);
+      assert.ok(answer.retryAfter >= 1 && answer.retryAfter <= 3600, `wait ${answer.retryAfter} s`);
       await waitForLine(server.lines, /Refused new users from \S+: over 3 an hour from one address/, { from: mark });
       const again = await signIn(server.url, { accessToken: first.token });
       assert.equal(again.user.id, first.user.id, 'a known token still signs in');

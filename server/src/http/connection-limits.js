@@ -1,5 +1,5 @@
 // Limits of the HTTP server, which every request and every websocket passes through: open
-// connections per address, the time a request may take to send its headers, the size of those
+// connections per address and on the whole node (see node-capacity.js), the time a request may take to send its headers, the size of those
 // headers. Each limit logs when it bites (at most one line per limit and 10 s).
 import { createServer } from 'node:http';
 
@@ -8,9 +8,9 @@ const NOTICE_MS = 10_000;
 /**
  * An HTTP server with the limits in place.
  * @param {import('node:http').RequestListener} handler @param {import('../settings.js').Limits} limits
- * @param {import('../log.js').Logger} logger
+ * @param {import('../log.js').Logger} logger @param {import('./node-capacity.js').NodeCapacity} capacity
  */
-export function createLimitedServer(handler, limits, logger) {
+export function createLimitedServer(handler, limits, logger, capacity) {
   const http = createServer({
     headersTimeout: limits.headersTimeoutMs,
     requestTimeout: Math.max(30_000, 2 * limits.headersTimeoutMs),
@@ -29,8 +29,13 @@ export function createLimitedServer(handler, limits, logger) {
       socket.destroy();
       return;
     }
+    if (!capacity.admitConnection()) {
+      socket.destroy();
+      return;
+    }
     open.set(address, count);
     socket.once('close', () => {
+      capacity.connectionClosed();
       const left = (open.get(address) ?? 1) - 1;
       if (left > 0) open.set(address, left);
       else open.delete(address);

@@ -15,12 +15,12 @@ export class AddressLimits {
     this._sessions = { what: 'new usage sessions', per: limits.newSessionsPerAddress, limiter: store.limiter('new-sessions', limits.newSessionsPerAddress, 3600), noticeAt: 0, quiet: 0 };
   }
 
-  /** May this address make one more user? @param {string} address */
+  /** May this address make one more user? 0: yes; else the seconds until it may. @param {string} address */
   newUser(address) {
     return this._take(this._users, address);
   }
 
-  /** May this address open one more usage session? @param {string} address */
+  /** May this address open one more usage session? 0: yes; else the seconds until it may. @param {string} address */
   newSession(address) {
     return this._take(this._sessions, address);
   }
@@ -28,16 +28,17 @@ export class AddressLimits {
   /**
    * @param {{ what: string, per: number, limiter: import('rate-limiter-flexible').RateLimiterAbstract, noticeAt: number, quiet: number }} l
    * @param {string} address
+   * @returns {Promise<number>}
    */
   async _take(l, address) {
     try {
       await l.limiter.consume(address);
-      return true;
+      return 0;
     } catch (err) {
       if (err instanceof Error) {
         // A limiter that cannot count must not shut players out.
         this._log.error(`The ${l.what} limit could not be checked`, err);
-        return true;
+        return 0;
       }
       const now = Date.now();
       if (now - l.noticeAt >= NOTICE_MS) {
@@ -47,7 +48,8 @@ export class AddressLimits {
       } else {
         l.quiet++;
       }
-      return false;
+      const ms = /** @type {{ msBeforeNext?: number }} */ (err).msBeforeNext ?? 60_000;
+      return Math.max(1, Math.ceil(ms / 1000));
     }
   }
 }

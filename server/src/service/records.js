@@ -15,6 +15,15 @@ export function recordChars(u) {
 /** @param {string} accessToken @param {UserInfo} info */
 export const scInitSession = (accessToken, info) => ({ accessToken, userInfo: info });
 
+/**
+ * No session now: the game shows `refused` and asks again after `retryAfter` seconds.
+ * @param {number} retryAfter
+ */
+export const scInitSessionRefused = (retryAfter) => ({ accessToken: null, userInfo: null, refused: SESSION_REFUSED, retryAfter });
+
+/** The words the game shows when the server makes no new player now. */
+export const SESSION_REFUSED = 'Too many new players from your network right now. Please try again later.';
+
 /** @param {string} id */
 export const scGameSession = (id) => ({ id });
 

@@ -55,7 +55,8 @@ export class SessionService {
     let token = req.accessToken;
     let id = token ? await store.findUserByToken(hashToken(token)) : null;
     if (id === null) {
-      if (!(await this._addressLimits.newUser(c.address))) return;
+      const wait = await this._addressLimits.newUser(c.address);
+      if (wait > 0) return c.emit(Events.INIT_SESSION, R.scInitSessionRefused(wait));
       if (token) this._log.warn(`init_session on ${c.id}: unknown access token; issuing a new user`);
       token = newAccessToken();
       id = newUserId();
@@ -81,7 +82,7 @@ export class SessionService {
     let id = req.sessionId;
     // Someone else's session id is never updated: the sender gets a session of his own.
     if (id === null || !(await this._store.updateGameSession(userId, id, session))) {
-      if (!(await this._addressLimits.newSession(c.address))) return;
+      if ((await this._addressLimits.newSession(c.address)) > 0) return;
       id = await this._store.addGameSession(userId, session);
     }
     c.emit(Events.GAME_SESSION, R.scGameSession(id));

@@ -1,8 +1,9 @@
-// Every Socket.IO connection: per-connection rate limit on every message, schema check, one
-// message at a time in arrival order, messages sent before the session held until it opens, and
-// nothing a client sends can throw out of here.
-import { RateLimiterMemory } from 'rate-limiter-flexible';
+// Every Socket.IO connection: rate limits on every message (per connection, per player and per
+// address), schema check, one message at a time in arrival order, messages sent before the
+// session held until it opens (bounded per connection and for the node), a deadline for the
+// session, a bound on a player's connections, and nothing a client sends can throw out of here.
 import { Events } from '../protocol/events.js';
+import { PerSecond } from './per-second.js';
 import * as S from '../protocol/schemas.js';
 import { UserGoneError } from '../service/session-service.js';
 import * as AS from '../protocol/report-schemas.js';
@@ -18,9 +19,10 @@ const MAX_QUEUED = 64;
 /**
  * @param {import('socket.io').Server} io
  * @param {{ service: import('../service/session-service.js').SessionService, ads: import('../service/ad-service.js').AdService,
- *           logger: import('../log.js').Logger, limits: import('../settings.js').Limits }} deps
+ *           logger: import('../log.js').Logger, limits: import('../settings.js').Limits,
+ *           capacity: import('../http/node-capacity.js').NodeCapacity }} deps
  */
-export function attachGateway(io, { service, ads, logger, limits }) {
+export function attachGateway(io, { service, ads, logger, limits, capacity }) {
   /** @type {Record<string, Route>} */
   const routes = {
     [Events.INIT_SESSION]: { schema: S.CSInitSession, needsSession: false, run: (c, d) => service.initSession(c, d) },
@@ -36,8 +38,13 @@ export function attachGateway(io, { service, ads, logger, limits }) {
     [Events.AD_EVENT]: { schema: AS.CSAdEvent, needsSession: true, run: (c, d) => ads.adEvent(c, d) },
     [Events.REPORT_BATCH]: { schema: AS.CSReportBatch, needsSession: true, run: (c, d) => ads.reportBatch(c, d) },
   };
-  const { messagesPerSecond } = limits;
-  const limiter = new RateLimiterMemory({ points: messagesPerSecond, duration: 1 });
+  const perConnection = new PerSecond(limits.messagesPerSecond);
+  const perPlayer = new PerSecond(limits.messagesPerPlayer);
+  const perAddress = new PerSecond(limits.messagesPerAddress);
+  /** Bytes of the messages every connection of the node holds for its session. */
+  let earlyBytesOfNode = 0;
+  /** Each player's websockets on this node, oldest first. @type {Map<string, Map<string, () => void>>} */
+  const playerSockets = new Map();
   // A store that fails (Redis down or frozen) fails every message of every player at once: one
   // error line a second for the whole node, with the count of the others.
   const failure = { at: 0, quiet: 0 };
@@ -55,8 +62,53 @@ export function attachGateway(io, { service, ads, logger, limits }) {
       signedIn: (userId) => {
         for (const room of socket.rooms) if (room.startsWith('user:')) socket.leave(room);
         socket.join(`user:${userId}`);
+        settle();
+        holdPlayerSocket(userId);
       },
     };
+    /** The player this connection counts for among his connections. @type {string | null} */
+    let heldFor = null;
+    const close = () => socket.disconnect(true);
+    capacity.waiting(socket.id, close);
+    // A client opens its session as soon as it connects; one that does not only holds a descriptor.
+    /** @type {NodeJS.Timeout | undefined} */
+    let deadline = setTimeout(() => {
+      deadline = undefined;
+      if (connection.userId !== null || !socket.connected) return;
+      capacity.settled(socket.id);
+      capacity.shed(`closed a websocket that opened no session within ${limits.sessionDeadlineMs} ms`);
+      close();
+    }, limits.sessionDeadlineMs);
+    deadline.unref();
+    function settle() {
+      clearTimeout(deadline);
+      deadline = undefined;
+      capacity.settled(socket.id);
+    }
+
+    /** Counts this connection for its player; past his share, his oldest other one closes. @param {string} userId */
+    function holdPlayerSocket(userId) {
+      if (heldFor === userId) return;
+      releasePlayerSocket();
+      heldFor = userId;
+      let sockets = playerSockets.get(userId);
+      if (!sockets) playerSockets.set(userId, (sockets = new Map()));
+      sockets.set(socket.id, close);
+      for (const [id, closeOther] of sockets) {
+        if (sockets.size <= limits.connectionsPerPlayer) break;
+        if (id === socket.id) continue;
+        sockets.delete(id);
+        capacity.shed(`closed a player's oldest websocket: he opened more than ${limits.connectionsPerPlayer}`);
+        closeOther();
+      }
+    }
+    function releasePlayerSocket() {
+      if (heldFor === null) return;
+      const sockets = playerSockets.get(heldFor);
+      sockets?.delete(socket.id);
+      if (sockets?.size === 0) playerSockets.delete(heldFor);
+      heldFor = null;
+    }
     let queue = Promise.resolve();
     let queued = 0;
     let droppedNoticeAt = 0;
@@ -86,19 +138,14 @@ export function attachGateway(io, { service, ads, logger, limits }) {
 
     socket.onAny((event, ...args) => {
       const name = typeof event === 'string' ? event.slice(0, 40) : '?';
-      // Every message counts, known or not. Tickets are settled in arrival order, so messages
-      // still run in the order they came.
-      limiter.consume(socket.id).then(
-        () => {
-          const route = Object.hasOwn(routes, name) ? routes[name] : undefined;
-          if (!route) return drop(`unknown event "${name}"`);
-          enqueue(name, route, args);
-        },
-        (err) => {
-          if (err instanceof Error) logger.error(`Rate limiter failed on ${socket.id}`, err);
-          else drop(`"${name}": over ${messagesPerSecond} messages a second`);
-        },
-      );
+      // Every message counts, known or not, against the connection, its address and its player.
+      const now = Date.now();
+      if (!perConnection.take(socket.id, now)) return drop(`"${name}": over ${perConnection.points} messages a second`);
+      if (!perAddress.take(connection.address, now)) return drop(`"${name}": over ${perAddress.points} messages a second from ${connection.address}`);
+      if (connection.userId !== null && !perPlayer.take(connection.userId, now)) return drop(`"${name}": over ${perPlayer.points} messages a second from this player`);
+      const route = Object.hasOwn(routes, name) ? routes[name] : undefined;
+      if (!route) return drop(`unknown event "${name}"`);
+      enqueue(name, route, args);
     });
 
     /** @param {string} name @param {Route} route @param {unknown[]} args */
@@ -157,21 +204,29 @@ export function attachGateway(io, { service, ads, logger, limits }) {
       if (early.length >= limits.earlyMessages || earlyBytes + bytes > limits.earlyMessageBytes) {
         return drop(`"${name}" before init_session, past the ${limits.earlyMessages} messages or ${limits.earlyMessageBytes} bytes held for a session`);
       }
+      if (earlyBytesOfNode + bytes > limits.earlyBytesPerNode) {
+        return drop(`"${name}" before init_session: the node holds ${limits.earlyBytesPerNode} bytes of such messages, the most it may`);
+      }
       early.push({ name, route, data, bytes });
       earlyBytes += bytes;
+      earlyBytesOfNode += bytes;
       earlyTimer ??= setTimeout(() => {
         earlyTimer = undefined;
         if (!early.length) return;
         logger.warn(`Dropped from ${socket.id}: ${early.length} messages sent before init_session; no session came within ${limits.earlyMessageMs} ms`);
-        early = [];
-        earlyBytes = 0;
+        forgetEarly();
       }, limits.earlyMessageMs);
+    }
+
+    function forgetEarly() {
+      earlyBytesOfNode -= earlyBytes;
+      early = [];
+      earlyBytes = 0;
     }
 
     async function runEarly() {
       const held = early;
-      early = [];
-      earlyBytes = 0;
+      forgetEarly();
       clearTimeout(earlyTimer);
       earlyTimer = undefined;
       logger.debug(`Running ${held.length} messages that ${socket.id} sent before its session`);
@@ -188,9 +243,10 @@ export function attachGateway(io, { service, ads, logger, limits }) {
     socket.on('disconnect', (reason) => {
       logger.debug(`Connection ${socket.id} closed: ${reason}`);
       clearTimeout(earlyTimer);
+      settle();
+      releasePlayerSocket();
       if (early.length) logger.warn(`Dropped from ${socket.id}: ${early.length} messages sent before init_session; the connection closed before a session came`);
-      early = [];
-      limiter.delete(socket.id).catch(() => {});
+      forgetEarly();
     });
   });
 }

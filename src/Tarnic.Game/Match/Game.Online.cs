@@ -17,6 +17,9 @@ public sealed partial class Game
 {
     public const string TOAST_NO_INTERNET = "No internet connected!";
 
+    /// <summary>What the toast says while the server makes no new player on this network.</summary>
+    public const string TOAST_TRY_LATER = "The server is busy. Please try again later.";
+
     // Scene references of the online mode.
     public Button? btnOnline;
     public ViewFindOpponent? viewFindOpponent;
@@ -39,25 +42,35 @@ public sealed partial class Game
 
     private static bool IsConnected => ServerLogger.Instance?.isConnected == true;
 
-    /// <summary>The menu's online button: before the first online fight the player chooses his name.</summary>
-    public void BtnOnlineClick()
+    /// <summary>Online play needs the connection and a session; a toast says which is missing.</summary>
+    private bool CanGoOnline()
     {
         if (!IsConnected)
         {
             ShowToast(TOAST_NO_INTERNET);
-            return;
+            return false;
         }
+        if (ServerLogger.Instance is { sessionRefused: true } server)
+        {
+            // No session, so no opponent would come: say so, and ask once more for the next press.
+            ShowToast(TOAST_TRY_LATER);
+            server.RetrySession();
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The menu's online button: before the first online fight the player chooses his name.</summary>
+    public void BtnOnlineClick()
+    {
+        if (!CanGoOnline()) return;
         if (Data.AntiCheatPref.GetInt(PREF_EDIT_NAME, 0) != 0 || viewEditName == null) HandlerGotoOnlineMode();
         else viewEditName.Show(HandlerGotoOnlineMode);
     }
 
     public void BtnOnlineRewardedClick()
     {
-        if (!IsConnected)
-        {
-            ShowToast(TOAST_NO_INTERNET);
-            return;
-        }
+        if (!CanGoOnline()) return;
         AdsManager.ShowRewarded(() =>
         {
             Profile.UpdateFreePlayOnline(RemoteConfig.CONFIG.numFreePlayOnlineEachReward);

@@ -38,5 +38,9 @@ public static class ServerDataGuard
         return [.. clean];
     }
 
+    /// <summary>A server text fit for one log line: at most 40 characters, control characters shown as '?'.</summary>
+    public static string CleanText(string text) =>
+        string.Concat(Shorten(text).Select(c => char.IsControl(c) ? '?' : c));
+
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }

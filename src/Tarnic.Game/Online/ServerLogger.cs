@@ -41,6 +41,15 @@ public class ServerLogger : SocketConnection, Services.ILogger
     public event Action<SCUpdateRank>? OnUpdateRank;
     public event Action<SCUserInfo>? OnUserInfo;
 
+    /// <summary>
+    /// True while the server has refused to open a session (it makes no new player now): the online
+    /// mode then says "try again later" instead of waiting for answers that will not come.
+    /// </summary>
+    public bool sessionRefused;
+
+    /// <summary>Raised when the server refuses a session.</summary>
+    public event Action? OnSessionRefused;
+
     protected override void Awake()
     {
         base.Awake();
@@ -101,6 +110,15 @@ public class ServerLogger : SocketConnection, Services.ILogger
     public void OnInitSession(SCInitSession sc)
     {
         var pref = RemotePref.Instance;
+        if (!string.IsNullOrEmpty(sc.refused))
+        {
+            sessionRefused = true;
+            // The next connection, or RetrySession, asks again.
+            _sessionOpenedFor = null;
+            AppUtils.Log("OnInitSession: refused, to be asked again in " + Math.Max(0, sc.retryAfter).ToString(CultureInfo.InvariantCulture) + " s: " + ServerDataGuard.CleanText(sc.refused));
+            OnSessionRefused?.Invoke();
+            return;
+        }
         // A session without a token or a record would make the server forget this installation:
         // keep what is stored rather than overwrite it with nothing.
         if (string.IsNullOrEmpty(sc.accessToken) || sc.userInfo == null || string.IsNullOrEmpty(sc.userInfo.id))
@@ -108,6 +126,7 @@ public class ServerLogger : SocketConnection, Services.ILogger
             AppUtils.Log("OnInitSession: the answer has no token or no user record; the stored session is kept.");
             return;
         }
+        sessionRefused = false;
         pref.AccessToken = sc.accessToken;
         pref.UserInfo = ServerDataGuard.Clean(sc.userInfo);
         pref.Save();
@@ -216,6 +235,12 @@ public class ServerLogger : SocketConnection, Services.ILogger
     {
         object?[] head = ["source", source, "revenue", revenue.ToString(CultureInfo.InvariantCulture), "currency", currencyCode];
         Log("ad_revenue", otherParameters == null ? head : [.. head, .. otherParameters]);
+    }
+
+    /// <summary>Asks for the session again after a refusal (the player tries the online mode once more).</summary>
+    public void RetrySession()
+    {
+        if (sessionRefused && isConnected) SendInitSession();
     }
 
     private void SendInitSession()

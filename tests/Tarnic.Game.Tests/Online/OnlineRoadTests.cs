@@ -35,6 +35,33 @@ public sealed class OnlineRoadTests
     }
 
     [Fact]
+    public void A_refused_session_makes_the_online_button_say_try_again_later_and_ask_again_until_one_opens()
+    {
+        using var g = new OnlineGame();
+        g.Transport.ServerUp = true;
+        Assert.True(g.Host.RunUntil(() => g.Server.isConnected), "no connection");
+        g.Host.Step();
+        var asked = Sent(g, "init_session").Count;
+        g.Transport.Receive("init_session", """["init_session",{"accessToken":null,"userInfo":null,"refused":"Too many new players from your network right now. Please try again later.","retryAfter":1800}]""");
+        g.Host.Step();
+
+        g.Host.TapObject("btnOnline");
+        g.Host.Step();
+        Assert.True(g.Game.toast!.panel!.ActiveSelf);
+        Assert.Equal("The server is busy. Please try again later.", g.Game.toast.textContent!.Text);
+        Assert.False(g.Search.IsShown);
+        Assert.Equal(asked + 1, Sent(g, "init_session").Count);
+        Assert.Empty(Sent(g, "my_rank"));
+
+        // The next answer opens the session: the button leads to the search again.
+        g.Connect("me");
+        g.Host.RunSeconds(3.1f);
+        g.Host.TapObject("btnOnline");
+        g.Host.Step();
+        Assert.True(g.Search.IsShown);
+    }
+
+    [Fact]
     public void Search_shows_the_other_player_after_2_s_then_fights_his_mirrored_formation_after_3_s()
     {
         using var g = new OnlineGame();
