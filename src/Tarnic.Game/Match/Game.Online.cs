@@ -30,13 +30,20 @@ public sealed partial class Game
     public Label? textNumFreeLeft;
     public Label? textOnlineResult;
 
+    /// <summary>What the new-foe button costs, on its second line, and the video mark shown when that is a video.</summary>
+    public Label? textNewFoeCost;
+    public Engine.Scene.SceneObject? iconNewFoeVideo;
+
+    public const string TEXT_NEW_FOE_TURN = "1 TURN";
+    public const string TEXT_NEW_FOE_VIDEO = "VIDEO";
+
     /// <summary>The encrypted preference set once the player has chosen his name; the first online fight asks for it.</summary>
     public const string PREF_EDIT_NAME = "pref_edit_name";
 
     private void BindOnlineButtons()
     {
         btnFindOpponent?.OnClick.AddListener(BtnFindOpponentClick);
-        btnRestart?.OnClick.AddListener(BtnFindOpponentClick);
+        btnRestart?.OnClick.AddListener(BtnNewFoeClick);
         btnFindOpponentRewarded?.OnClick.AddListener(BtnFindOpponentRewardClick);
     }
 
@@ -87,20 +94,55 @@ public sealed partial class Game
         OpenSearch(back: null);
     }
 
-    /// <summary>Between online fights, and during an online deployment: look for the next opponent.</summary>
+    /// <summary>
+    /// Between online fights, and during an online deployment: look for the next opponent. Without a
+    /// connection there is nobody to find, and the player is told at once, as by the online button.
+    /// </summary>
     public void BtnFindOpponentClick()
     {
+        if (!IsConnected)
+        {
+            ShowToast(TOAST_NO_INTERNET);
+            return;
+        }
         Show(viewButton, false);
         // The back key returns to the screen the search covered: between fights, or the deployment.
         OpenSearch(back: () => Show(viewButton, true));
     }
 
-    public void BtnFindOpponentRewardClick() =>
+    public void BtnFindOpponentRewardClick()
+    {
+        // No video for a search that cannot be made.
+        if (!IsConnected)
+        {
+            ShowToast(TOAST_NO_INTERNET);
+            return;
+        }
         AdsManager.ShowRewarded(() =>
         {
             Profile.UpdateFreePlayOnline(RemoteConfig.CONFIG.numFreePlayOnlineEachReward);
             BtnFindOpponentClick();
         }, ShowVideoFailed, "GameOnline_BtnFindOpponentRewarded");
+    }
+
+    /// <summary>
+    /// The new-foe button of an online deployment. Another opponent costs what any opponent costs: a
+    /// turn when he is found, or, with the turns spent, a video first (which brings the remote
+    /// setting's turns, as between fights). The button says which.
+    /// </summary>
+    public void BtnNewFoeClick()
+    {
+        if (Profile.numFreePlayOnline > 0) BtnFindOpponentClick();
+        else BtnFindOpponentRewardClick();
+    }
+
+    /// <summary>The new-foe button's cost line for the turns left.</summary>
+    private void RefreshNewFoe()
+    {
+        var video = Profile.numFreePlayOnline <= 0;
+        SetText(textNewFoeCost, video ? TEXT_NEW_FOE_VIDEO : TEXT_NEW_FOE_TURN);
+        Show(iconNewFoeVideo, video);
+    }
 
     private void OpenSearch(Action? back)
     {

@@ -51,6 +51,7 @@ public sealed partial class Game
         Show(btnRank2, false);
         Show(btnBackToMenu, false);
         Show(btnRestart, viewMode == ViewMode.ONLINE);
+        if (viewMode == ViewMode.ONLINE) RefreshNewFoe();
 
         if (viewMode == ViewMode.ONLINE)
         {
