@@ -16,11 +16,18 @@ public static class EndGameLayout
 {
     public const float WHEEL_SIZE = 500f;
 
+    // The card's top edge stays under the coin counter; its bottom leaves room for the decline button
+    // above the banner strip, which stays up from the fight through its result screens.
+    private const float CARD_TOP = 1661f;
+    private const float CARD_HEIGHT = 1380f;
+    private const float CARD_Y = (CARD_TOP - CARD_HEIGHT / 2f) / 1920f;
+    private const float NO_THANK_BELOW_CARD = 100f;
+
     public static ViewEndGame Build(World world, Game game)
     {
         var screen = RewardLayout.Screen(world, "viewEndGame");
         var counter = RewardLayout.CoinCounter(screen.Transform);
-        var card = RewardLayout.Card("body", screen.Transform, new Vector2(0.5f, 0.485f), new Vector2(960, 1380));
+        var card = RewardLayout.Card("body", screen.Transform, new Vector2(0.5f, CARD_Y), new Vector2(960, CARD_HEIGHT));
         var t = card.Transform;
 
         var viewWin = RewardLayout.Ribbon("viewWin", t, "VICTORY!", Color.FromHex("#F59E0B"), RewardLayout.Gold, sparkles: true);
@@ -43,10 +50,10 @@ public static class EndGameLayout
         var textCoinBonusFree = RewardLayout.ClaimFace("textCoinBonusFree", btnBonusFree.SceneObject.GetComponent<RectTransform>()!, 76, video: false);
 
         var (btnNoThank, noLabel) = RewardLayout.Button("btnNoThank", t, new Vector2(0.5f, 0f), new Vector2(420, 110), RewardLayout.DeclineGrey, "No, thanks", 54);
-        btnNoThank.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -110);
+        btnNoThank.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -NO_THANK_BELOW_CARD);
         _ = noLabel;
 
-        var burst = RewardLayout.CoinBurst(screen.Transform, new Vector2(0, 0.085f * 1380 + 0.485f * 1920 - 690 - 960));
+        var burst = RewardLayout.CoinBurst(screen.Transform, new Vector2(0, 0.085f * CARD_HEIGHT + CARD_TOP - CARD_HEIGHT - 960));
         var view = screen.SceneObject.AddComponent(new ViewEndGame
         {
             body = card.SceneObject,
