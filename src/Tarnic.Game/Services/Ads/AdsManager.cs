@@ -28,12 +28,16 @@ public static class AdsManager
 
     private static bool _initialized;
 
+    // An interstitial that came due while a finger was on the screen waits for it to lift.
+    private static (string where, long timeBetween)? _waitingForRelease;
+
     static AdsManager() => GameStatics.OnReset(() =>
     {
         lastTimeShowInterstitial = 0;
         isShowBanner = false;
         rewardedAvailable = true;
         _initialized = false;
+        _waitingForRelease = null;
     });
 
     public static void Init()
@@ -53,6 +57,15 @@ public static class AdsManager
         var now = AppUtils.CurrentTimeMiliseconds();
         if (now - data.created < remote.timeStartShowInterstitial) return;
         if (now < lastTimeShowInterstitial + timeBetween) return;
+        // A full-screen ad never opens under a finger: the drag (or press) it would swallow ends
+        // first, and the ad comes on the frame the finger lifts (see ShowInterstitialAfterRelease).
+        if (Engine.Input.Input.GetMouseButton(0))
+        {
+            AppUtils.Log("ShowInterstitial: waits for the finger to lift");
+            _waitingForRelease = (where, timeBetween);
+            return;
+        }
+        _waitingForRelease = null;
         var max = Max();
         if (max != null && max.CheckCanShowInterstititalAd())
         {
@@ -100,6 +113,17 @@ public static class AdsManager
         FirebaseManager.Log("ad_rewarded_show" + where);
         AdjustManager.ShowRewarded();
         LogAds("Rewarded", "Show", where);
+    }
+
+    /// <summary>
+    /// Once a frame, after the game's own updates (so that a drag ends with its drop first): an
+    /// interstitial that waited for the finger is asked for again once the finger is off the screen.
+    /// </summary>
+    public static void ShowInterstitialAfterRelease()
+    {
+        if (_waitingForRelease is not { } waiting || Engine.Input.Input.GetMouseButton(0)) return;
+        _waitingForRelease = null;
+        ShowInterstitial(waiting.where, waiting.timeBetween);
     }
 
     public static bool CheckCanShowVideoReward() => Max()?.CheckCanShowRewardedAd(false) ?? false;

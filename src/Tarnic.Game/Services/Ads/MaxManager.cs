@@ -234,6 +234,8 @@ public sealed class MaxManager : Singleton<MaxManager>
         }
     }
 
+    protected override void LateUpdate() => AdsManager.ShowInterstitialAfterRelease();
+
     private void Deliver(bool value)
     {
         var receiver = rewardedSucessAction;
