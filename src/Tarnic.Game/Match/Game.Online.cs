@@ -85,7 +85,7 @@ public sealed partial class Game
             Show(btnOnlineRewarded, false);
             SetText(textNumFreeLeft2, Profile.numFreePlayOnline.ToString(CultureInfo.InvariantCulture) + TEXT_TURNS_LEFT);
             BtnOnlineClick();
-        }, ShowVideoFailed, "Menu_BtnOnlineRewarded");
+        }, ShowVideoFailed, "Menu_BtnOnlineRewarded", TurnsForVideo());
     }
 
     private void HandlerGotoOnlineMode()
@@ -105,6 +105,11 @@ public sealed partial class Game
             ShowToast(TOAST_NO_INTERNET);
             return;
         }
+        SearchAgain();
+    }
+
+    private void SearchAgain()
+    {
         Show(viewButton, false);
         // The back key returns to the screen the search covered: between fights, or the deployment.
         OpenSearch(back: () => Show(viewButton, true));
@@ -122,8 +127,11 @@ public sealed partial class Game
         {
             Profile.UpdateFreePlayOnline(RemoteConfig.CONFIG.numFreePlayOnlineEachReward);
             BtnFindOpponentClick();
-        }, ShowVideoFailed, "GameOnline_BtnFindOpponentRewarded");
+        }, ShowVideoFailed, "GameOnline_BtnFindOpponentRewarded", TurnsForVideo());
     }
+
+    /// <summary>What a video for online turns earns, kept with the profile as soon as it is earned.</summary>
+    private static PendingReward TurnsForVideo() => new() { numFreePlayOnline = RemoteConfig.CONFIG.numFreePlayOnlineEachReward };
 
     /// <summary>
     /// The new-foe button of an online deployment. Another opponent costs what any opponent costs: a
@@ -245,7 +253,7 @@ public sealed partial class Game
             AppUtils.Log($"GameReady: opponent {opponent.id} has no formation that can be fought; looking for another.");
             Profile.UpdateFreePlayOnline(1);
             GameWaitingOpponent();
-            BtnFindOpponentClick();
+            SearchAgain(); // the search that brought him has just had its answer: no button, no question
             return false;
         }
         foreach (var pos in formation) pos.ConvertToOpponent();

@@ -90,7 +90,20 @@ public sealed partial class Game : Component
         if (enableOnlineMode && trialLevel == null) ShowViewMenu();
         else ShowViewOffline();
         CheckShowLoginReward();
+        ShowRewardPaidAtStart();
     }
+
+    /// <summary>Tells the player that a video reward the last run never paid has just been paid.</summary>
+    private void ShowRewardPaidAtStart()
+    {
+        if (GameManager.rewardPaidAtStart is not { } paid) return;
+        var parts = new List<string>();
+        if (paid.coin > 0) parts.Add("+" + Core.AppUtils.FormatSortNumber(paid.coin) + " coins");
+        if (paid.numFreePlayOnline > 0) parts.Add("+" + paid.numFreePlayOnline.ToString(System.Globalization.CultureInfo.InvariantCulture) + " turns");
+        ShowToast(TEXT_REWARD_PAID_AT_START + string.Join(", ", parts));
+    }
+
+    public const string TEXT_REWARD_PAID_AT_START = "Video reward: ";
 
     protected override void OnDestroy()
     {

@@ -19,11 +19,15 @@ public static class GameManager
     /// </summary>
     public static bool withRemoteConfig;
 
+    /// <summary>A video reward that the last run earned and never paid, paid by this start-up (shown once the game is up).</summary>
+    public static PendingReward? rewardPaidAtStart;
+
     static GameManager() => GameStatics.OnReset(() =>
     {
         listRankItemData = [];
         myRankItem = null;
         withRemoteConfig = false;
+        rewardPaidAtStart = null;
     });
 
     public static void Init()
@@ -36,12 +40,21 @@ public static class GameManager
         Load("CharacterConfig", CharacterConfig.Init);
         Load("RankConfig", RankConfig.Init);
         GameData.Init();
+        PayPendingReward();
         DeployData.Init();
         if (ServerLogger.Instance is { } server) server.appVersion = AppUtils.GetAppVersion();
         if (withRemoteConfig) FirebaseManager.Init();
         Services.Social.SocialManager.InitSocial();
         Services.Ads.AdsManager.Init();
         LoadLeaderboard();
+    }
+
+    // The last run ended between a video's reward and its close, which would have paid it.
+    private static void PayPendingReward()
+    {
+        rewardPaidAtStart = GameData.instance?.PayPendingReward();
+        if (rewardPaidAtStart is { } paid)
+            AppUtils.Log($"A video reward earned before the game ended is paid now: {paid.where} coin={paid.coin} plays={paid.numFreePlayOnline}");
     }
 
     private static void LoadLeaderboard()

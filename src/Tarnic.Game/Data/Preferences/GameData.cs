@@ -27,6 +27,9 @@ public sealed class GameData : DataBase<GameData>
     public int skillLightingLevel;
     public int skillPowerLevel;
 
+    /// <summary>A video reward earned and not yet paid by its screen (see <see cref="PendingReward"/>).</summary>
+    public PendingReward? pendingReward;
+
     public bool EnoughCoin(long dCoin) => dCoin <= 0 || coin >= dCoin;
 
     /// <summary>Adds (or takes) coins, never below 0; saves and announces the change. 0 does nothing at all.</summary>
@@ -96,6 +99,40 @@ public sealed class GameData : DataBase<GameData>
     public void UpSkillHealingLevel() { skillHealingLevel++; Save(); }
     public void UpSkillLightingLevel() { skillLightingLevel++; Save(); }
     public void UpSkillPowerLevel() { skillPowerLevel++; Save(); }
+
+    /// <summary>Keeps a video's reward with the profile the moment it is earned; saves.</summary>
+    public void HoldPendingReward(PendingReward reward)
+    {
+        if (reward.IsEmpty) return;
+        pendingReward = reward;
+        Save();
+    }
+
+    /// <summary>
+    /// The screen is about to pay the reward itself: it leaves the profile, in memory only, so that the
+    /// screen's own save (the coins it credits) writes both changes at once and no restart pays it twice.
+    /// </summary>
+    public PendingReward? TakePendingReward()
+    {
+        var reward = pendingReward;
+        pendingReward = null;
+        return reward;
+    }
+
+    /// <summary>
+    /// At start-up: a reward whose video closed after the game had ended is paid now, in one save with
+    /// its removal. Returns what was paid, or null.
+    /// </summary>
+    public PendingReward? PayPendingReward()
+    {
+        var reward = TakePendingReward();
+        if (reward == null) return null;
+        if (reward.coin > 0) coin = coin > long.MaxValue - reward.coin ? long.MaxValue : coin + reward.coin;
+        if (reward.numFreePlayOnline > 0) numFreePlayOnline = Clamp((long)numFreePlayOnline + reward.numFreePlayOnline);
+        Save();
+        EventManager.PushEvent(new UpdateCoinEvent());
+        return reward;
+    }
 
     /// <summary>Completes the profile after every load, new or stored.</summary>
     public override void InitData()

@@ -84,16 +84,35 @@ public static class AdsManager
     /// With no video loaded <paramref name="fail"/> runs before this returns; otherwise the outcome
     /// comes on the frame after the video closes.
     /// </summary>
-    public static void ShowRewarded(Action? success, Action? fail, string where)
+    public static void ShowRewarded(Action? success, Action? fail, string where) => ShowRewarded(success, fail, where, null);
+
+    /// <summary>
+    /// As <see cref="ShowRewarded(Action?, Action?, string)"/>, for a reward that is a credit to the
+    /// profile (<paramref name="credit"/>: the coins or online turns that <paramref name="success"/>
+    /// pays). The credit is kept with the profile the moment the video's reward is earned, so that a
+    /// game ending before the close (which delivers the outcome) pays it at the next start; when the
+    /// outcome comes, <paramref name="success"/> pays it and the kept credit goes in the same save.
+    /// <paramref name="onEarned"/> runs at that moment too, for what must be stored with it (a date).
+    /// </summary>
+    public static void ShowRewarded(Action? success, Action? fail, string where, PendingReward? credit, Action? onEarned = null)
     {
         AppUtils.Log("ShowRewarded");
         var max = Max();
+        if (credit != null) credit.where = where;
+        void Earned()
+        {
+            Run(onEarned);
+            if (credit != null) GameData.instance?.HoldPendingReward(credit);
+        }
         void Outcome(bool result)
         {
             string state;
             if (result)
             {
+                // Paid by the screen now: the kept credit leaves with the coins' own save.
+                var kept = credit != null ? GameData.instance?.TakePendingReward() : null;
                 Run(success);
+                if (kept != null) GameData.Save();
                 FirebaseManager.Log("ad_rewarded_complete");
                 FirebaseManager.Log("ad_rewarded_complete" + where);
                 AdjustManager.CompleteRewarded();
@@ -107,7 +126,7 @@ public static class AdsManager
             }
             LogAds("Rewarded", state, where);
         }
-        if (max != null) max.ShowRewardedAd(Outcome, () => { });
+        if (max != null) max.ShowRewardedAd(Outcome, () => { }, credit != null || onEarned != null ? Earned : null);
         else Outcome(false);
         FirebaseManager.Log("ad_rewarded_show");
         FirebaseManager.Log("ad_rewarded_show" + where);

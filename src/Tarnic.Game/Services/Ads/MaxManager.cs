@@ -30,6 +30,9 @@ public sealed class MaxManager : Singleton<MaxManager>
     public Action<bool>? rewardedSucessAction;
     public Action? rewardedClickAction;
 
+    // Told the moment the shown video grants its reward, before the close delivers the outcome.
+    private Action? _rewardEarnedAction;
+
     /// <summary>The longest wait between two loads: 2^6 seconds.</summary>
     public const int MAX_RETRY_EXPONENT = 6;
 
@@ -161,6 +164,7 @@ public sealed class MaxManager : Singleton<MaxManager>
         {
             if (format != AdFormat.REWARDED) return;
             _rewardedOnScreen = false;
+            _rewardEarnedAction = null;
             LoadRewardedAd();
         };
         sdk.Clicked += (format, _) => { if (format == AdFormat.REWARDED) rewardedClickAction?.Invoke(); };
@@ -168,12 +172,24 @@ public sealed class MaxManager : Singleton<MaxManager>
         {
             AppUtils.Log("OnRewardedAdReceivedRewardEvent");
             rewardComplete = true;
+            // The reward is earned now; the game hears the outcome only after the close.
+            var earned = _rewardEarnedAction;
+            _rewardEarnedAction = null;
+            try
+            {
+                earned?.Invoke();
+            }
+            catch (Exception e)
+            {
+                AppUtils.LogError(e);
+            }
         };
         sdk.Hidden += (format, _) =>
         {
             if (format != AdFormat.REWARDED) return;
             AppUtils.Log("OnRewardedAdHiddenEvent");
             _rewardedOnScreen = false;
+            _rewardEarnedAction = null;
             if (rewardComplete) callRewardComplete = true;
             else callRewardCancel = true;
             LoadRewardedAd();
@@ -196,7 +212,7 @@ public sealed class MaxManager : Singleton<MaxManager>
     /// request while a video is on screen is refused the same way, and the video's own receiver
     /// keeps waiting for its outcome.
     /// </summary>
-    public void ShowRewardedAd(Action<bool>? rewardedSucessAction, Action? rewardedClickAction)
+    public void ShowRewardedAd(Action<bool>? rewardedSucessAction, Action? rewardedClickAction, Action? rewardEarnedAction = null)
     {
         if (_rewardedOnScreen)
         {
@@ -212,6 +228,7 @@ public sealed class MaxManager : Singleton<MaxManager>
             rewardComplete = false;
             callRewardComplete = false;
             _rewardedOnScreen = true;
+            _rewardEarnedAction = rewardEarnedAction;
             Network.Show(AdFormat.REWARDED, rewardedAdId);
             return;
         }

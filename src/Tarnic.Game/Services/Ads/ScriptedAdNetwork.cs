@@ -27,6 +27,14 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     /// <summary>Ads shown so far, by format, for tests.</summary>
     public List<AdFormat> Shown { get; } = [];
 
+    /// <summary>
+    /// A rewarded video stays on screen after its reward until <see cref="CloseVideo"/>, as a player
+    /// who has earned the reward and not yet closed the video leaves it.
+    /// </summary>
+    public bool VideoClosedByHand { get; set; }
+
+    private AdInfo? _openVideo;
+
     public void SetSdkKey(string key) { }
 
     public void Initialize()
@@ -52,6 +60,19 @@ public sealed class ScriptedAdNetwork : IAdNetwork
         Displayed?.Invoke(format, info);
         RevenuePaid?.Invoke(format, info);
         if (format == AdFormat.REWARDED) RewardReceived?.Invoke(info);
+        if (format == AdFormat.REWARDED && VideoClosedByHand)
+        {
+            _openVideo = info;
+            return;
+        }
         Hidden?.Invoke(format, info);
+    }
+
+    /// <summary>Closes the video left open (see <see cref="VideoClosedByHand"/>).</summary>
+    public void CloseVideo()
+    {
+        if (_openVideo is not { } info) return;
+        _openVideo = null;
+        Hidden?.Invoke(AdFormat.REWARDED, info);
     }
 }

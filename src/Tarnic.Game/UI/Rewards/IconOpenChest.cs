@@ -108,6 +108,6 @@ public sealed class IconOpenChest : Component, Screens.IChestOffer
             offer.Settle(0);
             Game.INSTANCE?.ShowToast(RewardScreen.VIDEO_FAILED);
             close?.Invoke();
-        }, "IconChest_BtnClaim");
+        }, "IconChest_BtnClaim", new PendingReward { coin = coinReward });
     }
 }

@@ -57,7 +57,7 @@ public sealed class ViewChest : RewardScreen
         SetEnable(btnCollectRewarded, false);
         SetEnable(btnNoThank, false);
         var current = offer;
-        AdsManager.ShowRewarded(() => Collect(current), () => AdFailed(current), "ViewChest_BtnClaimByRewarded");
+        AdsManager.ShowRewarded(() => Collect(current), () => AdFailed(current), "ViewChest_BtnClaimByRewarded", new Data.PendingReward { coin = coinReward });
     }
 
     private void Collect(RewardOffer collected)

@@ -77,7 +77,7 @@ public sealed class ViewNewCharacter : RewardScreen
         StopAllCoroutines();
         Show(btnNoThank, false);
         var current = offer;
-        AdsManager.ShowRewarded(() => Claim(current), () => AdFailed(current), "ViewNewCharacter_BtnClaimCoinRewarded");
+        AdsManager.ShowRewarded(() => Claim(current), () => AdFailed(current), "ViewNewCharacter_BtnClaimCoinRewarded", new PendingReward { coin = coinReward });
     }
 
     private void Claim(RewardOffer claimed)

@@ -112,7 +112,7 @@ public abstract class WheelRewardScreen : RewardScreen
         if (!offer.BeginAd()) return;
         StopForVideo();
         var current = offer;
-        AdsManager.ShowRewarded(() => ClaimBonus(current), () => AdFailed(current), ClaimPlacement);
+        AdsManager.ShowRewarded(() => ClaimBonus(current), () => AdFailed(current), ClaimPlacement, new PendingReward { coin = ClaimAmount() }, BeforeSettle);
     }
 
     /// <summary>Everything waits for the video: buttons off, routines (the decline reveal) stopped, the pointer and the bonus fixed.</summary>
