@@ -189,12 +189,24 @@ public sealed class ViewRank : PopupView
         myItemRank.RunUpdateRank(oldRank, newRank, oldScore, newScore, timeScroll);
     }
 
-    /// <summary>Scrolls the list so that <paramref name="target"/> stands at its top, as far as the list reaches.</summary>
+    /// <summary>
+    /// Scrolls the list so that <paramref name="target"/> stands at its top, as far as the list reaches.
+    /// Measured in the list's own units from its layout, not from where the rows are drawn: the screen
+    /// may still be popping in (drawn at almost no size) when a slow first frame brings the snap.
+    /// </summary>
     public void SnapTo(ItemRank target)
     {
-        listTop?.SceneObject.GetComponent<VerticalLayoutGroup>()?.RefreshLayout();
-        var rt = target.GetComponent<RectTransform>();
-        if (scrollRect != null && rt != null) scrollRect.SnapTo(rt);
+        Layout?.RefreshLayout();
+        if (scrollRect == null || listTop == null) return;
+        var index = 0;
+        for (var i = 0; i < listTop.ChildCount; i++)
+        {
+            var child = listTop.GetChild(i);
+            if (child == target.Transform) break;
+            if (child.SceneObject.ActiveSelf) index++;
+        }
+        scrollRect.StopMovement();
+        scrollRect.ScrollOffset = OffsetOfRow(index);
     }
 
     protected override void OnScreenUpdate()

@@ -41,11 +41,11 @@ public sealed class Arena : IDisposable
     /// Builds the game for <paramref name="level"/> with the player's stored units and the level's
     /// enemy slots (slot i: column i mod 5, row 7 − i div 5), and runs the first frame so the board stands.
     /// </summary>
-    public static Arena Open(int level, CharacterPosData[] mine, (int slot, CharacterId id)[] enemies, int seed = 1)
+    public static Arena Open(int level, CharacterPosData[] mine, (int slot, CharacterId id)[] enemies, int seed = 1, float fixedStep = 1f / 60f)
     {
         Log.WriteToConsole = false;
         GameStatics.Reset();
-        var host = HeadlessHost.CreateTemporary(seed);
+        var host = HeadlessHost.CreateTemporary(seed, fixedStep);
         InstallBalance(level, enemies);
         var game = GameScene.Build(host.World, enableOnlineMode: false);
         var data = GameData.instance!;

@@ -14,9 +14,9 @@ public sealed class RankScreenTests
         public Arena Arena { get; }
         public ViewRank View => Arena.Game.viewRank!;
 
-        public Board(int count, int myScore)
+        public Board(int count, int myScore, float fixedStep = 1f / 60f)
         {
-            Arena = Arena.Open(1, [new CharacterPosData(CharacterId.ARCHER1, 2, 0)], [(2, CharacterId.ARCHER1)]);
+            Arena = Arena.Open(1, [new CharacterPosData(CharacterId.ARCHER1, 2, 0)], [(2, CharacterId.ARCHER1)], fixedStep: fixedStep);
             RankConfig.INSTANCE = new RankConfig
             {
                 listRankConfig =
@@ -186,5 +186,37 @@ public sealed class RankScreenTests
         GameManager.myRankItem!.score = 0;
         board.View.Show(0, null);
         Assert.All(rows, r => Assert.False(r.imgRank!.SceneObject.ActiveSelf));
+    }
+
+    // seconds a frame takes: the headless host's, a slow window's, one whose first frames after the
+    // screen opens are long (200 rows to lay out) and over the snap's 0.1 s wait at once
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.07f)]
+    [InlineData(0.12f)]
+    [InlineData(0.25f)]
+    public void A_small_climb_slides_from_the_old_place_with_the_players_row_in_sight_whatever_the_frame_time(float frame)
+    {
+        using var board = new Board(300, 10_000 - 10 * 150 - 5, frame); // place 152, row 100
+        board.Open(+20);                                                 // place 150
+        var view = board.View;
+        var scroll = view.scrollRect!;
+        var viewHeight = scroll.GetComponent<Tarnic.Engine.UI.RectTransform>()!.Size.Y;
+        Assert.True(board.Arena.Host.RunUntil(() => view.running, (int)(2f / frame)));
+        var rowStep = view.listItemRank[1].GetComponent<Tarnic.Engine.UI.RectTransform>()!.AnchoredPosition.Y - view.listItemRank[2].GetComponent<Tarnic.Engine.UI.RectTransform>()!.AnchoredPosition.Y;
+
+        // The slide runs from the old place to the new one: two rows, not a hundred.
+        Assert.Equal(2 * rowStep, view.min - view.max, 1);
+        Assert.Equal(view.min, scroll.ScrollOffset, 1);
+        while (view.running)
+        {
+            var rowTop = -view.myItemRank!.GetComponent<Tarnic.Engine.UI.RectTransform>()!.AnchoredPosition.Y;
+            Assert.InRange(rowTop, -1f, viewHeight - rowStep);
+            board.Arena.Host.Step();
+        }
+        Assert.Equal(view.max, scroll.ScrollOffset, 1);
+        Assert.Equal(98, board.MyRow());
+        Assert.Equal("150", view.listItemRank[98].textRank!.Text);
+        Assert.Equal(["149", "150", "151"], view.listItemRank.Skip(97).Take(3).Select(r => r.textRank!.Text));
     }
 }
