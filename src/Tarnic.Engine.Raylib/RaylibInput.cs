@@ -32,7 +32,7 @@ public sealed class RaylibInput : IDisposable
     {
         var (window, held) = pointerOverride ?? (GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
         var view = box.WindowToView(window);
-        var events = ReadPointerEvents(view, scripted: pointerOverride != null);
+        var events = ReadPointerEvents(box, view, scripted: pointerOverride != null);
         _typed.Clear();
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
@@ -48,14 +48,22 @@ public sealed class RaylibInput : IDisposable
         return new InputSnapshot(view, held, _typed.ToString(), backspace, enter, escape, wheel, events);
     }
 
-    private List<PointerEvent>? ReadPointerEvents(Vector2 view, bool scripted)
+    private List<PointerEvent>? ReadPointerEvents(Letterbox box, Vector2 view, bool scripted)
     {
         if (_rawButtons == null) return null;
         _rawEdges.Clear();
-        _rawButtons.Drain(_rawEdges);
+        var screen = _rawButtons.Drain(_rawEdges);
         if (scripted) return null; // a script stands in for the mouse: its held state is the input
         _pointerEvents.Clear();
+        // raylib reads the window's events once a frame, so its pointer may not have followed a move
+        // that came just before the click: the edges take the server's pointer, read with them.
         var overWindow = IsCursorOnScreen();
+        if (screen is var (x, y))
+        {
+            var window = new Vector2(x, y) - GetWindowPosition();
+            overWindow = window.X >= 0 && window.Y >= 0 && window.X < GetScreenWidth() && window.Y < GetScreenHeight();
+            view = box.WindowToView(window);
+        }
         foreach (var down in _rawEdges)
             if (!down || overWindow) _pointerEvents.Add(new PointerEvent(down, view));
         return _pointerEvents;

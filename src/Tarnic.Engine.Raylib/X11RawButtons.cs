@@ -8,7 +8,8 @@ namespace Tarnic.Engine.Raylib;
 /// so a click whose press and release both fall between two frames (a touchpad's tap-to-click, a
 /// scripted click) never shows in it; the raw events list each one. The server sends raw events to
 /// every client that asks for them besides the usual window events, so raylib's own input is left
-/// as it is. There is no such source without an X server with XInput 2.2 (Wayland without XWayland,
+/// as it is. Raw events carry no position: the pointer's is asked of the server with them, since
+/// raylib's may still be the one from before a move that came with the click. There is no such source without an X server with XInput 2.2 (Wayland without XWayland,
 /// Windows, macOS): <see cref="TryOpen"/> returns null and the per-frame state is all there is.
 /// </summary>
 internal sealed unsafe partial class X11RawButtons : IDisposable
@@ -91,9 +92,15 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         }
     }
 
-    /// <summary>Appends the left button's presses (true) and releases (false) since the last call, oldest first.</summary>
-    public void Drain(List<bool> into)
+    /// <summary>
+    /// Appends the left button's presses (true) and releases (false) since the last call, oldest first,
+    /// and answers where the pointer is on the screen (root window pixels) when there was any. The
+    /// server answers that after the events it already sent, so a pointer moved onto a spot and clicked
+    /// there is seen there, even when the window's own motion events have not been read yet.
+    /// </summary>
+    public (int X, int Y)? Drain(List<bool> into)
     {
+        var count = into.Count;
         fixed (byte* e = _event)
         {
             while (XPending(_display) > 0)
@@ -108,6 +115,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
                 XFreeEventData(_display, e);
             }
         }
+        if (into.Count == count) return null;
+        return XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out var x, out var y, out _, out _, out _) != 0 ? (x, y) : null;
     }
 
     public void Dispose() => _ = XCloseDisplay(_display);
@@ -146,6 +155,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
 
     [LibraryImport(LibX11)]
     private static partial void XFreeEventData(IntPtr display, byte* cookie);
+
+    [LibraryImport(LibX11)]
+    private static partial int XQueryPointer(IntPtr display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
 
     [LibraryImport(LibX11)]
     private static partial int XGetPointerMapping(IntPtr display, byte* map, int count);

@@ -130,6 +130,68 @@ public sealed class WindowInputTests
         }
     }
 
+    [Fact]
+    public async Task A_click_sent_with_the_move_onto_the_button_presses_it_each_time()
+    {
+        Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
+        Assert.True(OnPath("xdotool"), "xdotool is missing: scripts/test installs it (as root).");
+        var dir = DesktopProcess.TempFolder();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = dir };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tarnic.Desktop.dll"), "--demo", "--data-dir", dir }) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var presses = 0;
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("Demo: the label now reads", StringComparison.Ordinal) == true) Interlocked.Increment(ref presses);
+        };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        try
+        {
+            var window = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            var box = Letterbox.For(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, new Vector2(1080, 1920));
+            var spot = box.ViewToWindow(DemoPanel.ButtonCentre * box.Scale);
+            string[] onButton = [((int)spot.X).ToString(CultureInfo.InvariantCulture), ((int)spot.Y).ToString(CultureInfo.InvariantCulture)];
+
+            // a held click until the game answers: it is up and drawing
+            Xdotool(["mousemove", "--window", window, .. onButton]);
+            var deadline = DateTime.UtcNow + Patience;
+            while (Volatile.Read(ref presses) == 0 && DateTime.UtcNow < deadline && !game.HasExited)
+            {
+                Xdotool("mousedown", "1");
+                await Task.Delay(150);
+                Xdotool("mouseup", "1");
+                await Task.Delay(500);
+            }
+            Assert.True(Volatile.Read(ref presses) > 0, "the game never answered a held click");
+            int before;
+            do
+            {
+                before = Volatile.Read(ref presses);
+                await Task.Delay(1000);
+            }
+            while (Volatile.Read(ref presses) != before);
+
+            // From the far corner of the screen (off the window) onto the button and a click, in one go,
+            // as a scripted player does.
+            var corner = Xdotool("getdisplaygeometry").Split(' ', StringSplitOptions.TrimEntries).Select(v => (int.Parse(v, CultureInfo.InvariantCulture) - 1).ToString(CultureInfo.InvariantCulture)).ToArray();
+            for (var i = 0; i < 5; i++)
+            {
+                Xdotool(["mousemove", .. corner]);
+                await Task.Delay(250);
+                Xdotool(["mousemove", "--window", window, .. onButton, "click", "1"]);
+                await Task.Delay(250);
+            }
+            deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+            while (Volatile.Read(ref presses) < before + 5 && DateTime.UtcNow < deadline) await Task.Delay(50);
+            Assert.Equal(before + 5, Volatile.Read(ref presses));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
     private static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
 
