@@ -30,16 +30,16 @@ public static class CommandLine
                                 game: ad-banner, ad-interstitial, ad-rewarded; a menu
                                 screen: menu, menu-locked, rank, rank-slide, rank-tier,
                                 settings, rate, notify, name, collection, search,
-                                online, between-fights, fight; or a reward
+                                online, between-fights, fight, console; or a reward
                                 screen: result, daily, chest, chest-open, newunit, skills
           --server URL          the game server's Socket.IO address, e.g.
                                 http://127.0.0.1:8888/socket.io/
           --tap X,Y@F           click the window at X,Y (pixels from the top left) on frame F;
                                 may be given several times
-          --dev                 a developer run: F1 opens the developer panel, the options
-                                below that change the profile are allowed, and nothing
-                                of the run is uploaded to the shared boards ("DEV" shows
-                                in the corner)
+          --dev                 a developer run: F1 opens the developer panel and F2 (or
+                                `) the debug console, the options below that change the
+                                profile are allowed, and nothing of the run is uploaded
+                                to the shared boards ("DEV" shows in the corner)
           --level N             the first fight is on campaign level N (a trial: the
                                 profile's own campaign level is kept)
           --deploy FILE         deploy the formation in FILE, e.g.

@@ -12,7 +12,7 @@ namespace Tarnic.Desktop;
 /// <summary>
 /// The game in a Raylib window: portrait 540 × 960 by default, resizable, the canvas letterboxed into
 /// whatever shape the window has, 60 frames a second. Focus and minimising reach the components as
-/// application focus and pause; closing the window quits. F12 saves a screenshot into the data folder; in a developer run (<see cref="HostOptions.DeveloperRun"/>) F1 opens the developer panel, in a player's it does nothing.
+/// application focus and pause; closing the window quits. F12 saves a screenshot into the data folder; in a developer run (<see cref="HostOptions.DeveloperRun"/>) F1 opens the developer panel and F2 (or the backquote) the debug console, in a player's they do nothing.
 /// </summary>
 public sealed class DesktopHost : EngineHost
 {
@@ -99,6 +99,7 @@ public sealed class DesktopHost : EngineHost
         StepFrame(dt, input);
         if (_input.WasPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
         if (World.DeveloperRun && _input.WasPressed(KeyboardKey.F1)) DeveloperKey?.Invoke();
+        if (World.DeveloperRun && (_input.WasPressed(KeyboardKey.F2) || _input.WasPressed(KeyboardKey.Grave))) ConsoleKey?.Invoke();
         PollInputEvents();
         _frameIndex++;
         WaitForNextFrame(start);
@@ -130,6 +131,9 @@ public sealed class DesktopHost : EngineHost
 
     /// <summary>What F1 does in a developer run: the game's developer panel opens or closes. Never called in a player's run.</summary>
     public Action? DeveloperKey { get; set; }
+
+    /// <summary>What F2 (or the backquote) does in a developer run: the debug console opens or closes. Never called in a player's run.</summary>
+    public Action? ConsoleKey { get; set; }
 
     /// <summary>Saves the last frame into the data folder's screenshots; answers the file, or null when it could not be written.</summary>
     public string? SaveScreenshotToDataFolder()

@@ -26,6 +26,7 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
         if (host is DesktopHost desktop && host.World.DeveloperRun)
         {
             desktop.DeveloperKey = DevTools.ViewDebug.Toggle;
+            desktop.ConsoleKey = DevTools.ViewDebugConsole.Toggle;
             DevTools.ViewDebug.saveScreenshot = desktop.SaveScreenshotToDataFolder;
         }
 

@@ -33,6 +33,8 @@ public static class GameManager
     public static void Init()
     {
         Time.TargetFrameRate = 60;
+        // A developer's run reads the log into its console from here on; a player's has none.
+        if (World.Current.DeveloperRun) DevTools.ViewDebugConsole.StartConsole();
         RemoteConfig.Init();
         Services.Attribution.AdjustManager.Init();
         Load("GameConfig", GameConfig.Init);

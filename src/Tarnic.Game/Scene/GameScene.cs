@@ -92,7 +92,11 @@ public static class GameScene
         OnlineHud.Build(canvas, game);
         BundleProgressLayout.Build(canvas.Transform);
         // A developer's tools exist only in a developer run; a player's run has neither panel nor mark.
-        if (world.DeveloperRun) DebugPanelLayout.Build(world);
+        if (world.DeveloperRun)
+        {
+            DebugPanelLayout.Build(world);
+            DebugConsoleLayout.Build(world);
+        }
         MenuLayout.Build(canvas, game);
         // The opponent search covers the menu and every HUD button.
         game.viewFindOpponent?.Transform.SetAsLastSibling();

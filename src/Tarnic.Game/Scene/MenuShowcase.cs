@@ -1,3 +1,4 @@
+using Tarnic.Core;
 using Tarnic.Data;
 using Tarnic.Engine.Scene;
 using Tarnic.Match;
@@ -10,11 +11,12 @@ namespace Tarnic.Scene;
 /// with some coins, past the tutorial, and then the named screen. The rank screens show a fight that
 /// moved the player up (and, for "rank-tier", into the next tier). The online ones show the opponent
 /// search, a deployment against a made-up opponent, and the screen between online fights; "fight"
-/// is a campaign fight just started, its skills cooling down.
+/// is a campaign fight just started, its skills cooling down; "console" is the campaign with the
+/// debug console open (a developer's run), a warning and an error among its lines.
 /// </summary>
 public sealed class MenuShowcase : Component
 {
-    public static readonly string[] Names = ["menu", "menu-locked", "rank", "rank-slide", "rank-tier", "settings", "rate", "notify", "name", "collection", "search", "online", "between-fights", "fight"];
+    public static readonly string[] Names = ["menu", "menu-locked", "rank", "rank-slide", "rank-tier", "settings", "rate", "notify", "name", "collection", "search", "online", "between-fights", "fight", "console"];
 
     public string what = "menu";
     private int _frame;
@@ -67,6 +69,13 @@ public sealed class MenuShowcase : Component
             case "fight":
                 game.ShowViewOffline();
                 game.BtnStartFightClick();
+                break;
+            case "console":
+                AntiCheatPref.SetInt(UI.Rewards.ViewLoginReward.PREF_DATE_LOGIN_REWARD, AppUtils.CurrentDateInt()); // the gift is taken today
+                game.ShowViewOffline();
+                Engine.Log.Warn("Console picture: a warning reads in amber");
+                Engine.Log.Error("Console picture: an error reads in red,\n   with its stack under it");
+                DevTools.ViewDebugConsole.INSTANCE?.SetOpen(true);
                 break;
             case "online":
             case "between-fights":
