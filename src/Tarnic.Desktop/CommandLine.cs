@@ -29,8 +29,9 @@ public static class CommandLine
                                 board, units and effects in it; a house ad over the
                                 game: ad-banner, ad-interstitial, ad-rewarded; a menu
                                 screen: menu, menu-locked, rank, rank-slide, rank-tier,
-                                settings, rate, notify, name, collection, search,
-                                online, between-fights, fight, console; or a reward
+                                settings, rate, notify, name, collection,
+                                collection-humans, search, online, between-fights,
+                                fight, console; or a reward
                                 screen: result, daily, chest, chest-open, newunit, skills
           --server URL          the game server's Socket.IO address, e.g.
                                 http://127.0.0.1:8888/socket.io/

@@ -252,7 +252,7 @@ public sealed class Character : Component
         var parent = Transform.Parent;
         var arrowObject = World.Resources.Instantiate(prefabArrow, World, parent);
         if (arrowObject == null) yield break;
-        arrowObject.Transform.Position = characterBody?.bulletPos?.Position ?? Transform.Position;
+        arrowObject.Transform.Position = characterBody?.StrikePosition ?? Transform.Position;
         var powerScale = isPowerUp ? GameConfig.Current.skillPowerUpScalePower : 1f;
         var damage = (int)(characterItemConfig.attackDamage * powerScale);
         var arrow = arrowObject.GetComponent<Arrow>();

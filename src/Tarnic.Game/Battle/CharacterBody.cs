@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnic.Engine.Animation;
 using Tarnic.Engine.Scene;
 using Tarnic.Services;
@@ -16,6 +17,12 @@ public sealed class CharacterBody : Component
     public Animator? animator;
     public Transform? healthPos;
     public Transform? bulletPos;
+
+    /// <summary>How far out from the body's feet, against <see cref="bulletPos"/>, a strike leaves (1: at the marker).</summary>
+    public float strikeRatio = 1f;
+
+    /// <summary>Where a strike leaves from now: the bullet marker, drawn in towards the body's feet by <see cref="strikeRatio"/>.</summary>
+    public Vector3 StrikePosition => bulletPos == null ? Transform.Position : Transform.Position + (bulletPos.Position - Transform.Position) * strikeRatio;
     public IndividualSound? sound;
     public IndividualSound? soundWin;
     public ChangeBodyColor[] listChangeBodyColor = [];

@@ -16,7 +16,7 @@ namespace Tarnic.Scene;
 /// </summary>
 public sealed class MenuShowcase : Component
 {
-    public static readonly string[] Names = ["menu", "menu-locked", "rank", "rank-slide", "rank-tier", "settings", "rate", "notify", "name", "collection", "search", "online", "between-fights", "fight", "console"];
+    public static readonly string[] Names = ["menu", "menu-locked", "rank", "rank-slide", "rank-tier", "settings", "rate", "notify", "name", "collection", "collection-humans", "search", "online", "between-fights", "fight", "console"];
 
     public string what = "menu";
     private int _frame;
@@ -59,9 +59,11 @@ public sealed class MenuShowcase : Component
                 game.viewEditName?.Show(null);
                 break;
             case "collection":
-                foreach (var id in new[] { Battle.CharacterId.MELEE1, Battle.CharacterId.MELEE2, Battle.CharacterId.MELEE3, Battle.CharacterId.ARCHER1 })
+            case "collection-humans":
+                foreach (var id in new[] { Battle.CharacterId.MELEE1, Battle.CharacterId.MELEE2, Battle.CharacterId.MELEE3, Battle.CharacterId.ARCHER1, Battle.CharacterId.ARCHER2 })
                     data.UnlockMyCharacter(id);
                 game.viewMyCard?.Show(null);
+                if (what == "collection-humans") game.viewMyCard?.ShowTab(UI.Screens.ViewMyCard.TAB_ARCHER);
                 break;
             case "search":
                 game.viewFindOpponent?.Show(null, null);

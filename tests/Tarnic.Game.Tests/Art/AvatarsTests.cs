@@ -22,13 +22,14 @@ public sealed class AvatarsTests
     [InlineData(110)]
     public void A_portrait_shows_the_body_on_a_clear_background_and_the_locked_one_a_silhouette_with_a_padlock(int value)
     {
+        var size = Avatars.SizeOf(value);
         var open = Avatars.Paint(value, locked: false).Texture;
         var locked = Avatars.Paint(value, locked: true).Texture;
 
-        Assert.Equal((Avatars.Size, Avatars.Size), (open.Width, open.Height));
+        Assert.Equal((size, size), (open.Width, open.Height));
         Assert.Equal(0f, open.GetPixel(0, 0).A);
-        Assert.Equal(0f, open.GetPixel(Avatars.Size - 1, 0).A);
-        var middle = open.GetPixel(Avatars.Size / 2, Avatars.Size / 2);
+        Assert.Equal(0f, open.GetPixel(size - 1, 0).A);
+        var middle = open.GetPixel(size / 2, size / 2);
         Assert.Equal(1f, middle.A);
 
         // Where the open portrait is coloured, the locked one is the same dull slate everywhere but in
@@ -36,11 +37,11 @@ public sealed class AvatarsTests
         var colorCounts = new Dictionary<(byte, byte, byte), int>();
         var opaque = 0;
         var gold = 0;
-        for (var y = 0; y < Avatars.Size; y += 4)
-            for (var x = 0; x < Avatars.Size; x += 4)
+        for (var y = 0; y < size; y += 4)
+            for (var x = 0; x < size; x += 4)
             {
                 var c = locked.GetPixel(x, y);
-                if (x > Avatars.Size / 2 && y > Avatars.Size * 2 / 5)
+                if (x > size / 2 && y > size * 2 / 5)
                 {
                     if (c.R > 0.9f && c.G > 0.6f && c.B < 0.4f) gold++;
                     continue;

@@ -181,6 +181,8 @@ public sealed class DialogTests
         var raptor = melee[0];
         Assert.Equal(("RAPTOR", true, "Avatar100"), (raptor.textName!.Text, raptor.viewInfo!.ActiveSelf, raptor.imgAvatar!.Sprite!.Name));
         Assert.Equal(ItemCharacter.MELEE_PORTRAIT_SCALE, raptor.imgAvatar.Transform.LocalScale.X, 3);
+        arena.Host.RunSeconds(0.4f); // popped in
+        var raptorShown = PortraitDraw(arena, "Avatar100");
 
         view.ShowTab(ViewMyCard.TAB_ARCHER);
         Assert.False(view.listMelee.SceneObject.ActiveSelf);
@@ -188,5 +190,11 @@ public sealed class DialogTests
         Assert.Equal(("LOCKED", false, "Avatar1Lock"), (archer.textName!.Text, archer.viewInfo!.ActiveSelf, archer.imgAvatar!.Sprite!.Name));
         Assert.Equal(ItemCharacter.ARCHER_PORTRAIT_SCALE, archer.imgAvatar.Transform.LocalScale.X, 3);
         Assert.NotEqual(raptor.imgBackground!.Color, archer.imgBackground!.Color);
+        // Scaled by less, the human's portrait is painted bigger: on the card it stands as big as the dinosaur's.
+        arena.Host.Step();
+        Assert.Equal(raptorShown.Width, PortraitDraw(arena, "Avatar1Lock").Width, 1.0);
     }
+
+    private static Engine.Rendering.RectF PortraitDraw(Arena arena, string sprite) =>
+        arena.Host.LastFrame.Ui.First(d => d.Kind == Engine.Rendering.UiDrawKind.Sprite && d.Sprite?.Name == sprite).Rect;
 }

@@ -38,7 +38,10 @@ public static class ArcherModel
         };
         if (look.Cape is { } cape) parts.Add(Part(name, "Cape", "Torso", new(0, 0.31f, -0.1f), d => Cape(look, cape, d)));
         // The muzzle sits at the bow's grip, where the arrow is nocked.
-        return new BodyBlueprint(RigKind.Archer, look.Size, parts, new Vector3(0, BodyBlueprint.TopOf(parts) + 0.15f, 0), "Bow", new Vector3(0, 0.04f, 0));
+        return new BodyBlueprint(RigKind.Archer, look.Size, parts, new Vector3(0, BodyBlueprint.TopOf(parts) + 0.15f, 0), "Bow", new Vector3(0, 0.04f, 0))
+        {
+            StrikeRatio = ArcherLook.StrikeSize[Math.Clamp(value, 0, ArcherLook.StrikeSize.Length - 1)] / look.Size,
+        };
     }
 
     /// <summary>Share of the round shapes' segments in a part's distant version, drawn where the part is small on screen.</summary>

@@ -23,6 +23,13 @@ public sealed record PartSpec(string Name, string? Parent, Vector3 Position, Mes
 /// <summary>Everything needed to assemble one kind's body: its parts, rig and marker points (in body space before scaling).</summary>
 public sealed record BodyBlueprint(RigKind Rig, float Size, IReadOnlyList<PartSpec> Parts, Vector3 HealthPos, string BulletParent, Vector3 BulletPos)
 {
+    /// <summary>
+    /// How far out from the body's feet a strike leaves, against where the bullet marker sits: the size
+    /// the kind was balanced at over the size it is drawn at. A body drawn bigger than it was balanced
+    /// shoots from where the smaller one held its bow, so a new size never changes who wins a fight.
+    /// </summary>
+    public float StrikeRatio { get; init; } = 1f;
+
     /// <summary>Height of the highest point of the resting model (parts have no rest rotation, so offsets add up).</summary>
     public static float TopOf(IReadOnlyList<PartSpec> parts)
     {

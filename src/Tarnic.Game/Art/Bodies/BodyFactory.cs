@@ -64,6 +64,7 @@ public static class BodyFactory
         body.listChangeBodyColor = [.. colored];
         body.healthPos = Marker("HealthPos", root.Transform, bp.HealthPos, world);
         body.bulletPos = Marker("BulletPos", byName.GetValueOrDefault(bp.BulletParent) ?? root.Transform, bp.BulletPos, world);
+        body.strikeRatio = bp.StrikeRatio;
         body.PlayAnim(body.anims[(int)CharacterAnimType.IDLE]);
         return root;
     }
