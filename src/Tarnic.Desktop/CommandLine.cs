@@ -18,6 +18,10 @@ public static class CommandLine
                                 run with --headless (default 600)
           --headless            no window: run the scene on the headless host and exit
           --bench-frames N      run N frames as fast as possible, print p50/p99 frame times
+                                and what a frame draws; the game's run presses the start
+                                button first, so the frames are the fight's
+          --no-background-cache draw the scenery and board every frame instead of keeping
+                                them in a background picture (the same pixels, slower)
           --demo                run the engine's demo scene (board, figures, a button)
                                 instead of the game
           --demo-meshes N       the demo scene, drawing N meshes: floating gems are added
@@ -76,6 +80,7 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
                 case "--dev": o = o with { Developer = true }; break;
+                case "--no-background-cache": o = o with { CacheBackground = false }; break;
                 case "--data-dir":
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) error = "--data-dir needs a folder";

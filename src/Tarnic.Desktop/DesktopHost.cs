@@ -77,6 +77,19 @@ public sealed class DesktopHost : EngineHost
     /// <summary>Triangles of the last frame's 3D pass.</summary>
     public int LastTriangleCount => _renderer.LastTriangleCount;
 
+    /// <summary>Whether the renderer keeps the static scenery and board in a background picture (see <see cref="RaylibRenderer.CacheBackground"/>).</summary>
+    public bool CacheBackground
+    {
+        get => _renderer.CacheBackground;
+        set => _renderer.CacheBackground = value;
+    }
+
+    /// <summary>Times the background picture has been drawn so far.</summary>
+    public int BackgroundRedraws => _renderer.BackgroundRedraws;
+
+    /// <summary>Whether the last frame copied its scenery and board from the kept picture instead of drawing them.</summary>
+    public bool LastBackgroundReused => _renderer.LastBackgroundReused;
+
     /// <summary>Off: frames run as fast as they can (benchmarks, screenshots); on: the world's target frame rate.</summary>
     public bool LimitFrameRate { get; set; } = true;
 

@@ -48,6 +48,9 @@ public sealed record DesktopOptions
     /// <summary>A developer's run (<c>--dev</c>): the developer panel, the profile-changing options, nothing uploaded to the shared boards.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>Keep the static scenery and board in a background picture (off: draw them every frame; the pixels are the same).</summary>
+    public bool CacheBackground { get; init; } = true;
+
     public bool Help { get; init; }
 
     /// <summary>Print the game's version and exit.</summary>

@@ -58,4 +58,23 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
             else Log.Error($"--enemy: {error ?? "no level to put it in"}; fighting the level's own enemy.");
         }
     }
+
+    /// <summary>Frames a benchmark waits for the deployment's start button before it measures whatever is on.</summary>
+    private const int StartButtonWaitFrames = 600;
+
+    /// <summary>Waits for the deployment, then presses the start button as a click would: the benchmark times the fight.</summary>
+    public void ReadyForBenchmark(EngineHost host, Func<bool> frame)
+    {
+        for (var i = 0; i < StartButtonWaitFrames; i++)
+        {
+            if (Game.INSTANCE is { state: GameState.DEPLOY, btnStartFight: { IsActiveAndEnabled: true, Interactable: true } start })
+            {
+                host.MakeCurrent();
+                start.OnClick.Invoke();
+                return;
+            }
+            if (!frame()) return;
+        }
+        Log.Error("The start button did not come up: measuring the frames as they are.");
+    }
 }

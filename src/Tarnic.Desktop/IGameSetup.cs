@@ -9,4 +9,10 @@ namespace Tarnic.Desktop;
 public interface IGameSetup
 {
     void Build(EngineHost host);
+
+    /// <summary>
+    /// Brings the scene to what a frame-time benchmark measures, running frames with <paramref name="frame"/>
+    /// (false: the host is closing); nothing by default. The game presses its start button, so the frames are a fight's.
+    /// </summary>
+    void ReadyForBenchmark(EngineHost host, Func<bool> frame) { }
 }

@@ -107,7 +107,9 @@ public static class Program
         {
             Install(host);
             host.PointerScript = TapScript.For(options.Taps);
-            CreateGame(options).Build(host);
+            host.CacheBackground = options.CacheBackground;
+            var game = CreateGame(options);
+            game.Build(host);
             if (options.ScreenshotPath is { } shot)
             {
                 // The picture is of the game as a player sees it: a developer run's mark stays out of it.
@@ -119,13 +121,19 @@ public static class Program
                 for (var i = 0; i < frames && host.RunFrame(1f / 60f); i++) { }
                 host.SaveScreenshot(shot);
                 Console.WriteLine($"Screenshot saved: {Path.GetFullPath(shot)}");
+                Console.WriteLine(FormattableString.Invariant($"Last frame: {host.LastTriangleCount} triangles in {host.LastDrawCalls} draw calls, the background {(host.LastBackgroundReused ? "from its kept picture" : "drawn")} ({host.BackgroundRedraws} background draws in {frames} frames)"));
                 return ExitOk;
             }
             if (options.BenchFrames is { } count)
             {
                 host.LimitFrameRate = false;
-                var stats = Measure(count, () => host.RunFrame());
-                Console.WriteLine(stats.Summary($"window {host.World.Screen.Width}×{host.World.Screen.Height}, {host.LastMeshCount} meshes ({host.LastTriangleCount:N0} triangles) in {host.LastDrawCalls} draw calls"));
+                game.ReadyForBenchmark(host, () => host.RunFrame());
+                var redrawsBefore = 0;
+                var stats = Measure(count, () => host.RunFrame(),
+                    started: () => redrawsBefore = host.BackgroundRedraws,
+                    measured: s => s.AddDrawn(host.LastTriangleCount, host.LastDrawCalls));
+                stats.BackgroundRedraws = host.BackgroundRedraws - redrawsBefore;
+                Console.WriteLine(stats.Summary($"window {host.World.Screen.Width}×{host.World.Screen.Height}, {host.LastMeshCount} meshes") + ", " + stats.DrawnSummary());
                 return ExitOk;
             }
             // Ctrl+C or a polite kill closes the game like its window does: quit hooks run, settings are kept.
@@ -146,9 +154,11 @@ public static class Program
     {
         using var host = new HeadlessHost(HostOptionsFor(options));
         Install(host);
-        CreateGame(options).Build(host);
+        var game = CreateGame(options);
+        game.Build(host);
         if (options.BenchFrames is { } count)
         {
+            game.ReadyForBenchmark(host, () => { host.Step(); return true; });
             var stats = Measure(count, () => { host.Step(); return true; });
             Console.WriteLine(stats.Summary($"headless, {host.World.ComponentCount} components"));
             return ExitOk;
@@ -160,11 +170,14 @@ public static class Program
     }
 
     /// <summary>Times <paramref name="count"/> frames after a short warm-up.</summary>
-    private static FrameStats Measure(int count, Func<bool> frame)
+    /// <param name="started">Called once the warm-up is over.</param>
+    /// <param name="measured">Called after each timed frame, outside its time (what the frame drew).</param>
+    private static FrameStats Measure(int count, Func<bool> frame, Action? started = null, Action<FrameStats>? measured = null)
     {
         for (var i = 0; i < BenchWarmUpFrames; i++)
             if (!frame()) break;
-        var stats = new FrameStats();
+        started?.Invoke();
+        var stats = new FrameStats(count);
         var clock = new Stopwatch();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < count; i++)
@@ -172,6 +185,7 @@ public static class Program
             clock.Restart();
             if (!frame()) break;
             stats.Add(clock.Elapsed.TotalMilliseconds);
+            measured?.Invoke(stats);
         }
         stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         return stats;

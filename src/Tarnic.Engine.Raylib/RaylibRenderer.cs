@@ -9,8 +9,9 @@ namespace Tarnic.Engine.Raylib;
 
 /// <summary>
 /// Draws engine frames with raylib: the lit 3D pass and then the UI, both into a canvas render texture
-/// of the canvas's shape, which is then letterboxed into the window. Meshes and textures are uploaded
-/// lazily by id and version. Needs an open window (a GL context).
+/// of the canvas's shape, which is then letterboxed into the window. Static opaque pieces come from
+/// a kept background picture (<see cref="BackgroundCache"/>) while nothing of them changes. Meshes
+/// and textures are uploaded lazily by id and version. Needs an open window (a GL context).
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -19,7 +20,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly MeshPass _meshPass;
     private readonly Dictionary<int, RenderTexture2D> _offscreen = [];
     private readonly UiPainter _ui;
+    private readonly BackgroundCache _background = new();
+    private readonly List<MeshDraw> _staticDraws = [];
+    private readonly List<MeshDraw> _movingDraws = [];
     private RenderTexture2D _canvas;
+    private Vector2 _canvasSize = new(1080, 1920);
+    private int _drawCalls;
+    private int _triangles;
 
     public RaylibRenderer(FontCache fonts)
     {
@@ -36,11 +43,24 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int LastMeshCount { get; private set; }
 
-    /// <summary>3D draw calls in the last frame (instancing folds same-mesh draws into one).</summary>
-    public int LastDrawCalls => _meshPass.LastDrawCalls;
+    /// <summary>3D draw calls of the canvas in the last frame (instancing folds same-mesh draws into one), the background's included when it was redrawn.</summary>
+    public int LastDrawCalls => _drawCalls;
 
-    /// <summary>Triangles of the canvas's 3D pass in the last frame.</summary>
-    public int LastTriangleCount => _meshPass.LastTriangleCount;
+    /// <summary>Triangles the canvas's 3D pass drew in the last frame, the background's included when it was redrawn.</summary>
+    public int LastTriangleCount => _triangles;
+
+    /// <summary>
+    /// On (the default): static opaque pieces are drawn once into a background picture and copied
+    /// from it while they, the camera and the light stay exactly as they were. Off: everything is
+    /// drawn every frame. Both give the same pixels.
+    /// </summary>
+    public bool CacheBackground { get; set; } = true;
+
+    /// <summary>Times the background picture has been drawn so far.</summary>
+    public int BackgroundRedraws => _background.Redraws;
+
+    /// <summary>Whether the last frame's static pieces came from the kept picture (not drawn that frame).</summary>
+    public bool LastBackgroundReused { get; private set; }
 
     /// <summary>Where the canvas goes in the window; the host sets it when the window changes.</summary>
     public Letterbox Letterbox { get; set; }
@@ -60,7 +80,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(RenderFrame frame)
     {
         DrawCanvas(frame, PixelScale);
-        Present(Letterbox);
+        Present(Letterbox, frame.PictureShift);
     }
 
     /// <summary>
@@ -71,23 +91,65 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void DrawCanvas(RenderFrame frame, float pixelScale)
     {
         for (var i = 0; i < frame.OffscreenCount; i++) DrawOffscreen(frame.Offscreen[i]);
+        _canvasSize = frame.CanvasSize;
         EnsureCanvas(frame.CanvasSize, pixelScale);
-        BeginTextureMode(_canvas);
-        ClearBackground(frame.ClearColor.ToRaylib());
-        Draw3D(frame.Camera, frame.Light, frame.Meshes, _canvas.Texture.Height);
+        _drawCalls = _triangles = 0;
+        LastBackgroundReused = false;
+        if (CacheBackground && Split(frame.Meshes))
+        {
+            int width = _canvas.Texture.Width, height = _canvas.Texture.Height;
+            LastBackgroundReused = _background.Holds(width, height, frame.Camera, frame.Light, frame.ClearColor, _staticDraws);
+            if (!LastBackgroundReused)
+                _background.Redraw(width, height, frame.Camera, frame.Light, frame.ClearColor, _staticDraws,
+                    () => Draw3D(frame.Camera, frame.Light, _staticDraws, height));
+            BeginTextureMode(_canvas);
+            _background.CopyInto(_canvas);
+            Draw3D(frame.Camera, frame.Light, _movingDraws, height);
+            _staticDraws.Clear();
+            _movingDraws.Clear();
+        }
+        else
+        {
+            BeginTextureMode(_canvas);
+            ClearBackground(frame.ClearColor.ToRaylib());
+            Draw3D(frame.Camera, frame.Light, frame.Meshes, _canvas.Texture.Height);
+        }
         LastMeshCount = frame.Meshes.Count;
         _ui.Paint(frame.Ui, frame.CanvasSize, pixelScale);
         EndTextureMode();
     }
 
-    /// <summary>Shows the canvas in the window, scaled to fit with bars, and swaps buffers.</summary>
-    public void Present(Letterbox box)
+    /// <summary>
+    /// Sorts the frame's draws into static opaque ones (for the background picture) and the rest,
+    /// each in its own order; false when there is no static one (nothing to keep).
+    /// </summary>
+    private bool Split(List<MeshDraw> draws)
+    {
+        _staticDraws.Clear();
+        _movingDraws.Clear();
+        foreach (var d in draws)
+            (d.Static && !d.Transparent ? _staticDraws : _movingDraws).Add(d);
+        if (_staticDraws.Count > 0) return true;
+        _movingDraws.Clear();
+        _background.Invalidate();
+        return false;
+    }
+
+    /// <summary>
+    /// Shows the canvas in the window, scaled to fit with bars, and swaps buffers. The picture is
+    /// moved by <paramref name="shift"/> canvas units (x right, y up): a screen shake moves the
+    /// finished pixels, so it never costs a redraw; the edge pixels stretch over the uncovered strip.
+    /// </summary>
+    public void Present(Letterbox box, Vector2 shift = default)
     {
         BeginDrawing();
         ClearBackground(BarColor);
         if (_canvas.Id != 0)
         {
-            var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height); // render textures are stored upside down
+            var perUnit = _canvas.Texture.Height / MathF.Max(1f, _canvasSize.Y);
+            var (dx, dy) = (MathF.Round(shift.X * perUnit), MathF.Round(shift.Y * perUnit));
+            // Render textures are stored upside down; a source moved left and down shows the picture moved right and up.
+            var source = new Rectangle(-dx, -dy, _canvas.Texture.Width, -_canvas.Texture.Height);
             var dest = new Rectangle(box.OffsetX, box.OffsetY, box.ViewWidth, box.ViewHeight);
             DrawTexturePro(_canvas.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
         }
@@ -125,6 +187,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (_canvas.Id != 0) UnloadRenderTexture(_canvas);
         _canvas = LoadRenderTexture(width, height);
         SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        SetTextureWrap(_canvas.Texture, TextureWrap.Clamp);
     }
 
     private void Draw3D(CameraView cam, LightSetup light, List<MeshDraw> meshes, int viewportHeight)
@@ -135,6 +198,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         BeginMode3D(new Camera3D(cam.Position, cam.Position + Vector3.UnitZ, Vector3.UnitY, cam.FieldOfViewDegrees, CameraProjection.Perspective));
         _meshPass.Draw(cam, light, meshes, viewportHeight);
         EndMode3D();
+        _drawCalls += _meshPass.LastDrawCalls;
+        _triangles += _meshPass.LastTriangleCount;
     }
 
     /// <summary>A camera that draws into a texture (portraits): drawn offscreen, then its pixels go into the texture.</summary>
@@ -172,6 +237,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         if (_canvas.Id != 0) UnloadRenderTexture(_canvas);
+        _background.Dispose();
         foreach (var rt in _offscreen.Values) UnloadRenderTexture(rt);
         _meshPass.Dispose();
     }

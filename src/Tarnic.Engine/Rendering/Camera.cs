@@ -27,6 +27,12 @@ public sealed class Camera : Component
     /// </summary>
     public Texture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// Moves the finished picture by this much, in canvas units (x right, y up), when it is shown:
+    /// a tremble of the screen that leaves the view, and so every pixel drawn from it, as it is.
+    /// </summary>
+    public Vector2 PictureShift { get; set; }
+
     /// <summary>The running world's main camera: the first screen camera tagged "MainCamera", else the first screen camera; null when none is active.</summary>
     public static Camera? Main => World.HasCurrent ? FindMain(World.Current) : null;
 

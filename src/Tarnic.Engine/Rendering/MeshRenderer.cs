@@ -9,6 +9,6 @@ public class MeshRenderer : Renderer
     {
         if (Mesh == null) return;
         var m = Material ?? DefaultMaterial;
-        draws.Add(new MeshDraw(Mesh, Transform.WorldMatrix, m.Color, m.Emission, m.Unlit, m.Transparent));
+        draws.Add(new MeshDraw(Mesh, Transform.WorldMatrix, m.Color, m.Emission, m.Unlit, m.Transparent, Static));
     }
 }

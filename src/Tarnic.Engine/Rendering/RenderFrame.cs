@@ -11,6 +11,9 @@ public sealed class RenderFrame
     public CameraView Camera;
     public LightSetup Light = LightSetup.Default;
     public Color ClearColor = new(0.55f, 0.78f, 0.95f);
+
+    /// <summary>How far the finished picture is moved when shown, in canvas units (the main camera's <see cref="Rendering.Camera.PictureShift"/>).</summary>
+    public Vector2 PictureShift;
     public readonly List<MeshDraw> Meshes = [];
     public readonly List<UiDraw> Ui = [];
     internal readonly List<MeshDraw> TransparentScratch = [];
@@ -34,6 +37,29 @@ public sealed class RenderFrame
         Ui.Clear();
         for (var i = 0; i < OffscreenCount; i++) Offscreen[i].Meshes.Clear();
         OffscreenCount = 0;
+    }
+
+    /// <summary>Copies this frame's draws into <paramref name="target"/> (a frame kept to draw again).</summary>
+    public void CopyTo(RenderFrame target)
+    {
+        target.Clear();
+        target.Camera = Camera;
+        target.Light = Light;
+        target.ClearColor = ClearColor;
+        target.PictureShift = PictureShift;
+        target.CanvasSize = CanvasSize;
+        target.Meshes.AddRange(Meshes);
+        target.Ui.AddRange(Ui);
+        for (var i = 0; i < OffscreenCount; i++)
+        {
+            var from = Offscreen[i];
+            var to = target.AddOffscreen();
+            to.Target = from.Target;
+            to.Camera = from.Camera;
+            to.Light = from.Light;
+            to.ClearColor = from.ClearColor;
+            to.Meshes.AddRange(from.Meshes);
+        }
     }
 
     internal OffscreenView AddOffscreen()
@@ -62,8 +88,8 @@ public readonly record struct LightSetup(Vector3 Direction, Color Color, Color A
     public static readonly LightSetup Default = new(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)), new Color(1f, 0.97f, 0.9f), new Color(0.45f, 0.47f, 0.55f));
 }
 
-/// <summary>One mesh instance: its world matrix and material look.</summary>
-public readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 World, Color Color, Color Emission, bool Unlit, bool Transparent);
+/// <summary>One mesh instance: its world matrix and material look; <paramref name="Static"/>: see <see cref="Renderer.Static"/>.</summary>
+public readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 World, Color Color, Color Emission, bool Unlit, bool Transparent, bool Static = false);
 
 public enum UiDrawKind
 {

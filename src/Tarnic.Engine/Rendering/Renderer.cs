@@ -11,6 +11,13 @@ public abstract class Renderer : Component
     /// <summary>The material in use; setting it swaps the look at once. Without one the renderer draws plain white.</summary>
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// A promise that this piece stays put (scenery, board): a backend may keep it drawn in a
+    /// background picture and reuse that for as long as the camera, the light and every static
+    /// piece are exactly as they were. A static piece may still change; it then costs a redraw.
+    /// </summary>
+    public bool Static { get; set; }
+
     /// <summary>Adds this renderer's draws to a view's list.</summary>
     internal abstract void Collect(List<MeshDraw> draws);
 

@@ -16,10 +16,12 @@ public static class SceneRenderer
     {
         var camera = Camera.FindMain(world);
         frame.Light = world.Lights.Count > 0 ? world.Lights[0].Setup : LightSetup.Default;
+        frame.PictureShift = default;
         if (camera != null)
         {
             frame.Camera = camera.View;
             frame.ClearColor = camera.BackgroundColor;
+            frame.PictureShift = camera.PictureShift;
             CollectMeshes(world, frame.Meshes, frame, camera);
         }
         CollectOffscreen(world, frame);

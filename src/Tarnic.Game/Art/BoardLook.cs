@@ -65,8 +65,8 @@ public static class BoardLook
             }
         }
         var root = new SceneObject("BoardLook", world);
-        MeshChild.Add(root, "Tiles", meshes.Tiles, PartMaterials.For());
-        MeshChild.Add(root, "Frame", meshes.Frame, PartMaterials.For());
+        MeshChild.Add(root, "Tiles", meshes.Tiles, PartMaterials.For(), stays: true);
+        MeshChild.Add(root, "Frame", meshes.Frame, PartMaterials.For(), stays: true);
         return root;
     }
 

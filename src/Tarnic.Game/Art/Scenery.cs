@@ -58,10 +58,10 @@ public static class Scenery
         ambience.ambient = theme.Ambient;
 
         var meshes = Meshes(theme);
-        MeshChild.Add(root, "Props", meshes.Solid, PartMaterials.For());
+        MeshChild.Add(root, "Props", meshes.Solid, PartMaterials.For(), stays: true);
         // The board belongs to its scenery: showing a theme shows its board.
         BoardLook.Build(world, index).Transform.SetParent(root.Transform, worldPositionStays: false);
-        if (meshes.Glow != null) MeshChild.Add(root, "Glow", meshes.Glow, PartMaterials.For(unlit: true));
+        if (meshes.Glow != null) MeshChild.Add(root, "Glow", meshes.Glow, PartMaterials.For(unlit: true), stays: true);
         return root;
     }
 

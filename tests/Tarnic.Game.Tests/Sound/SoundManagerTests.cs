@@ -165,19 +165,19 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void Vibration_is_a_short_camera_shake_and_only_while_the_switch_is_on()
+    public void Vibration_is_a_short_shake_of_the_picture_and_only_while_the_switch_is_on()
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 9, -6);
         camera.Transform.LookAt(Vector3.Zero);
-        camera.AddComponent<Camera>();
+        var lens = camera.AddComponent<Camera>();
         var home = camera.Transform.Position;
         var manager = SoundLayout.BuildManager(Host.World);
 
         manager.SetOnVibration(false);
         manager.Vibrate();
         Host.RunSeconds(0.1f);
-        Assert.Equal(home, camera.Transform.Position);
+        Assert.Equal(Vector2.Zero, lens.PictureShift);
 
         manager.SetOnVibration(true);
         manager.Vibrate();
@@ -185,19 +185,22 @@ public sealed class SoundManagerTests : IDisposable
         for (var i = 0; i < 6; i++)
         {
             Host.Step();
-            furthest = MathF.Max(furthest, Vector3.Distance(home, camera.Transform.Position));
+            furthest = MathF.Max(furthest, lens.PictureShift.Length());
+            Assert.Equal(home, camera.Transform.Position); // the view itself never moves
         }
-        Assert.InRange(furthest, 0.005f, CameraShake.AMPLITUDE * 1.5f);
+        Assert.InRange(furthest, 1f, CameraShake.AMPLITUDE * 1.5f);
         Host.RunSeconds(CameraShake.DURATION);
-        Assert.Equal(home, camera.Transform.Position);
+        Assert.Equal(Vector2.Zero, lens.PictureShift);
 
-        // A camera move during a shake keeps the place it was given.
+        // A camera move during a shake keeps the place it was given, and a shake cut short leaves no shift behind.
         manager.Vibrate();
         Host.Step(3);
         var moved = new Vector3(0, 8, -5);
         camera.Transform.Position = moved;
-        Host.RunSeconds(CameraShake.DURATION);
+        Host.Step();
         Assert.Equal(moved, camera.Transform.Position);
+        camera.GetComponent<CameraShake>()!.Enabled = false;
+        Assert.Equal(Vector2.Zero, lens.PictureShift);
     }
 
     [Fact]

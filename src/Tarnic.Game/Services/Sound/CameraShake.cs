@@ -5,18 +5,18 @@ using Tarnic.Engine.Scene;
 namespace Tarnic.Services;
 
 /// <summary>
-/// The desktop's vibration: the camera trembles for a moment, a few hundredths of a unit side to
-/// side and up and down, dying away. The offset is taken off again every frame, and not at all when
-/// something else has placed the camera meanwhile, so a camera move is never thrown off.
+/// The desktop's vibration: the picture trembles for a moment, a few pixels side to side and up and
+/// down, dying away. It moves the finished picture (the camera's <see cref="Camera.PictureShift"/>),
+/// never the camera, so the view, every camera move and the kept background stay as they are.
 /// </summary>
 public sealed class CameraShake : Component, IVibration
 {
     public const float DURATION = 0.16f;
-    public const float AMPLITUDE = 0.045f;
+
+    /// <summary>Largest move of the picture, in canvas units (a 1920-unit-high canvas): about what the camera's own tremble of 0.045 units showed of the board.</summary>
+    public const float AMPLITUDE = 8f;
 
     private float _remaining;
-    private Vector3 _offset;
-    private Vector3 _shaken;
 
     public bool IsShaking => _remaining > 0f;
 
@@ -26,29 +26,25 @@ public sealed class CameraShake : Component, IVibration
     protected override void LateUpdate()
     {
         if (_remaining <= 0f) return;
-        // Take last frame's offset off again, unless something has placed the camera since.
-        if (Vector3.DistanceSquared(Transform.Position, _shaken) < 1e-10f) Transform.Position -= _offset;
-        _offset = Vector3.Zero;
         _remaining -= Time.UnscaledDeltaTime;
-        if (_remaining <= 0f) return;
-        // Two unrelated wobbles across and up, fading out over the shake.
         var t = DURATION - _remaining;
-        var strength = AMPLITUDE * (_remaining / DURATION);
-        var right = Vector3.Transform(Vector3.UnitX, Transform.Rotation);
-        var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
-        _offset = strength * (MathF.Sin(t * 97f) * right + MathF.Sin(t * 71f + 1.3f) * up);
-        Transform.Position += _offset;
-        _shaken = Transform.Position;
+        var strength = AMPLITUDE * MathF.Max(0f, _remaining / DURATION);
+        // Two unrelated wobbles across and up, fading out over the shake.
+        Shift(_remaining > 0f ? strength * new Vector2(MathF.Sin(t * 97f), MathF.Sin(t * 71f + 1.3f)) : Vector2.Zero);
     }
 
     protected override void OnDisable()
     {
-        if (Vector3.DistanceSquared(Transform.Position, _shaken) < 1e-10f) Transform.Position -= _offset;
-        _offset = Vector3.Zero;
         _remaining = 0f;
+        Shift(Vector2.Zero);
     }
 
-    /// <summary>Vibration for the running game: shakes the main camera, if there is one.</summary>
+    private void Shift(Vector2 by)
+    {
+        if (SceneObject.GetComponent<Camera>() is { } camera) camera.PictureShift = by;
+    }
+
+    /// <summary>Vibration for the running game: shakes the main camera's picture, if there is one.</summary>
     public sealed class OfMainCamera : IVibration
     {
         public void Vibrate()
