@@ -142,6 +142,16 @@ public sealed class DesktopHost : EngineHost
 
     protected override void Render(RenderFrame frame) => _renderer.Render(frame);
 
+    /// <summary>
+    /// Draws a frame the world did not make this time (a kept copy of an earlier one) and shows it:
+    /// the renderer's work alone, without the world's frame (a benchmark's limit).
+    /// </summary>
+    public void DrawAgain(RenderFrame frame)
+    {
+        _renderer.Render(frame);
+        PollInputEvents();
+    }
+
     /// <summary>What F1 does in a developer run: the game's developer panel opens or closes. Never called in a player's run.</summary>
     public Action? DeveloperKey { get; set; }
 

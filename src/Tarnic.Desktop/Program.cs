@@ -25,8 +25,8 @@ public static class Program
     public static string Version { get; } =
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
-    /// <summary>The facts the game learns about its installation: the release's version and the package's name.</summary>
-    private static void Install(EngineHost host) => host.World.Device = new DesktopDeviceInfo(Version, PackageIdentifier, host.Options.LanguageCode, host.World.Time);
+    /// <summary>The facts the game learns about its installation: the release's version and the package's name (also the replay benchmark's).</summary>
+    public static void Install(EngineHost host) => host.World.Device = new DesktopDeviceInfo(Version, PackageIdentifier, host.Options.LanguageCode, host.World.Time);
 
     public const string PackageIdentifier = "tarnic.desktop";
 
@@ -72,8 +72,8 @@ public static class Program
         }
     }
 
-    // The machine's clock, zone, language and a fresh seed: what a player's desktop tells the game.
-    private static HostOptions HostOptionsFor(DesktopOptions options) => new()
+    /// <summary>The host options a run of these options opens with (also the replay benchmark's): the machine's clock, zone, language and a fresh seed, what a player's desktop tells the game.</summary>
+    public static HostOptions HostOptionsFor(DesktopOptions options) => new()
     {
         DataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default()),
         ScreenWidth = options.Width,
