@@ -27,7 +27,7 @@ public sealed class BackgroundCacheTests
         {
             var shot = Path.Combine(dir, name + ".png");
             string[] taps = tap.Length > 0 ? ["--tap", tap] : [];
-            var run = DesktopProcess.Run([.. extra, .. taps, "--data-dir", Path.Combine(dir, name), "--level", "3", "--deploy", formation,
+            var run = DesktopProcess.Run([.. extra, .. taps, "--dev", "--data-dir", Path.Combine(dir, name), "--level", "3", "--deploy", formation,
                 "--enemy", formation, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}: {run.Stderr}");
             Assert.Contains(extra.Length == 0 ? "the background from its kept picture" : "the background drawn", run.Stdout);
