@@ -14,6 +14,8 @@ public static class CommandLine
           --width W, --height H window size in pixels (default 540 × 960; the portrait
                                 game view is letterboxed into any shape)
           --screenshot PATH     render some frames, save the picture as PNG to PATH, exit
+          --window-size-shot    draw the --screenshot at the window's own size (what the
+                                player sees), not at the full 1080 × 1920
           --frames N            frames to render before --screenshot (default 60), or to
                                 run with --headless (default 600)
           --headless            no window: run the scene on the headless host and exit
@@ -81,6 +83,7 @@ public static class CommandLine
                 case "--demo": o = o with { Demo = true }; break;
                 case "--dev": o = o with { Developer = true }; break;
                 case "--no-background-cache": o = o with { CacheBackground = false }; break;
+                case "--window-size-shot": o = o with { ShotAtWindowSize = true }; break;
                 case "--data-dir":
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) error = "--data-dir needs a folder";

@@ -13,6 +13,9 @@ public sealed record DesktopOptions
     public string? DataDirectory { get; init; }
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Draw the screenshot at the window's own pixel size, as the player sees it, instead of the full reference size.</summary>
+    public bool ShotAtWindowSize { get; init; }
+
     /// <summary>Frames to run before the screenshot, or in headless mode; null for the mode's default.</summary>
     public int? Frames { get; init; }
 

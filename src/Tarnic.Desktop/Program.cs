@@ -116,7 +116,7 @@ public static class Program
                 host.World.Find("imgDevRun")?.SetActive(false);
                 // A fixed step makes the picture the same on every run, however slow the machine.
                 host.LimitFrameRate = false;
-                host.RenderAtReferenceSize = true;
+                host.RenderAtReferenceSize = !options.ShotAtWindowSize;
                 var frames = options.Frames ?? DesktopOptions.DefaultScreenshotFrames;
                 for (var i = 0; i < frames && host.RunFrame(1f / 60f); i++) { }
                 host.SaveScreenshot(shot);

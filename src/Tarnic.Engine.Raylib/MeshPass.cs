@@ -53,12 +53,6 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Triangles drawn in the last frame, over all instances.</summary>
     public int LastTriangleCount { get; private set; }
 
-    /// <summary>
-    /// Below this height on screen, in pixels of the target, a mesh with a coarser version is drawn
-    /// with that one: round parts of a few dozen pixels look the same with fewer segments.
-    /// </summary>
-    public const float LowDetailBelowPixels = 64f;
-
     /// <param name="viewportHeight">Height of the target in pixels, for the size of meshes on screen.</param>
     public void Draw(CameraView camera, LightSetup light, List<MeshDraw> draws, int viewportHeight)
     {
@@ -139,7 +133,7 @@ internal sealed unsafe class MeshPass : IDisposable
             if (depth <= 1e-4f) return d.Mesh; // at or behind the eye: no size to judge by
             pixels /= depth;
         }
-        return pixels < LowDetailBelowPixels ? low : d.Mesh;
+        return pixels < Mesh.LowDetailBelowPixels ? low : d.Mesh;
     }
 
     private int CompareByMesh(int a, int b)

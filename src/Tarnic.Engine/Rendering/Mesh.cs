@@ -35,10 +35,13 @@ public sealed class Mesh
     public BoundingBox Bounds { get; }
 
     /// <summary>
-    /// A coarser version of this mesh (fewer segments on round parts), which backends draw instead
-    /// wherever this mesh covers only a few dozen pixels on screen; null: always this one.
+    /// A coarser version of this mesh (fewer triangles), which backends draw instead wherever this
+    /// mesh's bounding box is under <see cref="LowDetailBelowPixels"/> across on screen; null: always this one.
     /// </summary>
     public Mesh? LowDetail { get; set; }
+
+    /// <summary>Below this size on screen, in pixels across its bounding box, a mesh's <see cref="LowDetail"/> version is drawn.</summary>
+    public const float LowDetailBelowPixels = 64f;
 
     /// <summary>Bumped when the data changes, so backends re-upload.</summary>
     public int Version { get; private set; }

@@ -48,7 +48,7 @@ public sealed class BodyTemplatesTests
             var near = m.Bounds.Size.Length() * 0.1f;
             Assert.True(Vector3.Distance(low.Bounds.Min, m.Bounds.Min) < near && Vector3.Distance(low.Bounds.Max, m.Bounds.Max) < near, m.Name);
         }
-        Assert.True(parts.Sum(m => m.LowDetail!.Indices.Length) < parts.Sum(m => m.Indices.Length) * 0.75);
+        Assert.True(parts.Sum(m => m.LowDetail!.Indices.Length) < parts.Sum(m => m.Indices.Length) * 0.55);
     }
 
     [Fact]

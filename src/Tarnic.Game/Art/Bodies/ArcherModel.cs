@@ -44,15 +44,23 @@ public static class ArcherModel
         };
     }
 
-    /// <summary>Share of the round shapes' segments in a part's distant version, drawn where the part is small on screen.</summary>
-    internal const float DistantDetail = 0.6f;
+    /// <summary>
+    /// How far, in pixels on screen, a part's distant version may stray from the part (as the
+    /// simplifier's summed error measures it): the distant version is drawn only where the part is
+    /// under <see cref="Mesh.LowDetailBelowPixels"/> across, so it strays less wherever it is seen;
+    /// in the 540 × 960 window a part is 30–45 pixels across. Three pixels halve a body's
+    /// triangles and differ from the full bodies in fewer pixels than segment-thinned parts did.
+    /// </summary>
+    internal const float DistantErrorPixels = 3f;
 
-    /// <summary>A body part built by <paramref name="mesh"/> at full detail, with its distant version.</summary>
+    /// <summary>A body part built by <paramref name="mesh"/> at full detail, with its distant version (the same part on fewer triangles).</summary>
     internal static PartSpec Part(string kind, string part, string parent, Vector3 at, Func<float, ShapeBuilder> mesh, Color emission = default)
     {
         var name = kind + "/" + part;
-        var far = Looks(mesh(DistantDetail).Build(name + "/far"), null);
-        var near = Looks(mesh(1f).Build(name), far);
+        var built = mesh(1f).Build(name);
+        var tolerance = DistantErrorPixels * built.Bounds.Size.Length() / Mesh.LowDetailBelowPixels;
+        var far = Looks(MeshSimplifier.Simplify(built, tolerance, name + "/far"), null);
+        var near = Looks(built, far);
         return new PartSpec(part, parent, at, near.Mesh, emission) { PlainMesh = near.Plain, WashedMesh = near.Washed };
     }
 
