@@ -6,9 +6,7 @@ public sealed class VersionTests
     [Fact]
     public void The_version_option_prints_the_version_file()
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "VERSION"))) root = root.Parent!;
-        var version = File.ReadAllText(Path.Combine(root.FullName, "VERSION")).Trim();
+        var version = DesktopProcess.Version();
 
         var run = DesktopProcess.Run(["--version"]);
 
