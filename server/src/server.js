@@ -2,7 +2,7 @@
 import { createAdapter } from '@socket.io/redis-adapter';
 import { Server } from 'socket.io';
 import { AdInventoryFile } from './ads/ad-inventory.js';
-import { makeBots } from './bots/bot-players.js';
+import { BotLeague } from './bots/bot-league.js';
 import { loadGameContent } from './content/game-content.js';
 import { RemoteConfigFile } from './http/remote-config.js';
 import { createLimitedServer } from './http/connection-limits.js';
@@ -27,7 +27,9 @@ export async function startGameServer(settings, logger) {
     const books = startBookkeeping(gameStore, settings, logger);
     const store = books.store;
     closers.unshift(books.close);
-    await seedBots(store, settings.bots, content, logger);
+    const league = new BotLeague({ store, content, logger, settings: settings.bots });
+    await league.start();
+    closers.unshift(() => league.stop());
 
     // The published server address needs the bound port, known only after listen().
     /** @type {RemoteConfigFile | undefined} */
@@ -112,18 +114,6 @@ export async function startGameServer(settings, logger) {
     for (const close of closers) await close().catch(() => {});
     throw err;
   }
-}
-
-/**
- * An empty store gets its bots once, even when several nodes start together on one Redis.
- * @param {import('./store/store.js').Store} store @param {number} count
- * @param {import('./content/game-content.js').GameContent} content @param {import('./log.js').Logger} logger
- */
-async function seedBots(store, count, content, logger) {
-  if (count === 0 || (await store.userCount()) > 0) return;
-  if (!(await store.claimOnce('bots'))) return;
-  await store.insertUsers(makeBots(count, content));
-  logger.info(`Added ${count} bot players to the empty store`);
 }
 
 /**

@@ -14,7 +14,7 @@ const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '.
  * @property {string} dataDir       SQLite file, remote settings file and bundles live here
  * @property {string} redisUrl      empty: embedded SQLite; otherwise every node shares this Redis
  * @property {string} redisPrefix   key prefix, so that several games can share one Redis
- * @property {number} bots          bot players put into an empty store
+ * @property {import('./bots/bot-league.js').BotSettings} bots  the bot players the server keeps (count 0: none made, none moved)
  * @property {string} contentDir    the game's plain balance sources (unit kinds, campaign levels)
  * @property {string} remoteConfigFile
  * @property {string} adInventoryFile  the house ads the server hands out
@@ -70,7 +70,7 @@ export function loadSettings(env = process.env) {
     dataDir,
     redisUrl: env.TARNIC_REDIS_URL || '',
     redisPrefix: env.TARNIC_REDIS_PREFIX || 'tarnic:',
-    bots: intSetting(env, 'TARNIC_BOTS', 200, 0, 100000),
+    bots: botSettings(env),
     contentDir: path.resolve(env.TARNIC_CONTENT_DIR || path.join(serverRoot, '..', 'content')),
     remoteConfigFile: path.resolve(env.TARNIC_REMOTE_CONFIG || path.join(dataDir, 'remote-config.json')),
     adInventoryFile: path.resolve(env.TARNIC_AD_INVENTORY || path.join(dataDir, 'ad-inventory.json')),
@@ -83,6 +83,19 @@ export function loadSettings(env = process.env) {
     trustedProxies: (env.TARNIC_TRUSTED_PROXIES || '').split(',').map((a) => a.trim()).filter(Boolean),
     limits: loadLimits(env),
   };
+}
+
+/** @param {NodeJS.ProcessEnv} env @returns {import('./bots/bot-league.js').BotSettings} */
+export function botSettings(env = process.env) {
+  const count = intSetting(env, 'TARNIC_BOTS', 300, 0, 100000);
+  const text = env.TARNIC_BOT_SCORES || '80-2400';
+  const range = /^\s*(\d{1,7})\s*-\s*(\d{1,7})\s*$/.exec(text);
+  const [minScore, maxScore] = range ? [Number(range[1]), Number(range[2])] : [NaN, NaN];
+  if (!range || maxScore - minScore < 100) {
+    throw new Error(`TARNIC_BOT_SCORES must be a score range such as 80-2400, its top at least 100 above its bottom, not "${text}"`);
+  }
+  const fightMinutes = intSetting(env, 'TARNIC_BOT_FIGHT_MINUTES', 30, 1, 24 * 60);
+  return { count, minScore, maxScore, fightMinutes };
 }
 
 /** @param {NodeJS.ProcessEnv} env @returns {Limits} */

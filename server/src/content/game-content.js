@@ -1,11 +1,28 @@
-// The game's balance sources: unit kinds (for formation checks and formation power) and the
-// campaign formations (for bots). Both files are optional; without them the built-in tables serve.
+// The game's balance sources: unit kinds (for formation checks and formation power), the campaign
+// formations, and the strength a player of each score fields (for bots, written by the level tool).
+// Every file is optional; without one the built-in tables serve.
 import fs from 'node:fs';
 import path from 'node:path';
 
 /** @typedef {{ id: number, health: number, attackDamage: number, isArcher: boolean }} UnitKind */
 /**
- * @typedef {{ kinds: Map<number, UnitKind>, levels: number[][], startScore: number, maxScoreStep: number }} GameContent
+ * @typedef {{ level: number, score: number, value: number, power: number, topTier: number }} StrengthPoint
+ *   what the player the campaign is tuned for fields at a score: value in raptors, power, strongest tier
+ */
+/**
+ * @typedef {object} PlayerStrength  the level tool's table and the level generator's rules it carries
+ * @property {number} archerRangeBonus   an archer's value over a melee unit of the same fighting value
+ * @property {number} topTier
+ * @property {number} enemyTierSpan      units at most this many tiers below the strongest
+ * @property {number} firstArcherLevel   archers join formations from this level
+ * @property {number} minArcherShare     archers' share of a formation's value ...
+ * @property {number} maxArcherShare     ... from this to this
+ * @property {number[]} meleeSlots       campaign slots melee units fill, in order
+ * @property {number[]} archerSlots      ... and archers
+ * @property {StrengthPoint[]} points    by score, rising
+ */
+/**
+ * @typedef {{ kinds: Map<number, UnitKind>, levels: number[][], startScore: number, maxScoreStep: number, strength: PlayerStrength }} GameContent
  * maxScoreStep: the furthest one fight moves a score (a campaign win or loss, or an online fight)
  */
 
@@ -34,7 +51,72 @@ export function loadGameContent(contentDir, logger) {
   const whole = (/** @type {unknown} */ v, /** @type {number} */ def) => (Number.isInteger(v) ? /** @type {number} */ (v) : def);
   const startScore = Math.max(0, whole(rank?.startScore, 25));
   const maxScoreStep = Math.max(ELO_K, Math.abs(whole(rank?.scoreWin, 10)), Math.abs(whole(rank?.scoreLose, -3)));
-  return { kinds, levels, startScore, maxScoreStep };
+  const strength = readStrength(path.join(contentDir, STRENGTH_FILE), logger) ?? builtInStrength(kinds, startScore);
+  return { kinds, levels, startScore, maxScoreStep, strength };
+}
+
+/** Written by the level tool beside the campaign. */
+export const STRENGTH_FILE = 'PlayerStrength.json';
+
+/** @param {string} file @param {import('../log.js').Logger} logger @returns {PlayerStrength | undefined} */
+function readStrength(file, logger) {
+  const json = readJson(file, logger);
+  if (json === undefined) return undefined;
+  const num = (/** @type {unknown} */ v) => typeof v === 'number' && Number.isFinite(v);
+  const slots = (/** @type {unknown} */ v) => Array.isArray(v) && v.length > 0 && v.every((i) => Number.isInteger(i) && i >= 0 && i < SLOTS_PER_LEVEL);
+  const points = Array.isArray(json?.points)
+    ? json.points.filter((/** @type {any} */ p) => p && ['level', 'score', 'value', 'power', 'topTier'].every((k) => num(p[k])))
+    : [];
+  const rising = points.every((/** @type {StrengthPoint} */ p, /** @type {number} */ i) => i === 0 || p.score > points[i - 1].score);
+  const rules = ['archerRangeBonus', 'topTier', 'enemyTierSpan', 'firstArcherLevel', 'minArcherShare', 'maxArcherShare'].every((k) => num(json?.[k]));
+  if (!rules || !slots(json.meleeSlots) || !slots(json.archerSlots) || points.length === 0 || !rising) {
+    logger.error(`${path.basename(file)} does not hold the rules and a rising list of points; bots get the built-in strength`);
+    return undefined;
+  }
+  return {
+    archerRangeBonus: json.archerRangeBonus, topTier: json.topTier, enemyTierSpan: json.enemyTierSpan, firstArcherLevel: json.firstArcherLevel,
+    minArcherShare: json.minArcherShare, maxArcherShare: json.maxArcherShare, meleeSlots: json.meleeSlots, archerSlots: json.archerSlots,
+    points: points.map((/** @type {StrengthPoint} */ p) => ({ level: p.level, score: p.score, value: p.value, power: p.power, topTier: p.topTier })),
+  };
+}
+
+/**
+ * Without the tool's table: a player gains a tier every 200 points, fielding a melee unit and an
+ * archer of it (value as the tool counts it, power as the server does).
+ * @param {Map<number, UnitKind>} kinds @param {number} startScore @returns {PlayerStrength}
+ */
+function builtInStrength(kinds, startScore) {
+  const rules = { archerRangeBonus: 1.5, topTier: 11, enemyTierSpan: 3, firstArcherLevel: 4, minArcherShare: 0.2, maxArcherShare: 0.45, meleeSlots: [12, 11, 13, 10, 14, 7, 6, 8], archerSlots: [2, 1, 3, 0, 4, 5, 9] };
+  const value = unitValues(kinds, rules.archerRangeBonus);
+  /** @type {StrengthPoint[]} */
+  const points = [];
+  for (let tier = 1; tier <= rules.topTier; tier++) {
+    const pair = [unitId(false, tier), unitId(true, tier)].filter((id) => kinds.has(id));
+    if (pair.length === 0) continue;
+    points.push({
+      level: 1 + 20 * (tier - 1), score: startScore + 200 * (tier - 1), topTier: tier,
+      value: pair.reduce((v, id) => v + value(id), 0), power: formationPower(pair.map((characterId) => ({ characterId })), kinds),
+    });
+  }
+  if (points.length === 0) points.push({ level: 1, score: startScore, value: 1, power: 0, topTier: 1 });
+  return { ...rules, points };
+}
+
+/** The unit kind of a tier (1 = the first): archers are 0.., melee 100.. */
+export const unitId = (/** @type {boolean} */ archer, /** @type {number} */ tier) => (archer ? 0 : 100) + tier - 1;
+
+/**
+ * A unit's fighting value in raptors, as the level tool counts it: the square root of health ×
+ * damage over the first melee tier's, times the archers' range bonus.
+ * @param {Map<number, UnitKind>} kinds @param {number} archerRangeBonus @returns {(id: number) => number}
+ */
+export function unitValues(kinds, archerRangeBonus) {
+  const first = kinds.get(unitId(false, 1)) ?? [...kinds.values()].find((k) => !k.isArcher) ?? [...kinds.values()][0];
+  const unit = first ? Math.sqrt(first.health * first.attackDamage) || 1 : 1;
+  return (id) => {
+    const k = kinds.get(id);
+    return k ? (Math.sqrt(k.health * k.attackDamage) / unit) * (k.isArcher ? archerRangeBonus : 1) : 0;
+  };
 }
 
 /** @param {string} file @param {import('../log.js').Logger} logger */

@@ -7,6 +7,9 @@ export const BOARDS = Object.freeze({
   2: 'score',
 });
 
+/** The board the opponent search looks in. */
+export const MATCH_BOARD = 2;
+
 /** The board a record's `rank` refers to when the answer names none (init_session, user_info). */
 export const DEFAULT_BOARD = 2;
 

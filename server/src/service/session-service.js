@@ -1,19 +1,29 @@
 // What the server does with each message of a signed-in (or signing-in) connection. Messages
 // arrive here already checked against their schema; answers go back through the context.
-import { boardScores, BOARDS, DEFAULT_BOARD, isBoard } from './boards.js';
+import { boardScores, BOARDS, DEFAULT_BOARD, isBoard, MATCH_BOARD } from './boards.js';
+import { isBotId } from '../bots/bot-players.js';
 import { countryOfTimeZone } from './countries.js';
 import { Events } from '../protocol/events.js';
 import { LIMITS } from '../protocol/schemas.js';
 import { checkProperties, GAME_PROPERTIES } from '../protocol/properties.js';
 import { AddressLimits } from './address-limits.js';
+import { scoreMoveRefusal } from './fair-play.js';
 import * as R from './records.js';
 import { hashToken, newAccessToken, newUserId } from './tokens.js';
 
 /** Properties carried by the neighbours named in a rank notice. */
 const NOTICE_PROPERTIES = ['name', 'score', 'power'];
 
-/** The shortest time one fight takes, from the start button to the next upload. */
-const SHORTEST_FIGHT_MS = 10_000;
+
+/**
+ * The opponent search (my_rank on the rating board): opponents within this many points of the
+ * player's score (the rating gives the weaker side of such a fight one chance in four) ...
+ */
+export const SEARCH_SCORE_WINDOW = 200;
+/** ... whose power is within this factor of his (when he has uploaded a formation) ... */
+export const SEARCH_POWER_BAND = 1.5;
+/** ... looked for among this many times the places asked for above and below him. */
+const SEARCH_SPARE = 1.5;
 
 /** The store no longer holds the connection's user (a Redis that lost recent writes). */
 export class UserGoneError extends Error {
@@ -124,20 +134,11 @@ export class SessionService {
     }
   }
 
-  /**
-   * Why a new score cannot be right, or null: one fight moves a score by at most the campaign's
-   * win or loss step or the rating's K, so an upload may move it by one such step, and one more
-   * for every shortest fight that fits in the time since the score was last stored (uploads
-   * lost while offline then catch up).
-   * @param {string} userId @param {number} score
-   */
+  /** Why a new score cannot be right, or null (see fair-play.js). @param {string} userId @param {number} score */
   async _scoreMoveRefusal(userId, score) {
     const state = await this._store.scoreState(userId);
     if (state === null) throw new UserGoneError(userId);
-    const from = state.score ?? this._content.startScore;
-    const fights = 1 + Math.max(0, Math.floor((Date.now() - state.since) / SHORTEST_FIGHT_MS));
-    const reach = fights * this._content.maxScoreStep;
-    return Math.abs(score - from) <= reach ? null : `score ${score} is further from ${from} than ${fights} fight(s) can move it (${reach})`;
+    return scoreMoveRefusal({ score: state.score ?? this._content.startScore, since: state.since }, score, Date.now(), this._content.maxScoreStep);
   }
 
   /**
@@ -185,8 +186,13 @@ export class SessionService {
     let infos = /** @type {R.UserInfo[]} */ ([]);
     const board = req.leaderBoardId;
     if (this._knownBoard(board, 'my_rank')) {
-      const around = await this._store.usersAround(board, /** @type {string} */ (c.userId), req.above, req.below, req.properties);
-      if (around) {
+      const search = board === MATCH_BOARD;
+      const [above, below] = search ? [Math.ceil(req.above * SEARCH_SPARE), Math.ceil(req.below * SEARCH_SPARE)] : [req.above, req.below];
+      const names = search && req.properties !== null && !req.properties.includes('power') ? [...req.properties, 'power'] : req.properties;
+      const around = await this._store.usersAround(board, /** @type {string} */ (c.userId), above, below, names);
+      if (around && search) {
+        infos = this._fit(this._opponents(/** @type {string} */ (c.userId), around, req.above, req.below, names !== req.properties));
+      } else if (around) {
         around.entries.forEach((e, i) => {
           const u = around.users[i];
           if (u) infos.push(R.userInfo(u.id, e.rank, u.country, u.properties));
@@ -199,6 +205,51 @@ export class SessionService {
       }
     }
     c.emit(Events.MY_RANK, R.scMyRank(infos, board));
+  }
+
+  /**
+   * The records an opponent search is answered with: the player and up to `above` opponents ranked
+   * above him and `below` below, taken from a wider window. Near opponents come first: within the
+   * score window and the power band, real players before bots, then the nearest places; the rest of
+   * the window fills what they leave, so the answer is never thinner than the plain window.
+   * Every record keeps its place on the board, and the answer is in board order.
+   * @param {string} userId @param {{ entries: import('../store/store.js').BoardEntry[], users: (import('../store/store.js').StoredUser | null)[] }} around
+   * @param {number} above @param {number} below @param {boolean} dropPower  "power" was read for the choice only
+   */
+  _opponents(userId, around, above, below, dropPower) {
+    const at = around.entries.findIndex((e) => e.id === userId);
+    const me = around.entries[at];
+    const myPower = Number(around.users[at]?.properties.power) || 0;
+    /** @param {number} i */
+    const near = (i) => {
+      const e = around.entries[i];
+      if (Math.abs(e.score - me.score) > SEARCH_SCORE_WINDOW) return false;
+      if (myPower <= 0) return true;
+      const power = Number(around.users[i]?.properties.power) || 0;
+      return power * SEARCH_POWER_BAND >= myPower && power <= myPower * SEARCH_POWER_BAND;
+    };
+    /** @param {number[]} side nearest place first @param {number} n */
+    const choose = (side, n) => {
+      const present = side.filter((i) => around.users[i]);
+      const rank = (/** @type {number} */ i) => (near(i) ? (isBotId(around.entries[i].id) ? 1 : 0) : 2);
+      return present.map((i, order) => ({ i, order, rank: rank(i) })).sort((a, b) => a.rank - b.rank || a.order - b.order).slice(0, n).map((x) => x.i);
+    };
+    const upward = [];
+    for (let i = at - 1; i >= 0; i--) upward.push(i);
+    const downward = [];
+    for (let i = at + 1; i < around.entries.length; i++) downward.push(i);
+    const chosen = [...choose(upward, above), at, ...choose(downward, below)].sort((a, b) => a - b);
+    return chosen.flatMap((i) => {
+      const u = around.users[i];
+      if (!u) return [];
+      /** @type {Record<string, string>} */
+      let properties = u.properties;
+      if (dropPower) {
+        properties = { ...u.properties };
+        delete properties.power;
+      }
+      return [R.userInfo(u.id, around.entries[i].rank, u.country, properties)];
+    });
   }
 
   /** @param {Connection} c @param {import('zod').infer<typeof import('../protocol/schemas.js').CSFetchRank>} req */

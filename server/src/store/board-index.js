@@ -116,6 +116,11 @@ export class BoardIndex {
     this._insert(id, score);
   }
 
+  /** Takes a player (found with his score) off the board. */
+  remove(/** @type {string} */ id, /** @type {number} */ score) {
+    this._remove(id, score);
+  }
+
   _remove(/** @type {string} */ id, /** @type {number} */ score) {
     const { block, at } = this._locate(score, id);
     if (!this._holds(block, at, id, score)) return;

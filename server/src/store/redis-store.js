@@ -2,7 +2,7 @@
 // a sorted set per board, a stream of analytics events.
 import { Redis } from 'ioredis';
 import { RateLimiterRedis } from 'rate-limiter-flexible';
-import { DEFAULT_BOARD } from '../service/boards.js';
+import { BOARDS, DEFAULT_BOARD } from '../service/boards.js';
 import { newSessionId } from '../service/tokens.js';
 import { UNBOUNDED } from './property-bounds.js';
 import { RedisReports } from './redis-reports.js';
@@ -140,6 +140,25 @@ end
 return out
 `;
 
+// Removes the bots among the given ids: their boards, their record, their place in the bots' set.
+// KEYS: the bots' set, the user count. ARGV: the user key prefix, the number of boards, the board
+// keys, then the ids.
+const REMOVE_BOTS_SCRIPT = `
+local removed, boards = 0, tonumber(ARGV[2])
+for i = 3 + boards, #ARGV do
+  local id = ARGV[i]
+  local key = ARGV[1] .. id
+  if redis.call('HGET', key, 'bot') == '1' then
+    for b = 1, boards do redis.call('ZREM', ARGV[2 + b], id) end
+    redis.call('DEL', key)
+    redis.call('SREM', KEYS[1], id)
+    removed = removed + 1
+  end
+end
+if removed > 0 then redis.call('DECRBY', KEYS[2], removed) end
+return removed
+`;
+
 /** @typedef {import('./store.js').Store} Store */
 
 /** @implements {Store} */
@@ -172,6 +191,7 @@ export class RedisStore extends StoreWithReports {
     this.redis.defineCommand('setIfUser', { numberOfKeys: 1, lua: SET_IF_USER_SCRIPT });
     this.redis.defineCommand('setUserProperties', { lua: SET_PROPERTIES_SCRIPT });
     this.redis.defineCommand('addEventCapped', { numberOfKeys: 2, lua: ADD_EVENT_SCRIPT });
+    this.redis.defineCommand('removeBots', { numberOfKeys: 2, lua: REMOVE_BOTS_SCRIPT });
     /** The scripts above, as ioredis adds them. */
     this._scripts = /** @type {Record<string, (...args: (string | number)[]) => Promise<any>>} */ (/** @type {unknown} */ (this.redis));
   }
@@ -207,6 +227,7 @@ export class RedisStore extends StoreWithReports {
         pipe.hset(this._user(u.id), fields);
         if (u.tokenHash) pipe.set(`${this._p}token:${u.tokenHash}`, u.id);
         for (const { board, score } of u.scores) pipe.zadd(this._board(board), score, u.id);
+        if (u.isBot) pipe.sadd(`${this._p}bots`, u.id);
       }
       pipe.incrby(`${this._p}users`, batch.length);
       throwOnError(await pipe.exec());
@@ -343,6 +364,22 @@ export class RedisStore extends StoreWithReports {
     return new RateLimiterRedis({ storeClient: this.redis, keyPrefix: `${this._p}limit:${name}`, points, duration: seconds });
   }
 
+
+  async botIds() {
+    return (await this.redis.smembers(`${this._p}bots`)).sort();
+  }
+
+  /** @param {string[]} ids */
+  async removeBots(ids) {
+    if (ids.length === 0) return 0;
+    const boards = Object.keys(BOARDS).map((b) => this._board(Number(b)));
+    return Number(await this._scripts.removeBots(`${this._p}bots`, `${this._p}users`, `${this._p}user:`, boards.length, ...boards, ...ids));
+  }
+
+  /** @param {string} name @param {number} ms */
+  async lease(name, ms) {
+    return (await this.redis.set(`${this._p}lease:${name}`, String(Date.now()), 'PX', Math.max(1, Math.round(ms)), 'NX')) === 'OK';
+  }
 
   /** @param {string} name */
   async claimOnce(name) {

@@ -103,7 +103,25 @@ export class SqliteStore extends StoreWithReports {
       eventBytes: q('SELECT coalesce(sum(length(CAST(data AS BLOB))), 0) FROM events').pluck(),
       dropOldestEvents: q('DELETE FROM events WHERE id IN (SELECT id FROM events ORDER BY id LIMIT ?) RETURNING length(CAST(data AS BLOB)) AS n').pluck(),
       claim: q('INSERT OR IGNORE INTO claims (name, at) VALUES (?, ?)'),
+      botIds: q('SELECT id FROM users WHERE is_bot = 1 ORDER BY id').pluck(),
+      isBot: q('SELECT is_bot FROM users WHERE id = ?').pluck(),
+      userScores: q('SELECT board, score FROM board_scores WHERE user_id = ?'),
+      dropScores: q('DELETE FROM board_scores WHERE user_id = ?'),
+      dropUser: q('DELETE FROM users WHERE id = ?'),
     };
+    /** Leases held by this process (one node owns a SQLite file): name → until (ms). @type {Map<string, number>} */
+    this._leases = new Map();
+    this._removeBots = db.transaction((/** @type {string[]} */ ids) => {
+      /** @type {{ id: string, board: number, score: number }[]} */
+      const gone = [];
+      for (const id of ids) {
+        if (this._q.isBot.get(id) !== 1) continue;
+        for (const row of /** @type {{ board: number, score: number }[]} */ (this._q.userScores.all(id))) gone.push({ id, board: row.board, score: row.score });
+        this._q.dropScores.run(id);
+        this._q.dropUser.run(id);
+      }
+      return gone;
+    });
     /** Boards loaded so far; a board is read from its table when first used. @type {Map<number, BoardIndex>} */
     this._boards = new Map();
     this._setProperties = db.transaction((
@@ -305,6 +323,27 @@ export class SqliteStore extends StoreWithReports {
   /** @param {string} name */
   async claimOnce(name) {
     return this._q.claim.run(name, Date.now()).changes === 1;
+  }
+
+  async botIds() {
+    return /** @type {string[]} */ (this._q.botIds.all());
+  }
+
+  /** @param {string[]} ids */
+  async removeBots(ids) {
+    const gone = this._removeBots(ids);
+    // Boards not loaded yet are read without them when first used.
+    for (const g of gone) this._boards.get(g.board)?.remove(g.id, g.score);
+    return new Set(gone.map((g) => g.id)).size;
+  }
+
+  /** @param {string} name @param {number} ms */
+  async lease(name, ms) {
+    const now = Date.now();
+    for (const [n, until] of this._leases) if (until <= now) this._leases.delete(n);
+    if (this._leases.has(name)) return false;
+    this._leases.set(name, now + ms);
+    return true;
   }
 
   /** @param {string} name @param {number} points @param {number} seconds */

@@ -2,7 +2,8 @@
 // SqliteStore (embedded, one node) and RedisStore (several nodes on one Redis).
 //
 // Boards order players by score, highest first; equal scores by user id, highest first (plain
-// byte order), so that a rank is a position and both stores give the same one.
+// byte order), so that a rank is a position and both stores give the same one. (Bots' ids begin
+// with zeros that no player's id has, so a bot stands behind every player of its score.)
 
 /**
  * @typedef {object} NewUser
@@ -95,6 +96,9 @@
  * @property {(from: string, to: string) => Promise<DayCount[]>} eventsPerDay  events per stream, name and UTC day, both days included
  * @property {(userId: string, stream: Stream, limit: number) => Promise<StoredEvent[]>} recentEvents  the user's newest events, oldest first
  * @property {(name: string) => Promise<boolean>} claimOnce  true for the first caller ever, on any node
+ * @property {() => Promise<string[]>} botIds  every bot's id, in byte order
+ * @property {(ids: string[]) => Promise<number>} removeBots  removes those of the ids that are bots (never a player); returns how many
+ * @property {(name: string, ms: number) => Promise<boolean>} lease  true for one caller on any node until ms have passed
  * @property {() => Promise<void>} ping  reads a user and a board as the game does; throws what fails
  * @property {() => Promise<void>} close
  */

@@ -8,9 +8,10 @@ using Tarnic.Tools.Levels;
 namespace Tarnic.Tools.Commands;
 
 /// <summary>
-/// generate-levels: reads the unit kinds and prices of the content folder, builds the campaign from
-/// the difficulty curve and writes it to DeployConfig.json (one level per line); with --report FILE
-/// also a table of every level's figures.
+/// generate-levels: reads the unit kinds, prices and score rules of the content folder, builds the
+/// campaign from the difficulty curve and writes it to DeployConfig.json (one level per line), and the
+/// strength of a player at every score to PlayerStrength.json (the game server's bots); with
+/// --report FILE also a table of every level's figures.
 /// </summary>
 public static class GenerateLevelsCommand
 {
@@ -26,6 +27,8 @@ public static class GenerateLevelsCommand
         var target = Path.Combine(content, BalanceFile.DEPLOY_CONFIG + ".json");
         File.WriteAllText(target, ToJson(levels));
         Console.Out.WriteLine($"wrote {levels.Count} levels to {Path.GetFileName(target)}");
+        File.WriteAllText(Path.Combine(content, PlayerStrength.FILE_NAME), Strength(content, count));
+        Console.Out.WriteLine($"wrote the player's strength by score to {PlayerStrength.FILE_NAME}");
         if (report != null)
         {
             File.WriteAllText(report, Report(levels));
@@ -36,10 +39,24 @@ public static class GenerateLevelsCommand
 
     public static List<GeneratedLevel> Generate(string content, int count)
     {
+        var (values, prices) = Sources(content);
+        return new LevelGenerator(values, prices).Generate(count);
+    }
+
+    /// <summary>PlayerStrength.json for a campaign of <paramref name="count"/> levels, as the tool writes it.</summary>
+    public static string Strength(string content, int count)
+    {
+        var (values, prices) = Sources(content);
+        var rank = ReadSource<RankConfig>(content, BalanceFile.RANK_CONFIG);
+        var levels = new LevelGenerator(values, prices).Generate(Math.Max(count, PlayerStrength.LevelsFor(rank)), count);
+        return PlayerStrength.ToJson(values, levels, rank);
+    }
+
+    private static (UnitValue Values, GameConfig Prices) Sources(string content)
+    {
         var kinds = ReadSource<CharacterConfig>(content, BalanceFile.CHARACTER_CONFIG);
         kinds.BuildLookups();
-        var prices = ReadSource<GameConfig>(content, BalanceFile.GAME_CONFIG);
-        return new LevelGenerator(new UnitValue(kinds), prices).Generate(count);
+        return (new UnitValue(kinds), ReadSource<GameConfig>(content, BalanceFile.GAME_CONFIG));
     }
 
     public static string ToJson(IReadOnlyList<GeneratedLevel> levels)

@@ -30,12 +30,15 @@ public static class DifficultyCurve
     /// </summary>
     public const int ENEMY_TIER_SPAN = 3;
 
-    /// <summary>The enemy's share of the player's value at a level (level 1 is fixed, see above).</summary>
+    /// <summary>
+    /// The enemy's share of the player's value at a level (level 1 is fixed, see above); past the
+    /// last level the share stays at <see cref="LAST_SHARE"/> (bosses and breathers as before).
+    /// </summary>
     public static double Share(int level, int levelCount)
     {
         if (level <= 1) return 0;
         var span = Math.Max(1, levelCount - 2);
-        var share = FIRST_SHARE + (LAST_SHARE - FIRST_SHARE) * (level - 2) / span;
+        var share = FIRST_SHARE + (LAST_SHARE - FIRST_SHARE) * Math.Min(level - 2, span) / span;
         if (IsBoss(level)) share *= BOSS_FACTOR;
         else if (level > 5 && level % 5 == 1) share *= BREATHER_FACTOR;
         return share;

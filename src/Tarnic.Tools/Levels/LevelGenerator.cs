@@ -23,7 +23,13 @@ public sealed class LevelGenerator(UnitValue values, GameConfig prices)
     /// <summary>The lone village archer of level 1, in the middle of the front row.</summary>
     public const int FIRST_LEVEL_SLOT = 12;
 
-    public List<GeneratedLevel> Generate(int levelCount)
+    public List<GeneratedLevel> Generate(int levelCount) => Generate(levelCount, levelCount);
+
+    /// <summary>
+    /// The first <paramref name="levelCount"/> levels of a campaign whose curve spans
+    /// <paramref name="curveLevels"/>; levels past that keep its last share (the player who goes on winning).
+    /// </summary>
+    public List<GeneratedLevel> Generate(int levelCount, int curveLevels)
     {
         var player = new PlayerModel(values, prices);
         var levels = new List<GeneratedLevel>();
@@ -31,7 +37,7 @@ public sealed class LevelGenerator(UnitValue values, GameConfig prices)
         {
             var playerValue = player.Value();
             var formation = player.Formation();
-            var share = DifficultyCurve.Share(level, levelCount);
+            var share = DifficultyCurve.Share(level, curveLevels);
             var config = new LevelItemConfig { level = level, bonusWinRatio = DifficultyCurve.BonusWinRatio(level) };
             if (level == 1) config.listCharacterPos![FIRST_LEVEL_SLOT].characterId = CharacterId.ARCHER1;
             else Fill(config, playerValue * share, DifficultyCurve.ArcherShare(level), LowestTier(formation));

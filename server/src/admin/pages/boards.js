@@ -1,6 +1,7 @@
 // The leaderboards: a page of a board, the player search, and one player's record with his
 // formation and the score reset.
 import { html } from '../html.js';
+import { isBotId } from '../../bots/bot-players.js';
 import { layout, notice, pager, when } from './layout.js';
 
 /** @typedef {{ id: string, rank: number, name: string, score: string, power: string, country: string }} BoardRow */
@@ -11,9 +12,9 @@ const searchForm = (q) => html`<form class="search" method="get" action="/admin/
 <input id="inputSearch" name="q" value="${q}" placeholder="Player name or id" maxlength="40" required> <button id="btnSearch" type="submit">Find</button></form>`;
 
 /** @param {BoardRow[]} rows */
-const table = (rows) => html`<table class="list"><thead><tr><th>Rank</th><th>Name</th><th>Rating</th><th>Power</th><th>Country</th><th>Id</th></tr></thead>
+const table = (rows) => html`<table class="list"><thead><tr><th>Rank</th><th>Name</th><th>Rating</th><th>Power</th><th>Country</th><th>Kind</th><th>Id</th></tr></thead>
 <tbody>${rows.map((r) => html`<tr><td class="num">${r.rank || '–'}</td><td><a class="player" href="/admin/players/${r.id}">${r.name || '(no name)'}</a></td>
-<td class="num">${r.score}</td><td class="num">${r.power}</td><td>${r.country}</td><td class="mono">${r.id}</td></tr>`)}</tbody></table>`;
+<td class="num">${r.score}</td><td class="num">${r.power}</td><td>${r.country}</td><td class="${isBotId(r.id) ? 'kind-bot' : 'kind-player'}">${isBotId(r.id) ? 'bot' : 'player'}</td><td class="mono">${r.id}</td></tr>`)}</tbody></table>`;
 
 /**
  * @param {import('../store/admin-store.js').OperatorSession} session
