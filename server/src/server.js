@@ -17,9 +17,10 @@ import { attachGateway } from './transport/socket-gateway.js';
 
 /**
  * @param {import('./settings.js').Settings} settings @param {import('./log.js').Logger} logger
- * @returns {Promise<{ port: number, store: import('./store/store.js').Store, gameStore: import('./store/store.js').Store, close: () => Promise<void> }>}
+ * @param {{ clock?: import('./bots/bot-league.js').Clock }} [options] the clock the bots' season runs on
+ * @returns {Promise<{ port: number, store: import('./store/store.js').Store, gameStore: import('./store/store.js').Store, league: BotLeague, close: () => Promise<void> }>}
  */
-export async function startGameServer(settings, logger) {
+export async function startGameServer(settings, logger, { clock } = {}) {
   const content = loadGameContent(settings.contentDir, logger);
   const gameStore = await openStore(settings, logger);
   const closers = [() => gameStore.close()];
@@ -27,7 +28,7 @@ export async function startGameServer(settings, logger) {
     const books = startBookkeeping(gameStore, settings, logger);
     const store = books.store;
     closers.unshift(books.close);
-    const league = new BotLeague({ store, content, logger, settings: settings.bots });
+    const league = new BotLeague({ store, content, logger, settings: settings.bots, clock });
     await league.start();
     closers.unshift(() => league.stop());
 
@@ -104,6 +105,7 @@ export async function startGameServer(settings, logger) {
       store,
       // The store itself, without the console's bookkeeping (its own connection, for tools and tests).
       gameStore,
+      league,
       close: async () => {
         if (closed) return;
         closed = true;

@@ -94,7 +94,7 @@ export function botSettings(env = process.env) {
   if (!range || maxScore - minScore < 100) {
     throw new Error(`TARNIC_BOT_SCORES must be a score range such as 80-2400, its top at least 100 above its bottom, not "${text}"`);
   }
-  const fightMinutes = intSetting(env, 'TARNIC_BOT_FIGHT_MINUTES', 30, 1, 24 * 60);
+  const fightMinutes = intSetting(env, 'TARNIC_BOT_FIGHT_MINUTES', 20, 1, 24 * 60);
   return { count, minScore, maxScore, fightMinutes };
 }
 

@@ -4,8 +4,10 @@ import fs from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
 import { test } from 'node:test';
-import { builtInKinds, loadGameContent } from '../src/content/game-content.js';
-import { makeBots } from '../src/bots/bot-players.js';
+import { builtInKinds, loadGameContent, STRENGTH_FILE } from '../src/content/game-content.js';
+import { BOT_POWER_SPREAD, isBotId, makeBot, makeBots, strengthAt } from '../src/bots/bot-players.js';
+import { seeded } from './support/seeded-random.js';
+import { loadSettings } from '../src/settings.js';
 import { createLogger } from '../src/log.js';
 import { checkProperties, isValidName, parseFormation } from '../src/protocol/properties.js';
 import { countryOfTimeZone } from '../src/service/countries.js';
@@ -62,36 +64,59 @@ function contentDir(files) {
   return dir;
 }
 
-test('bots take unit kinds and campaign formations from the content folder', () => {
+test('bots take the unit kinds and the strength table from the content folder', () => {
   const character = { listArcher: [{ id: 0, health: 50, attackDamage: 5, isArcher: true }, { id: 1, enable: false }], listMelee: [{ id: 100, health: 200, attackDamage: 20 }] };
-  const slots = (/** @type {number[]} */ ids) => ({ listCharacterPos: Array.from({ length: 15 }, (_, i) => ({ characterId: ids[i] ?? -1 })) });
-  const deploy = { levelConfig: { listLevel: [slots([100]), slots([-1, 0, 0, -1, -1, -1, -1, 100])] } };
-  const dir = contentDir({ 'CharacterConfig.json': JSON.stringify(character), 'DeployConfig.json': JSON.stringify(deploy) });
+  const strength = JSON.parse(fs.readFileSync(path.join(loadSettings({}).contentDir, STRENGTH_FILE), 'utf8'));
+  strength.points = [{ level: 1, score: 0, value: 1, power: 220, topTier: 1 }, { level: 9, score: 1000, value: 4, power: 700, topTier: 1 }];
+  const dir = contentDir({ 'CharacterConfig.json': JSON.stringify(character), [STRENGTH_FILE]: JSON.stringify(strength) });
   try {
-    /** @type {string[]} */
-    const lines = [];
-    const content = loadGameContent(dir, createLogger('debug', (l) => lines.push(l)));
+    const content = loadGameContent(dir, createLogger('error'));
     assert.deepEqual([...content.kinds.keys()], [0, 100], 'the disabled kind is no kind');
-    assert.deepEqual(content.levels[1].slice(0, 8), [-1, 0, 0, -1, -1, -1, -1, 100]);
-
-    const bots = makeBots(200, content);
+    assert.deepEqual(strengthAt(content.strength, 500), { level: 5, score: 500, value: 2.5, power: 460, topTier: 1 }, 'between two points');
     const seen = new Set();
-    for (const bot of bots) {
+    for (const bot of makeBots(200, content)) {
       assert.ok(isValidName(bot.properties.name), bot.properties.name);
       assert.match(bot.country, /^[a-z]{2}$/);
       const formation = parseFormation(bot.properties.deploy, content.kinds);
       assert.ok(formation.ok);
       assert.equal(bot.properties.power, String(/** @type {any} */ (formation).power));
       assert.deepEqual(bot.scores.map((s) => s.board).sort(), [1, 2]);
+      for (const u of JSON.parse(bot.properties.deploy).listCharacterPos) assert.ok([0, 100].includes(u.characterId));
       seen.add(bot.properties.deploy);
     }
-    // Level 2, slots 1 and 2 (back row, columns 1 and 2 on the enemy side) and slot 7 (middle row,
-    // column 2): mirrored into the uploader's own cells.
-    assert.ok(seen.has('{"listCharacterPos":[{"characterId":0,"xIndex":3,"yIndex":0},{"characterId":0,"xIndex":2,"yIndex":0},{"characterId":100,"xIndex":2,"yIndex":1}]}'));
-    assert.ok(seen.has('{"listCharacterPos":[{"characterId":100,"xIndex":4,"yIndex":0}]}'));
+    assert.ok(seen.size > 20, 'formations differ');
   } finally {
     fs.rmSync(dir, { recursive: true, force: true });
   }
+});
+
+test('a bot fields what a player of its score fields, by the level generator\'s rules, unlike every other bot', () => {
+  const content = loadGameContent(loadSettings({}).contentDir, createLogger('error'));
+  const { strength } = content;
+  const random = seeded(3);
+  const taken = new Set();
+  const names = new Set();
+  const countries = new Set();
+  for (const score of [80, 115, 300, 800, 1500, 2400]) {
+    const want = strengthAt(strength, score);
+    for (let n = 0; n < 30; n++) {
+      const bot = makeBot(score, content, random, taken, 0);
+      assert.match(bot.id, /^[0-9a-f]{16}$/);
+      assert.ok(isBotId(bot.id));
+      names.add(bot.properties.name);
+      countries.add(bot.country);
+      const power = Number(bot.properties.power);
+      assert.ok(Math.abs(power - want.power) <= BOT_POWER_SPREAD * want.power, `power ${power} at score ${score}, a player's ${want.power}`);
+      const units = JSON.parse(bot.properties.deploy).listCharacterPos.map((/** @type {any} */ u) => ({ ...u, kind: /** @type {any} */ (content.kinds.get(u.characterId)) }));
+      const tiers = units.map((/** @type {any} */ u) => u.characterId % 100 + 1);
+      assert.ok(Math.max(...tiers) - Math.min(...tiers) <= strength.enemyTierSpan, `tiers ${tiers} at ${score}`);
+      // Melee units in the front and middle rows (2 faces the enemy), archers behind; both kinds.
+      for (const u of units) assert.ok(u.kind.isArcher ? u.yIndex <= 1 : u.yIndex >= 1, JSON.stringify(u));
+      assert.ok(units.some((/** @type {any} */ u) => u.kind.isArcher) && units.some((/** @type {any} */ u) => !u.kind.isArcher), `humans and dinosaurs at ${score}`);
+    }
+  }
+  assert.equal(taken.size, 180, 'no two bots share a formation');
+  assert.ok(names.size >= 175 && countries.size >= 25, `${names.size} names, ${countries.size} flags`);
 });
 
 test('missing or broken content falls back to the built-in kinds, with a log line', () => {

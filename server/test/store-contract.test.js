@@ -129,5 +129,37 @@ for (const kind of stores) {
         await drop();
       }
     });
+
+    test('bots: listed, removed (never a player) and a lease held by one caller at a time', async () => {
+      const { store, drop } = await kind.open();
+      try {
+        const bot = (/** @type {string} */ uid, /** @type {number} */ score) => ({
+          id: uid, tokenHash: null, country: 'de', createdAt: 1, isBot: true,
+          properties: { name: `Bot ${uid}`, score: String(score), power: '50' }, scores: [{ board: 2, score }, { board: 1, score: 50 }],
+        });
+        await insertPlayers(store, new Map([['p1', 10], ['p2', 30]]));
+        await store.insertUsers([bot('0000000b1', 10), bot('0000000b2', 20), bot('0000000b3', 30)]);
+        assert.deepEqual(await store.botIds(), ['0000000b1', '0000000b2', '0000000b3']);
+        // A player of the same score stands ahead of the bot.
+        assert.deepEqual((await store.slice(BOARD, 0, 5)).map((e) => e.id), ['p2', '0000000b3', '0000000b2', 'p1', '0000000b1']);
+
+        assert.equal(await store.removeBots(['0000000b2', 'p1', 'nobody']), 1, 'the player and the unknown id stay');
+        assert.deepEqual(await store.botIds(), ['0000000b1', '0000000b3']);
+        assert.deepEqual((await store.slice(BOARD, 0, 5)).map((e) => e.id), ['p2', '0000000b3', 'p1', '0000000b1']);
+        assert.equal(await store.rank(BOARD, '0000000b2'), 0);
+        assert.equal(await store.count(1), 2, 'off the power board too');
+        assert.deepEqual(await store.getUsers(['0000000b2', 'p1'], ['name']), [null, { id: 'p1', country: 'de', properties: { name: 'Player p1' } }]);
+        assert.equal(await store.userCount(), 4);
+
+        assert.equal(await store.lease('tick:1', 60_000), true);
+        assert.equal(await store.lease('tick:1', 60_000), false, 'held');
+        assert.equal(await store.lease('tick:2', 60_000), true, 'another name');
+        assert.equal(await store.lease('short', 30), true);
+        await new Promise((r) => setTimeout(r, 80));
+        assert.equal(await store.lease('short', 30), true, 'a lease ends');
+      } finally {
+        await drop();
+      }
+    });
   });
 }

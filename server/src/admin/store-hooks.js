@@ -149,6 +149,9 @@ export class ConsoleHookedStore {
   /** @type {Store['eventsPerDay']} */ eventsPerDay = (from, to) => this._store.eventsPerDay(from, to);
   /** @type {Store['recentEvents']} */ recentEvents = (userId, stream, limit) => this._store.recentEvents(userId, stream, limit);
   /** @type {Store['claimOnce']} */ claimOnce = (name) => this._store.claimOnce(name);
+  /** @type {Store['botIds']} */ botIds = () => this._store.botIds();
+  /** @type {Store['removeBots']} */ removeBots = (ids) => this._store.removeBots(ids);
+  /** @type {Store['lease']} */ lease = (name, ms) => this._store.lease(name, ms);
   /** @type {Store['ping']} */ ping = () => this._store.ping();
   /** @type {Store['close']} */ close = () => this._store.close();
 }

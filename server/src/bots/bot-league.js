@@ -120,15 +120,17 @@ export class BotLeague {
   }
 
   /**
-   * A bot's new score, held to the reach rule of a player's upload; a power that no longer fits the
-   * score brings a new formation. Returns false when the rule refuses the move.
+   * A bot's new score after a fight, held to the reach rule of a player's upload; a power that no
+   * longer fits the score brings a new formation. Returns false when the rule refuses the move.
    * @param {Bot} bot @param {number} score @param {number} now @param {Set<string>} taken
    */
   async setScore(bot, score, now, taken) {
     if (score === bot.score) return true;
     const state = await this._store.scoreState(bot.id);
     if (state === null) return false;
-    const refusal = scoreMoveRefusal({ score: state.score ?? bot.score, since: state.since }, score, now, this._content.maxScoreStep);
+    // Written at the fight, nothing to catch up: one fight's reach, as for an upload right after a
+    // fight (a bot fights at most once a tick, so no faster than the shortest fight either).
+    const refusal = scoreMoveRefusal({ score: state.score ?? bot.score, since: now }, score, now, this._content.maxScoreStep);
     if (refusal) {
       this._log.warn(`Bot ${bot.id}: ${refusal}; not moved`);
       return false;

@@ -210,8 +210,9 @@ export class SessionService {
   /**
    * The records an opponent search is answered with: the player and up to `above` opponents ranked
    * above him and `below` below, taken from a wider window. Near opponents come first: within the
-   * score window and the power band, real players before bots, then the nearest places; the rest of
-   * the window fills what they leave, so the answer is never thinner than the plain window.
+   * score window and the power band, real players before bots, then the nearest places. When they
+   * are fewer than half the places asked for, the rest of the window fills the answer, so that a
+   * search still finds opponents where nobody is near.
    * Every record keeps its place on the board, and the answer is in board order.
    * @param {string} userId @param {{ entries: import('../store/store.js').BoardEntry[], users: (import('../store/store.js').StoredUser | null)[] }} around
    * @param {number} above @param {number} below @param {boolean} dropPower  "power" was read for the choice only
@@ -228,9 +229,9 @@ export class SessionService {
       const power = Number(around.users[i]?.properties.power) || 0;
       return power * SEARCH_POWER_BAND >= myPower && power <= myPower * SEARCH_POWER_BAND;
     };
-    /** @param {number[]} side nearest place first @param {number} n */
-    const choose = (side, n) => {
-      const present = side.filter((i) => around.users[i]);
+    /** @param {number[]} side nearest place first @param {number} n @param {boolean} fill */
+    const choose = (side, n, fill) => {
+      const present = side.filter((i) => around.users[i] && (fill || near(i)));
       const rank = (/** @type {number} */ i) => (near(i) ? (isBotId(around.entries[i].id) ? 1 : 0) : 2);
       return present.map((i, order) => ({ i, order, rank: rank(i) })).sort((a, b) => a.rank - b.rank || a.order - b.order).slice(0, n).map((x) => x.i);
     };
@@ -238,7 +239,10 @@ export class SessionService {
     for (let i = at - 1; i >= 0; i--) upward.push(i);
     const downward = [];
     for (let i = at + 1; i < around.entries.length; i++) downward.push(i);
-    const chosen = [...choose(upward, above), at, ...choose(downward, below)].sort((a, b) => a - b);
+    // Enough near opponents: only they are answered; too few: the nearest places fill the answer.
+    const nearCount = Math.min(upward.filter(near).length, above) + Math.min(downward.filter(near).length, below);
+    const fill = nearCount < (above + below) / 2;
+    const chosen = [...choose(upward, above, fill), at, ...choose(downward, below, fill)].sort((a, b) => a - b);
     return chosen.flatMap((i) => {
       const u = around.users[i];
       if (!u) return [];

@@ -7,15 +7,15 @@ import { startGameServer } from '../../src/server.js';
 import { loadSettings } from '../../src/settings.js';
 
 /**
- * @param {Record<string, string>} [env]
+ * @param {Record<string, string>} [env] @param {{ clock?: import('../../src/bots/bot-league.js').Clock }} [options]
  * @returns {Promise<{ url: string, port: number, dir: string, lines: string[], server: Awaited<ReturnType<typeof startGameServer>>, stop: () => Promise<void> }>}
  */
-export async function startInProcess(env = {}) {
+export async function startInProcess(env = {}, options = {}) {
   const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-server-test-'));
   const settings = loadSettings({ TARNIC_PORT: '0', TARNIC_BOTS: '0', TARNIC_SERVER_DATA_DIR: dir, ...env });
   /** @type {string[]} */
   const lines = [];
-  const server = await startGameServer(settings, createLogger('debug', (line) => lines.push(line)));
+  const server = await startGameServer(settings, createLogger('debug', (line) => lines.push(line)), options);
   return {
     url: `http://127.0.0.1:${server.port}`,
     port: server.port,
