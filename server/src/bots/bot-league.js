@@ -61,11 +61,22 @@ export class BotLeague {
     this.fights = 0;
   }
 
-  /** Keeps the roster now, then runs the pace on the clock. No bots wanted: the league stays off. */
+  /**
+   * Keeps the roster now, then runs the pace on the clock. No bots wanted: the league stays off. A
+   * store that fails here (a damaged file, a Redis away) keeps the server up: the health check tells.
+   */
   async start() {
     if (this._settings.count === 0) return;
-    await this.tick();
-    this._timer = this._clock.every(() => { this._running = this._running.then(() => this.tick()).catch((err) => this._log.error('Bot league tick failed', err)); }, TICK_MS);
+    await this._safeTick();
+    this._timer = this._clock.every(() => { this._running = this._running.then(() => this._safeTick()); }, TICK_MS);
+  }
+
+  async _safeTick() {
+    try {
+      await this.tick();
+    } catch (err) {
+      this._log.error('Bot league: the store failed; the bots wait for the next minute', err);
+    }
   }
 
   async stop() {
