@@ -25,11 +25,11 @@ after(async () => { await server?.stop(); });
 /**
  * A player of a score, with the formation such a player fields (the score set as the server's own
  * change: an upload may move it only one fight's reach).
- * @param {number} score @param {string} name
+ * @param {number} score @param {string} name @param {number} [fieldsAs] the score whose formation he fields
  */
-async function playerAt(score, name) {
+async function playerAt(score, name, fieldsAs = score) {
   const signed = await signIn(server.url);
-  const { deploy } = formationProperties(score, content, seeded(score), new Set());
+  const { deploy } = formationProperties(fieldsAs, content, seeded(fieldsAs), new Set());
   signed.socket.emit('update_property', updateRecord({ name, deploy }));
   await request(signed.socket, 'user_info', { userId: null, properties: ['power'] });
   await server.server.store.setProperties(signed.user.id, { score: String(score) }, [{ board: 2, score }]);
@@ -89,7 +89,8 @@ test('a real player near him comes before the bots, and no bot of his score stan
   // The other player a few points above the 14th bot above him: past the plain window of ten.
   const { rank } = await request(a.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
   const [fourteenth] = (await request(a.socket, 'leader_board', { leaderBoardId: 2, from: rank - 15, to: rank - 15, properties: ['score'] })).userInfos;
-  const b = await playerAt(Number(fourteenth.properties.score) + 1, 'Near_Two');
+  // He fields the same formation: near in power as in score.
+  const b = await playerAt(Number(fourteenth.properties.score) + 1, 'Near_Two', 300);
   t.after(() => { a.socket.close(); b.socket.close(); });
   const answer = await request(a.socket, 'my_rank', SEARCH);
   const ids = answer.userInfos.map((/** @type {any} */ u) => u.id);
