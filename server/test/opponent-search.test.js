@@ -86,16 +86,17 @@ test('the search pairs a player with opponents of his strength, unlike each othe
 
 test('a real player near him comes before the bots, and no bot of his score stands ahead of him', async (t) => {
   const a = await playerAt(300, 'Near_One');
-  // The other player a few points above the 14th bot above him: past the plain window of ten.
+  // The other player a point above the 12th above him: past the plain window of ten, within the
+  // search's fifteen.
   const { rank } = await request(a.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
-  const [fourteenth] = (await request(a.socket, 'leader_board', { leaderBoardId: 2, from: rank - 15, to: rank - 15, properties: ['score'] })).userInfos;
+  const [twelfth] = (await request(a.socket, 'leader_board', { leaderBoardId: 2, from: rank - 13, to: rank - 13, properties: ['score'] })).userInfos;
   // He fields the same formation: near in power as in score.
-  const b = await playerAt(Number(fourteenth.properties.score) + 1, 'Near_Two', 300);
+  const b = await playerAt(Number(twelfth.properties.score) + 1, 'Near_Two', 300);
   t.after(() => { a.socket.close(); b.socket.close(); });
   const answer = await request(a.socket, 'my_rank', SEARCH);
   const ids = answer.userInfos.map((/** @type {any} */ u) => u.id);
   const ranks = await Promise.all([a, b].map(async (p) => (await request(p.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank')).rank));
-  assert.ok(ranks[0] - ranks[1] > 10, `the other player is ${ranks[0] - ranks[1]} places above, past the plain window`);
+  assert.ok(ranks[0] - ranks[1] > 10 && ranks[0] - ranks[1] <= 15, `the other player is ${ranks[0] - ranks[1]} places above`);
   assert.ok(ids.includes(b.user.id), 'yet he is among the opponents');
 
   // A bot's score, given to the player: the player stands first among them.
