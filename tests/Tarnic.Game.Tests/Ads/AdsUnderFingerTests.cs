@@ -18,7 +18,7 @@ public sealed class AdsUnderFingerTests
         // Four raptors on the first row at level 10, where a formation change brings an interstitial.
         using var table = DeployTable.Open([new(MELEE1, 0, 0), new(MELEE1, 1, 0), new(MELEE1, 3, 0), new(MELEE1, 4, 0)], level: 10);
         var now = 1_800_000_000_000L;
-        AppUtils.utcNow = () => DateTimeOffset.FromUnixTimeMilliseconds(now);
+        table.Host.WallClock.SetUtcNow(DateTimeOffset.FromUnixTimeMilliseconds(now));
         GameData.instance!.created = now - 3_600_000;
         var network = Assert.IsType<ScriptedAdNetwork>(MaxManager.Instance!.Network);
         int Interstitials() => network.Shown.Count(f => f == AdFormat.INTERSTITIAL);
@@ -29,6 +29,7 @@ public sealed class AdsUnderFingerTests
 
         // Half a minute later the next raptor is picked up, and the pacing lets an interstitial come while it is carried.
         now += 31_000;
+        table.Host.WallClock.SetUtcNow(DateTimeOffset.FromUnixTimeMilliseconds(now));
         var from = table.ScreenOfCell(3, 0);
         var to = table.ScreenOfCell(4, 0);
         table.Host.PointerDown(table.ScreenOf(table.UnitAt(3, 0)!));
