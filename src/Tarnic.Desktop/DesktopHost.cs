@@ -14,7 +14,7 @@ namespace Tarnic.Desktop;
 /// whatever shape the window has, 60 frames a second. Focus and minimising reach the components as
 /// application focus and pause; closing the window quits. F12 saves a screenshot into the data folder; in a developer run (<see cref="HostOptions.DeveloperRun"/>) F1 opens the developer panel and F2 (or the backquote) the debug console, in a player's they do nothing.
 /// </summary>
-public sealed class DesktopHost : EngineHost
+public sealed class DesktopHost : EngineHost, DevTools.IScreenshots
 {
     /// <summary>Longest step a slow frame may take, so a stall does not tunnel the simulation.</summary>
     private const float MaxStep = 0.1f;
@@ -110,7 +110,7 @@ public sealed class DesktopHost : EngineHost
         _renderer.Letterbox = _box;
         _renderer.PixelScale = PixelScale;
         StepFrame(dt, input);
-        if (_input.WasPressed(KeyboardKey.F12)) SaveScreenshotToDataFolder();
+        if (_input.WasPressed(KeyboardKey.F12)) SaveToDataFolder();
         if (World.DeveloperRun && _input.WasPressed(KeyboardKey.F1)) DeveloperKey?.Invoke();
         if (World.DeveloperRun && (_input.WasPressed(KeyboardKey.F2) || _input.WasPressed(KeyboardKey.Grave))) ConsoleKey?.Invoke();
         PollInputEvents();
@@ -159,7 +159,7 @@ public sealed class DesktopHost : EngineHost
     public Action? ConsoleKey { get; set; }
 
     /// <summary>Saves the last frame into the data folder's screenshots; answers the file, or null when it could not be written.</summary>
-    public string? SaveScreenshotToDataFolder()
+    public string? SaveToDataFolder()
     {
         var path = Path.Combine(Options.DataDirectory, "screenshots", $"tarnic-{World.Time.GetLocalNow():yyyyMMdd-HHmmss-fff}.png");
         try

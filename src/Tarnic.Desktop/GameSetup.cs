@@ -21,13 +21,13 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
         DataSettings.FromEnvironment().Apply();
         PackedResources.RegisterFolder(host.World.Resources, ContentFiles.Packed);
         ServicesLayout.InstallDesktopServices(host.World, withServer: online);
-        GameScene.Build(host.World, enableOnlineMode: true, withServer: online, withRemoteConfig: online);
+        GameScene.Build(host.World, enableOnlineMode: true, withServer: online);
         Content.MyAssetBundleManager.FollowServer(DataSettings.Current.RemoteConfigAddress);
         if (host is DesktopHost desktop && host.World.DeveloperRun)
         {
             desktop.DeveloperKey = DevTools.ViewDebug.Toggle;
             desktop.ConsoleKey = DevTools.ViewDebugConsole.Toggle;
-            DevTools.ViewDebug.saveScreenshot = desktop.SaveScreenshotToDataFolder;
+            host.World.Services.Register<DevTools.IScreenshots>(desktop);
         }
 
         if (!host.World.DeveloperRun && (level != null || deployFile != null || enemyFile != null))

@@ -20,7 +20,7 @@ public sealed class GameTestContext : IDisposable
     {
         GameStatics.Reset();
         new DataSettings().Apply();
-        Host = HeadlessHost.CreateTemporary(seed);
+        Host = TestServices.Install(HeadlessHost.CreateTemporary(seed));
         Host.MakeCurrent();
         GameConfig.INSTANCE = new GameConfig();
         RankConfig.INSTANCE = new RankConfig();

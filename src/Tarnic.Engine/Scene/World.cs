@@ -80,6 +80,9 @@ public sealed class World
     /// </summary>
     public TimeProvider Time { get; set; } = Hosting.HostOptions.FixedTime();
 
+    /// <summary>The outside services this world runs with, registered by the program's composition (or a test's).</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>
     /// False for a world nobody sees or hears (a fight simulated headless to get its outcome): what
     /// only makes the look and the sound — poses, particles, screen-following widgets, projectile

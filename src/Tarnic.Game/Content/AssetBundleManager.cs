@@ -31,8 +31,8 @@ public sealed class AssetBundleManager : Component
     /// <summary>The CRC of the cached copy each loaded bundle came from.</summary>
     public static Dictionary<string, uint> bundleCrc = [];
 
-    /// <summary>The engine's bundle cache; made in the data folder on <see cref="Initialize"/> unless set.</summary>
-    public static AssetBundleCache? cache;
+    /// <summary>The world's bundle cache, taken on <see cref="Initialize"/> (one in the data folder when none was registered).</summary>
+    private static AssetBundleCache? cache;
 
     static AssetBundleManager() => GameStatics.OnReset(() =>
     {
@@ -57,7 +57,7 @@ public sealed class AssetBundleManager : Component
         if (world.FindObjectOfType<AssetBundleManager>(includeInactive: true) is { } old) world.Destroy(old.SceneObject);
         var holder = new SceneObject("AssetBundleManager", world) { SurvivesSceneLoad = true };
         instance = holder.AddComponent<AssetBundleManager>();
-        cache ??= new AssetBundleCache(DataSettings.DataFolder());
+        cache = world.Services.GetOrAdd(() => new AssetBundleCache(DataSettings.DataFolder()));
         initialized = true;
         baseURL = assetBundleDirectoryURL;
         ver = version;

@@ -25,9 +25,9 @@ public static class MyAssetBundleManager
     });
 
     /// <summary>Makes the balance files read the loaded "config" bundle first, and the remote settings start the check.</summary>
-    public static void Wire()
+    public static void Wire(Engine.Scene.World world)
     {
-        BalanceFile.bundleText = name => AssetBundleManager.GetAsset<Engine.Bundles.TextAsset>(CONFIG_BUNDLE, name)?.Text;
+        world.Services.Register(new BalanceBundle(name => AssetBundleManager.GetAsset<Engine.Bundles.TextAsset>(CONFIG_BUNDLE, name)?.Text));
         RemoteConfig.checkAndDownloadAssetBundle = CheckAndDownloadAssetBundle;
     }
 

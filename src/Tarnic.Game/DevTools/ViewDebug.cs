@@ -25,13 +25,9 @@ public sealed class ViewDebug : Component
     /// <summary>The panel of the running scene, set when it is built.</summary>
     public static ViewDebug? INSTANCE;
 
-    /// <summary>Saves a screenshot of the game and answers where; the host sets it (none: the host cannot).</summary>
-    public static Func<string?>? saveScreenshot;
-
     static ViewDebug() => GameStatics.OnReset(() =>
     {
         INSTANCE = null;
-        saveScreenshot = null;
     });
 
     public SceneObject? panel;
@@ -139,7 +135,7 @@ public sealed class ViewDebug : Component
 
     public void BtnDebugScreenshotClick()
     {
-        if (saveScreenshot == null)
+        if (World.Services.Find<IScreenshots>() == null)
         {
             Status("This host cannot save screenshots.");
             return;
@@ -153,7 +149,7 @@ public sealed class ViewDebug : Component
     {
         yield return null;
         yield return WaitForEndOfFrame.Instance;
-        var path = saveScreenshot?.Invoke();
+        var path = World.Services.Find<IScreenshots>()?.SaveToDataFolder();
         AppUtils.Log(path != null ? "Developer panel: screenshot " + Path.GetFileName(path) : "Developer panel: the screenshot failed");
     }
 

@@ -13,12 +13,6 @@ public static class GameManager
 
     public static RankItemData? myRankItem;
 
-    /// <summary>
-    /// Whether start-up fetches the remote settings. Off unless the desktop game asks for it, so
-    /// tests and tools never reach for the network.
-    /// </summary>
-    public static bool withRemoteConfig;
-
     /// <summary>A video reward that the last run earned and never paid, paid by this start-up (shown once the game is up).</summary>
     public static PendingReward? rewardPaidAtStart;
 
@@ -26,7 +20,6 @@ public static class GameManager
     {
         listRankItemData = [];
         myRankItem = null;
-        withRemoteConfig = false;
         rewardPaidAtStart = null;
     });
 
@@ -45,7 +38,8 @@ public static class GameManager
         PayPendingReward();
         DeployData.Init();
         if (ServerLogger.Instance is { } server) server.appVersion = AppUtils.GetAppVersion();
-        if (withRemoteConfig) FirebaseManager.Init();
+        // Only a world given a remote-configuration service fetches: tests and tools never reach for the network.
+        FirebaseManager.Init();
         Services.Social.SocialManager.InitSocial();
         Services.Ads.AdsManager.Init();
         LoadLeaderboard();

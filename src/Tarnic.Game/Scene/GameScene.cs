@@ -31,13 +31,12 @@ public static class GameScene
 
     /// <summary>
     /// Builds the scene. With <paramref name="withServer"/> it has the session service, which connects
-    /// to the game server at once; <paramref name="setUpServer"/> may change it before it does. With
-    /// <paramref name="withRemoteConfig"/> start-up fetches the remote settings.
+    /// to the game server at once; <paramref name="setUpServer"/> may change it before it does.
+    /// Start-up fetches the remote settings when the world has a remote-configuration service.
     /// </summary>
-    public static Game Build(World world, bool enableOnlineMode = false, bool withServer = false, Action<ServerLogger>? setUpServer = null, bool withRemoteConfig = false)
+    public static Game Build(World world, bool enableOnlineMode = false, bool withServer = false, Action<ServerLogger>? setUpServer = null)
     {
-        GameManager.withRemoteConfig = withRemoteConfig;
-        Content.MyAssetBundleManager.Wire();
+        Content.MyAssetBundleManager.Wire(world);
         var server = withServer ? OnlineHud.BuildServerLogger(world, setUpServer) : null;
         ServicesLayout.BuildLoggers(world, server);
         var sounds = Art.Sounds.SoundBank.Prepare();

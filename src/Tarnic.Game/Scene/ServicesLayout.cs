@@ -29,16 +29,24 @@ public static class ServicesLayout
     }
 
     /// <summary>
-    /// The desktop game's own services, made before the scene so that start-up finds them: the house
-    /// ads always (without a server every load fails, and no video is given for free), and with a
-    /// server the report spool that carries analytics and attribution to it.
+    /// The desktop game's own services, registered on the world before the scene so that start-up
+    /// finds them: the house ads always (without a server every load fails, and no video is given for
+    /// free), the desktop social network, the bundle cache in the data folder and the camera-shake
+    /// vibration; with a server, the remote settings and the report spool that carries analytics
+    /// and attribution to it.
     /// </summary>
     public static void InstallDesktopServices(World world, bool withServer)
     {
-        MaxManager.networkFactory = () => new HouseAdNetwork(AdScreens.Build(world));
+        var services = world.Services;
+        // Its screens are made when the ads start, over the scene that is built by then.
+        services.Register<IAdNetwork>(() => new HouseAdNetwork(AdScreens.Build(world)));
+        services.Register<Services.Social.ISocialSdk>(new Services.Social.DesktopSocialSdk());
+        services.Register(new Engine.Bundles.AssetBundleCache(DataSettings.DataFolder()));
+        services.Register<IVibration>(new CameraShake.OfMainCamera());
         if (!withServer) return;
+        services.Register<IRemoteConfigService>(FirebaseManager.DesktopService());
         var uploader = ReportUploader.Build(world, Path.Combine(DataSettings.DataFolder(), SPOOL_FILE));
-        FirebaseManager.analytics = new ServerAnalytics(uploader.spool!);
-        AdjustManager.service = new ServerAttribution(uploader.spool!);
+        services.Register<IAnalytics>(new ServerAnalytics(uploader.spool!));
+        services.Register<IAttribution>(new ServerAttribution(uploader.spool!));
     }
 }

@@ -21,12 +21,12 @@ internal sealed class AdsRig : IDisposable
         RemoteConfig.Init();
         GameData.instance = new GameData { lastLevelUnlock = level, created = Now - profileAgeMs };
         FirebaseManager.firebaseInitialized = true;
-        FirebaseManager.analytics = new Recorder(Reports);
-        AdjustManager.service = new Recorder(Reports);
+        Host.World.Services.Register<IAnalytics>(new Recorder(Reports));
+        Host.World.Services.Register<IAttribution>(new Recorder(Reports));
         var fanOut = new SceneObject("BrimzelLogger", Host.World);
         fanOut.AddComponent(new Recorder(Reports));
         fanOut.AddComponent<BrimzelLogger>();
-        MaxManager.networkFactory = () => Network;
+        Host.World.Services.Register<IAdNetwork>(Network);
         AdsManager.Init();
     }
 

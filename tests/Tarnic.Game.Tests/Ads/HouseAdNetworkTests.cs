@@ -17,7 +17,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         _player = AdScreens.Build(_game.Host.World);
         _player.urlOpener = url => { _opened.Add(url); return true; };
         _network = new HouseAdNetwork(_player, () => null);
-        MaxManager.networkFactory = () => _network;
+        _game.Host.World.Services.Register<IAdNetwork>(_network);
         Tarnic.Data.RemoteConfig.Init();
         Tarnic.Data.GameData.instance = new Tarnic.Data.GameData { lastLevelUnlock = 10, created = 0 };
         AdsManager.Init();

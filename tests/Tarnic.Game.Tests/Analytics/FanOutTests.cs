@@ -12,8 +12,8 @@ public sealed class FanOutTests : IDisposable
 
     public FanOutTests()
     {
-        Tarnic.Data.FirebaseManager.analytics = _analytics;
-        AdjustManager.service = new Attribution(_attribution);
+        _game.Host.World.Services.Register<IAnalytics>(_analytics);
+        _game.Host.World.Services.Register<IAttribution>(new Attribution(_attribution));
     }
 
     public void Dispose() => _game.Dispose();

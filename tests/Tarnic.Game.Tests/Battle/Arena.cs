@@ -45,7 +45,7 @@ public sealed class Arena : IDisposable
     {
         Log.WriteToConsole = false;
         GameStatics.Reset();
-        var host = HeadlessHost.CreateTemporary(seed, fixedStep);
+        var host = TestServices.Install(HeadlessHost.CreateTemporary(seed, fixedStep));
         InstallBalance(level, enemies);
         var game = GameScene.Build(host.World, enableOnlineMode: false);
         var data = GameData.instance!;

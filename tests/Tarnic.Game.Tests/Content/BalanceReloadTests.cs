@@ -59,7 +59,7 @@ public sealed class BalanceReloadTests
 
         // The next game, on the same frames, with balance files of its own to read.
         Tarnic.Core.GameStatics.Reset();
-        BalanceFile.bundleText = files.GetValueOrDefault;
+        Tarnic.Engine.Scene.World.Current.Services.Register(new BalanceBundle(files.GetValueOrDefault));
         var (prices, kinds) = (new GameConfig(), new CharacterConfig());
         (GameConfig.INSTANCE, CharacterConfig.INSTANCE) = (prices, kinds);
         table.Host.Step(10);

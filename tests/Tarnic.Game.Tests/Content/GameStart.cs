@@ -36,10 +36,10 @@ internal sealed class GameStart : IDisposable
         GameStatics.Reset();
         new DataSettings().Apply();
         lock (Lines) Lines.Clear();
-        _host = new HeadlessHost(new HostOptions { DataDirectory = DataFolder, RandomSeed = 1 });
+        _host = TestServices.Install(new HeadlessHost(new HostOptions { DataDirectory = DataFolder, RandomSeed = 1 }));
         _host.MakeCurrent();
         PackedResources.RegisterFolder(_host.World.Resources, RepositoryFolder.Packed);
-        MyAssetBundleManager.Wire();
+        MyAssetBundleManager.Wire(_host.World);
         RemoteConfig.Init();
         GameConfig.Init();
         DeployConfig.Init();

@@ -65,7 +65,8 @@ public sealed class PublishedBundleTests : IDisposable
     {
         _game.Boot();
         new DataSettings { RemoteConfigAddress = $"http://127.0.0.1:{_server.Port}" }.Apply();
-        var game = GameScene.Build(_game.Host.World, withRemoteConfig: true);
+        _game.Host.World.Services.Register<IRemoteConfigService>(FirebaseManager.DesktopService());
+        var game = GameScene.Build(_game.Host.World);
         RemoteConfig.CONFIG.assetbundleUrl = BundleUrl;
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline && !_game.Lines.Any(l => l.Contains("Download Complete", StringComparison.Ordinal) || l.Contains("Download Error", StringComparison.Ordinal)))
@@ -74,7 +75,7 @@ public sealed class PublishedBundleTests : IDisposable
             Thread.Sleep(2);
         }
         _game.Host.Step(5);
-        (FirebaseManager.service as IDisposable)?.Dispose();
+        (FirebaseManager.Service as IDisposable)?.Dispose();
         Assert.Equal(GameState.DEPLOY, game.state);
         return game.textPriceArcherCoin!.Text;
     }

@@ -110,7 +110,7 @@ public sealed class BalanceFileTests : IDisposable
         Pack("CharacterConfig", "{\"listMelee\":[{\"id\":100,\"name\":\"packed\"}]}");
         Pack("RankConfig", "{\"startScore\":7}");
         var bundle = new Dictionary<string, string> { ["CharacterConfig"] = CryptUtils.Encrypt("{\"listMelee\":[{\"id\":100,\"name\":\"bundle\"}]}")! };
-        BalanceFile.bundleText = name => bundle.GetValueOrDefault(name);
+        Tarnic.Engine.Scene.World.Current.Services.Register(new BalanceBundle(name => bundle.GetValueOrDefault(name)));
         CharacterConfig.Init();
         RankConfig.Init();
         Assert.Equal("bundle", CharacterConfig.GetCharacterItemConfig(CharacterId.MELEE1)!.name);

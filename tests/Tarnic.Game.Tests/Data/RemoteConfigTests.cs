@@ -19,7 +19,7 @@ public sealed class RemoteConfigTests : IDisposable
 
     public void Dispose()
     {
-        (FirebaseManager.service as IDisposable)?.Dispose();
+        (FirebaseManager.Service as IDisposable)?.Dispose();
         _game.Dispose();
     }
 
@@ -30,15 +30,16 @@ public sealed class RemoteConfigTests : IDisposable
     /// <summary>Starts the service against the address and runs frames until the values are in.</summary>
     private void StartAndWait(string address)
     {
-        FirebaseManager.service = new HttpRemoteConfigService(address, CacheFile);
-        FirebaseManager.analytics = _analytics;
-        FirebaseManager.Init();
-        WaitForFetch();
+        Register<IRemoteConfigService>(new HttpRemoteConfigService(address, CacheFile));
+        Register<IAnalytics>(_analytics);
+        WaitForFetch(FirebaseManager.Init());
         _game.Host.Step();
     }
 
     // Blocking on purpose: the values must then be copied by a frame run on this, the main, thread.
-    private static void WaitForFetch(Task? fetch = null) => Assert.True((fetch ?? FirebaseManager.fetchTask).Wait(TimeSpan.FromSeconds(30)));
+    private static void WaitForFetch(Task fetch) => Assert.True(fetch.Wait(TimeSpan.FromSeconds(30)));
+
+    private void Register<T>(T service) where T : class => _game.Host.World.Services.Register(service);
 
     [Fact]
     public void A_server_with_no_values_leaves_the_fetch_defaults_copied_on_the_main_thread()
@@ -86,10 +87,9 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Without_the_services_dependencies_nothing_is_fetched_and_events_are_dropped()
     {
-        FirebaseManager.service = new UnavailableService();
-        FirebaseManager.analytics = _analytics;
-        FirebaseManager.Init();
-        WaitForFetch();
+        Register<IRemoteConfigService>(new UnavailableService());
+        Register<IAnalytics>(_analytics);
+        WaitForFetch(FirebaseManager.Init());
         _game.Host.Step(3);
         FirebaseManager.Log("ad_banner_show");
         Assert.Empty(_afterCopy);
@@ -113,14 +113,13 @@ public sealed class RemoteConfigTests : IDisposable
     public void A_fetch_still_out_when_the_game_is_reset_brings_nothing_into_the_next_game()
     {
         var held = new HeldService();
-        FirebaseManager.service = held;
-        FirebaseManager.Init();
-        var fetch = FirebaseManager.fetchTask;
+        Register<IRemoteConfigService>(held);
+        var fetch = FirebaseManager.Init();
 
         Tarnic.Core.GameStatics.Reset();
         // The next game on the same frames: its own hooks, its own analytics, its own unit table.
         RemoteConfig.checkAndDownloadAssetBundle = () => _afterCopy.Add("bundles");
-        FirebaseManager.analytics = _analytics;
+        Register<IAnalytics>(_analytics);
         var table = new CharacterConfig();
         CharacterConfig.INSTANCE = table;
 

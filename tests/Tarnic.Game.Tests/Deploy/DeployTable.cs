@@ -84,7 +84,7 @@ public sealed class DeployTable : IDisposable
     {
         Log.WriteToConsole = false;
         GameStatics.Reset();
-        var host = new HeadlessHost(new HostOptions { DataDirectory = folder, RandomSeed = 1, DeveloperRun = developerRun });
+        var host = TestServices.Install(new HeadlessHost(new HostOptions { DataDirectory = folder, RandomSeed = 1, DeveloperRun = developerRun }));
         host.MakeCurrent();
         profile?.Invoke();
         InstallBalance(enemies);

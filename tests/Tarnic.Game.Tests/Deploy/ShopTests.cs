@@ -96,7 +96,7 @@ public sealed class ShopTests
         Assert.Equal("2,0:MELEE1 3,0:ARCHER1", DeployTable.StoredFormation());
         Assert.Equal((10L, 32L, 0), (table.Profile.coin, table.Profile.currentPriceArcher, table.Profile.numArcherBuy));
 
-        AdsManager.rewardedAvailable = false;
+        TestServices.Ads.RewardedAvailable = false;
         table.Tap("btnBuyMeleeRewarded");
         Assert.Equal("2,0:MELEE1 3,0:ARCHER1", table.Formation());
         Assert.True(table.Shown("textContent"));

@@ -41,11 +41,11 @@ public sealed class SkillTests
         table.Host.RunSeconds(0.1f);
         Assert.True(button.UseAble);
 
-        AdsManager.rewardedAvailable = false;
+        TestServices.Ads.RewardedAvailable = false;
         table.Tap(name); // no video: nothing fired, still ready
         Assert.True(button.UseAble);
 
-        AdsManager.rewardedAvailable = true;
+        TestServices.Ads.RewardedAvailable = true;
         table.Tap(name);
         Assert.False(button.UseAble);
         table.Host.RunSeconds(period - 0.1f);

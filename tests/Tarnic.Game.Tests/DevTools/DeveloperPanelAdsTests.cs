@@ -18,7 +18,7 @@ public sealed class DeveloperPanelAdsTests : IDisposable
     {
         RemoteConfig.Init();
         GameData.instance = new GameData { lastLevelUnlock = 10 };
-        if (houseAds) MaxManager.networkFactory = () => new HouseAdNetwork(AdScreens.Build(_game.Host.World));
+        if (houseAds) _game.Host.World.Services.Register<IAdNetwork>(() => new HouseAdNetwork(AdScreens.Build(_game.Host.World)));
         AdsManager.Init();
         DebugPanelLayout.Build(_game.Host.World);
         _game.Host.Step(3);

@@ -26,7 +26,7 @@ internal sealed class OnlineGame : IDisposable
     {
         Log.WriteToConsole = false;
         GameStatics.Reset();
-        Host = dataDirectory == null ? HeadlessHost.CreateTemporary(7, developerRun: developerRun) : new HeadlessHost(new HostOptions { DataDirectory = dataDirectory, RandomSeed = 7, DeveloperRun = developerRun });
+        Host = TestServices.Install(dataDirectory == null ? HeadlessHost.CreateTemporary(7, developerRun: developerRun) : new HeadlessHost(new HostOptions { DataDirectory = dataDirectory, RandomSeed = 7, DeveloperRun = developerRun }));
         _sink = line => { lock (_log) _log.Add(line); };
         Log.AddSink(_sink);
         Host.MakeCurrent();

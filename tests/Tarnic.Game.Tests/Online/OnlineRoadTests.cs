@@ -195,7 +195,7 @@ public sealed class OnlineRoadTests
         g.Connect("me");
         GameData.instance!.numFreePlayOnline = plays;
         RemoteConfig.CONFIG.numFreePlayOnlineEachReward = 10;
-        Tarnic.Services.Ads.AdsManager.rewardedAvailable = video;
+        TestServices.Ads.RewardedAvailable = video;
         g.Game.ShowViewMenu(); // the menu shows the button the plays allow
         g.Host.TapObject(plays > 0 ? "btnOnline" : "btnOnlineRewarded");
         g.Host.Step();

@@ -35,7 +35,7 @@ public sealed class OpponentChangeTests
     {
         using var g = Deployed(turns);
         RemoteConfig.CONFIG.numFreePlayOnlineEachReward = 10;
-        AdsManager.rewardedAvailable = video;
+        TestServices.Ads.RewardedAvailable = video;
         Assert.True(g.Game.btnRestart!.SceneObject.ActiveInHierarchy);
         Assert.Equal(says, g.Game.textNewFoeCost!.Text);
         Assert.Equal(turns == 0, g.Game.iconNewFoeVideo!.ActiveSelf);

@@ -53,11 +53,11 @@ public sealed class ChestTests
         Assert.False(screen.btnNoThank!.SceneObject.ActiveSelf);
 
         // A failed video keeps the offer open; the second try pays once, however often it is pressed.
-        AdsManager.rewardedAvailable = false;
+        TestServices.Ads.RewardedAvailable = false;
         chest.Host.RunSeconds(0.4f);
         chest.Host.TapObject("btnCollectRewarded");
         Assert.Equal(before, GameData.instance.coin);
-        AdsManager.rewardedAvailable = true;
+        TestServices.Ads.RewardedAvailable = true;
         chest.Host.TapObject("btnCollectRewarded");
         screen.BtnCollectRewardedClick();
         Assert.Equal(500, GameData.instance.coin - before);
@@ -115,7 +115,7 @@ public sealed class ChestTests
     {
         using var chest = Chest.Open();
         RemoteConfig.CONFIG.enableOpenDialogChest = false;
-        AdsManager.rewardedAvailable = delivered;
+        TestServices.Ads.RewardedAvailable = delivered;
         var before = GameData.instance!.coin;
         chest.Run(500);
         chest.Host.TapObject("iconOpenChest");

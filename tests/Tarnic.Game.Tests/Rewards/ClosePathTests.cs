@@ -77,7 +77,7 @@ public sealed class ClosePathTests
             case Path.COUNTDOWN:
                 break;
             case Path.FAILED_THEN_DECLINE:
-                AdsManager.rewardedAvailable = false;
+                TestServices.Ads.RewardedAvailable = false;
                 host.TapObject(claim);
                 host.TapObject("btnNoThank");
                 break;

@@ -103,7 +103,7 @@ public sealed class EndGameScreenTests
     {
         using var screen = EndScreen.Open(300, unlocked: 10);
         var before = GameData.instance!.coin;
-        AdsManager.rewardedAvailable = false;
+        TestServices.Ads.RewardedAvailable = false;
         screen.Host.RunSeconds(0.4f);
         screen.View.wheel!.EndSpin(); // hold the pointer still so the first claim and the retry see it in one place
         screen.Host.TapObject("btnBonusRewarded");
@@ -115,7 +115,7 @@ public sealed class EndGameScreenTests
         var fixedBonus = screen.View.coinBonusRewarded;
 
         // The second claim is delivered and pays the same fixed bonus once; the countdown is over.
-        AdsManager.rewardedAvailable = true;
+        TestServices.Ads.RewardedAvailable = true;
         screen.Host.TapObject("btnBonusRewarded");
         screen.View.BtnBonusRewardedClick();
         Assert.Equal(fixedBonus, GameData.instance.coin - before);

@@ -49,7 +49,7 @@ public sealed class LoginRewardStartTests
     {
         Log.WriteToConsole = false;
         GameStatics.Reset();
-        var host = new HeadlessHost(new HostOptions { DataDirectory = folder, RandomSeed = 1 });
+        var host = TestServices.Install(new HeadlessHost(new HostOptions { DataDirectory = folder, RandomSeed = 1 }));
         host.MakeCurrent();
         GameScene.Build(host.World, enableOnlineMode: true);
         return host;

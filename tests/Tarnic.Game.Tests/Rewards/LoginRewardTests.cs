@@ -55,7 +55,7 @@ public sealed class LoginRewardTests
     {
         using var screen = Daily.Open(level: 10);
         var before = GameData.instance!.coin;
-        AdsManager.rewardedAvailable = false;
+        TestServices.Ads.RewardedAvailable = false;
         screen.View.Show(null);
         screen.Host.RunSeconds(0.4f);
         screen.Host.TapObject("btnBonusRewarded");

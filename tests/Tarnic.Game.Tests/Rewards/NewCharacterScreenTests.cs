@@ -40,12 +40,12 @@ public sealed class NewCharacterScreenTests
         screen.Host.RunSeconds(ViewNewCharacter.DECLINE_REVEAL_TIME - 0.1f);
         Assert.False(view.btnNoThank!.SceneObject.ActiveSelf);
 
-        AdsManager.rewardedAvailable = false;
+        TestServices.Ads.RewardedAvailable = false;
         screen.Host.TapObject("btnClaimRewarded");
         Assert.Equal(before, GameData.instance.coin);
         Assert.True(view.btnNoThank.SceneObject.ActiveSelf); // the failure shows the decline at once
 
-        AdsManager.rewardedAvailable = true;
+        TestServices.Ads.RewardedAvailable = true;
         screen.Host.TapObject("btnClaimRewarded");
         view.BtnClaimRewardedClick();
         Assert.Equal(700, GameData.instance.coin - before);

@@ -85,7 +85,7 @@ public sealed class SkillShopTests
     public void A_failed_video_leaves_the_level_and_says_so()
     {
         using var table = DeployTable.Open([At(ARCHER1, 2, 0)], level: 5);
-        AdsManager.rewardedAvailable = false;
+        TestServices.Ads.RewardedAvailable = false;
         table.Tap("btnBuySkillLightingRewarded");
         Assert.Equal(0, table.Profile.skillLightingLevel);
         Assert.Equal(RewardScreen.VIDEO_FAILED, table.Game.toast!.textContent!.Text);

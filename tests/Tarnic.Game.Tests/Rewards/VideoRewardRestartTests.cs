@@ -1,5 +1,6 @@
 using Tarnic.Battle;
 using Tarnic.Data;
+using Tarnic.Game.Tests.Ads;
 using Tarnic.Game.Tests.Deploy;
 using Tarnic.Match;
 using Tarnic.Services.Ads;

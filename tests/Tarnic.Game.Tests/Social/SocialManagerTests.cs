@@ -7,7 +7,7 @@ public sealed class SocialManagerTests : IDisposable
     private readonly GameTestContext _game = new();
     private readonly FakeSdk _sdk = new();
 
-    public SocialManagerTests() => SocialManager.sdkFactory = () => _sdk;
+    public SocialManagerTests() => _game.Host.World.Services.Register<ISocialSdk>(_sdk);
 
     public void Dispose() => _game.Dispose();
 
@@ -112,7 +112,7 @@ public sealed class SocialManagerTests : IDisposable
     {
         var opened = new List<string>();
         var sdk = new DesktopSocialSdk { openUrl = u => { opened.Add(u); return true; } };
-        SocialManager.sdkFactory = () => sdk;
+        _game.Host.World.Services.Register<ISocialSdk>(sdk);
         SocialManager.InitSocial();
         Assert.Contains(_game.Lines, l => l.Contains(DesktopSocialSdk.NOT_AVAILABLE, StringComparison.Ordinal));
         Assert.False(Manager.facebook.IsLoggedIn);

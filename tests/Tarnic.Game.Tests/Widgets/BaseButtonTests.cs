@@ -29,7 +29,7 @@ public sealed class BaseButtonTests : IDisposable
     {
         Now = new(2026, 12, 23, 9, 0, 0, TimeSpan.Zero);
         SoundLayout.BuildManager(Host.World);
-        SoundManager.vibration = _vibration;
+        Host.World.Services.Register<IVibration>(_vibration);
         var canvas = Canvas.Create("Canvas", Host.World);
         _rect = RectTransform.Create("btnTest", canvas.Transform).Anchor(new Vector2(0.5f, 0.5f), new Vector2(400, 160));
         _picture = _rect.SceneObject.AddComponent<Image>();

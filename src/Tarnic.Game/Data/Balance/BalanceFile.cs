@@ -18,14 +18,6 @@ public static class BalanceFile
     /// <summary>All four, in the order the start-up loads them.</summary>
     public static readonly string[] ALL = [GAME_CONFIG, DEPLOY_CONFIG, CHARACTER_CONFIG, RANK_CONFIG];
 
-    /// <summary>
-    /// The text asset of that name in the loaded "config" bundle, or null. The bundle manager sets it;
-    /// until then every file comes from the packed resources.
-    /// </summary>
-    public static Func<string, string?>? bundleText;
-
-    static BalanceFile() => GameStatics.OnReset(() => bundleText = null);
-
     /// <summary>Reads the file and completes the record; a failure of the completion also names the file.</summary>
     public static T Load<T>(string name, Action<T> complete) where T : class
     {
@@ -43,7 +35,8 @@ public static class BalanceFile
 
     public static T Load<T>(string name) where T : class
     {
-        var text = bundleText?.Invoke(name) ?? World.Current.Resources.LoadText(name)
+        var world = World.Current;
+        var text = world.Services.Find<BalanceBundle>()?.Text(name) ?? world.Resources.LoadText(name)
             ?? throw new BalanceFileException(name, "it is neither in the downloaded bundle nor packed with the game");
         string json;
         try

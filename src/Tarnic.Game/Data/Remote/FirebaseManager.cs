@@ -21,30 +21,37 @@ public static class FirebaseManager
     public static volatile bool firebaseInitialized;
     public static Dictionary<string, object> defaultConfig = [];
 
-    /// <summary>The remote-configuration service; the desktop one is made on first <see cref="Init"/> unless set.</summary>
-    public static IRemoteConfigService? service;
-
-    /// <summary>The analytics service; the desktop game gives its own (see <see cref="ServerAnalytics"/>) before start-up.</summary>
-    public static IAnalytics? analytics;
-
-    /// <summary>The last fetch run (completes once the values are on their way to the main thread); for tests.</summary>
-    public static Task fetchTask = Task.CompletedTask;
-
     static FirebaseManager() => GameStatics.OnReset(() =>
     {
         firebaseInitialized = false;
         defaultConfig = [];
-        service = null;
-        analytics = null;
-        fetchTask = Task.CompletedTask;
     });
 
-    public static void Init()
+    /// <summary>The running world's remote-configuration service, or null when it fetches none (offline, tools).</summary>
+    public static IRemoteConfigService? Service => World.HasCurrent ? World.Current.Services.Find<IRemoteConfigService>() : null;
+
+    /// <summary>The running world's analytics service, or null when it has none.</summary>
+    public static IAnalytics? Analytics => World.HasCurrent ? World.Current.Services.Find<IAnalytics>() : null;
+
+    /// <summary>
+    /// Starts the world's remote-configuration service and its first fetch; answers the fetch run,
+    /// which completes once the values are on their way to the main thread.
+    /// </summary>
+    public static Task Init()
     {
-        var folder = DataSettings.DataFolder();
-        service ??= DesktopService(DataSettings.Current.RemoteConfigAddress, Path.Combine(folder, REMOTE_CONFIG_CACHE));
-        InitFirebase(World.Current);
+        var world = World.Current;
+        var remote = world.Services.Find<IRemoteConfigService>();
+        if (remote == null)
+        {
+            AppUtils.Log("Firebase: no remote configuration service; the built-in values stay");
+            return Task.CompletedTask;
+        }
+        return InitFirebase(world, remote);
     }
+
+    /// <summary>The desktop's service: the game server's remote settings, the last good answer kept in the data folder.</summary>
+    public static HttpRemoteConfigService DesktopService() =>
+        DesktopService(DataSettings.Current.RemoteConfigAddress, Path.Combine(DataSettings.DataFolder(), REMOTE_CONFIG_CACHE));
 
     internal static HttpRemoteConfigService DesktopService(string address, string cacheFile)
     {
@@ -59,10 +66,9 @@ public static class FirebaseManager
         }
     }
 
-    private static void InitFirebase(World world)
+    private static Task InitFirebase(World world, IRemoteConfigService remote)
     {
         AppUtils.Log("Firebase: starting the remote configuration service");
-        var remote = service!;
         var generation = GameStatics.Generation;
         Task<DependencyStatus> check;
         try
@@ -72,9 +78,9 @@ public static class FirebaseManager
         catch (Exception e)
         {
             AppUtils.LogError(e);
-            return;
+            return Task.CompletedTask;
         }
-        fetchTask = check.ContinueWith(async t =>
+        return check.ContinueWith(async t =>
         {
             if (t.IsFaulted)
             {
@@ -130,7 +136,7 @@ public static class FirebaseManager
     {
         try
         {
-            var text = service?.GetValue(key);
+            var text = Service?.GetValue(key);
             return string.IsNullOrEmpty(text) ? def : text;
         }
         catch (Exception e)
@@ -152,13 +158,13 @@ public static class FirebaseManager
         double.TryParse(Raw(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? (float)v : def;
 
     /// <summary>The analytics service's predefined login event, without parameters.</summary>
-    public static void EventLogin() => analytics?.LogLogin();
+    public static void EventLogin() => Analytics?.LogLogin();
 
     /// <summary>An event named <paramref name="key"/> with "success" = 1, once the service has started.</summary>
     public static void Log(string key)
     {
         if (!firebaseInitialized) return;
-        analytics?.LogEvent(key, new AnalyticsParameter("success", 1));
+        Analytics?.LogEvent(key, new AnalyticsParameter("success", 1));
         AppUtils.Log("Firebase log: " + key);
     }
 
@@ -166,7 +172,7 @@ public static class FirebaseManager
     {
         try
         {
-            return service?.GetValue(key)?.Trim();
+            return Service?.GetValue(key)?.Trim();
         }
         catch (Exception e)
         {

@@ -20,12 +20,6 @@ public static class AdsManager
     /// <summary>Milliseconds a completed video adds to the interstitial pause.</summary>
     public const long REWARDED_PAUSE_MS = 10000;
 
-    /// <summary>
-    /// Whether the stand-in network of the headless host has a rewarded video to give; switched off
-    /// to try the failure path (see <see cref="ScriptedAdNetwork"/>).
-    /// </summary>
-    public static bool rewardedAvailable = true;
-
     private static bool _initialized;
 
     // An interstitial that came due while a finger was on the screen waits for it to lift.
@@ -35,7 +29,6 @@ public static class AdsManager
     {
         lastTimeShowInterstitial = 0;
         isShowBanner = false;
-        rewardedAvailable = true;
         _initialized = false;
         _waitingForRelease = null;
     });

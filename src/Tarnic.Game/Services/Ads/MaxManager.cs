@@ -12,9 +12,6 @@ namespace Tarnic.Services.Ads;
 /// </summary>
 public sealed class MaxManager : Singleton<MaxManager>
 {
-    /// <summary>The network every new manager uses: the headless stand-in unless the desktop game puts its house network here.</summary>
-    public static Func<IAdNetwork> networkFactory = () => new ScriptedAdNetwork();
-
     /// <summary>Set by the build: the network's key and the three unit identifiers.</summary>
     public static string sdkKey = "aBEUeCHSveOr7tjyhsdatocn1d61-K7u4o5zI-CZRWCk_TMOyGJ7lzdWtKennVox8r4Ji8SO_xwBhLkIF5HgU_";
 
@@ -41,9 +38,8 @@ public sealed class MaxManager : Singleton<MaxManager>
     private Coroutine? _interstitialRetry;
     private Coroutine? _rewardedRetry;
 
-    static MaxManager() => GameStatics.OnReset(() => networkFactory = () => new ScriptedAdNetwork());
-
-    public IAdNetwork Network => _network ??= networkFactory();
+    /// <summary>The world's ad network; a world that registered none shows no ads (every load fails).</summary>
+    public IAdNetwork Network => _network ??= World.Services.Find<IAdNetwork>() ?? new NoAdNetwork();
 
     protected override void Init() { }
 
@@ -68,7 +64,7 @@ public sealed class MaxManager : Singleton<MaxManager>
     /// <summary>Every paid impression, straight to the analytics service.</summary>
     private static void OnAdRevenuePaidEvent(AdInfo info)
     {
-        Data.FirebaseManager.analytics?.LogEvent("ad_impression",
+        Data.FirebaseManager.Analytics?.LogEvent("ad_impression",
             new AnalyticsParameter("ad_platform", "AppLovin"),
             new AnalyticsParameter("ad_source", info.NetworkName),
             new AnalyticsParameter("ad_unit_name", info.AdUnitIdentifier),

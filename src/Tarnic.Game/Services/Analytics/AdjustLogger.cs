@@ -33,9 +33,9 @@ public sealed class AdjustLogger : Component, ILogger
         var e = new AttributionEvent(token);
         if (parameters is { Length: >= 2 } p && p.Length % 2 == 0)
             for (var i = 0; i < p.Length; i += 2) e.AddCallbackParameter(AdjustManager.Text(p[i]), AdjustManager.Text(p[i + 1]));
-        AdjustManager.service?.TrackEvent(e);
+        AdjustManager.Service?.TrackEvent(e);
     }
 
     public void LogAdRevenue(string source, double revenue, string currencyCode, object?[]? otherParameters) =>
-        AdjustManager.service?.TrackAdRevenue(AdjustManager.RevenueRecord(source, revenue, currencyCode, otherParameters));
+        AdjustManager.Service?.TrackAdRevenue(AdjustManager.RevenueRecord(source, revenue, currencyCode, otherParameters));
 }

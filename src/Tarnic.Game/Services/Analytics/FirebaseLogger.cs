@@ -7,7 +7,7 @@ namespace Tarnic.Services;
 /// <summary>The analytics service's sink: the event under its own name, with typed parameters.</summary>
 public sealed class FirebaseLogger : Component, ILogger
 {
-    public void Log(string eventName, object?[]? parameters) => FirebaseManager.analytics?.LogEvent(eventName, Parameters(parameters));
+    public void Log(string eventName, object?[]? parameters) => FirebaseManager.Analytics?.LogEvent(eventName, Parameters(parameters));
 
     public void LogAdRevenue(string source, double revenue, string currencyCode, object?[]? otherParameters) { }
 

@@ -1,3 +1,4 @@
+using Tarnic.Engine.Scene;
 using Tarnic.Core;
 using Tarnic.Services.Ads;
 
@@ -20,19 +21,17 @@ public static class AdjustManager
 
     public const string REVENUE_SOURCE = "applovin_max_sdk";
 
-    /// <summary>The service; the desktop game gives its own before start-up, tests a fake.</summary>
-    public static IAttribution? service;
-
-    static AdjustManager() => GameStatics.OnReset(() => service = null);
+    /// <summary>The running world's attribution service, or null when it has none (offline, tools).</summary>
+    public static IAttribution? Service => World.HasCurrent ? World.Current.Services.Find<IAttribution>() : null;
 
     /// <summary>The device identifier, null while the service has none; the session request carries it.</summary>
-    public static string? DeviceId => service?.DeviceId;
+    public static string? DeviceId => Service?.DeviceId;
 
     public static void Init()
     {
         try
         {
-            service?.Start(APP_TOKEN, production: true, suppressLog: true);
+            Service?.Start(APP_TOKEN, production: true, suppressLog: true);
         }
         catch (Exception e)
         {
@@ -58,11 +57,11 @@ public static class AdjustManager
         record.AdRevenueNetwork = adInfo.NetworkName;
         record.AdRevenueUnit = adInfo.AdUnitIdentifier;
         record.AdRevenuePlacement = adInfo.Placement;
-        service?.TrackAdRevenue(record);
+        Service?.TrackAdRevenue(record);
     }
 
     public static void LogAdRevenue(string source, double revenue, string currencyCode, object?[]? otherParameters) =>
-        service?.TrackAdRevenue(RevenueRecord(source, revenue, currencyCode, otherParameters));
+        Service?.TrackAdRevenue(RevenueRecord(source, revenue, currencyCode, otherParameters));
 
     /// <summary>A revenue record from the arguments; an even, non-empty array adds its pairs as callback parameters.</summary>
     public static AttributionAdRevenue RevenueRecord(string source, double revenue, string currencyCode, object?[]? otherParameters)
@@ -76,5 +75,5 @@ public static class AdjustManager
 
     internal static string Text(object? value) => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
-    private static void Track(string token) => service?.TrackEvent(new AttributionEvent(token));
+    private static void Track(string token) => Service?.TrackEvent(new AttributionEvent(token));
 }

@@ -8,11 +8,6 @@ namespace Tarnic.Services.Social;
 /// </summary>
 public sealed class SocialManager : Singleton<SocialManager>
 {
-    /// <summary>The SDK every new manager uses; the desktop one unless a test gives its own.</summary>
-    public static Func<ISocialSdk> sdkFactory = () => new DesktopSocialSdk();
-
-    static SocialManager() => GameStatics.OnReset(() => sdkFactory = () => new DesktopSocialSdk());
-
     public FacebookHandler facebook = null!;
     public GoogleHandler google = null!;
 
@@ -23,7 +18,8 @@ public sealed class SocialManager : Singleton<SocialManager>
 
     protected override void Awake()
     {
-        facebook = new FacebookHandler(this, sdkFactory());
+        // The world's social SDK; the desktop one (it signs nobody in) when none was registered.
+        facebook = new FacebookHandler(this, World.Services.GetOrAdd<ISocialSdk>(() => new DesktopSocialSdk()));
         google = new GoogleHandler();
     }
 

@@ -33,8 +33,6 @@ public sealed class SoundManager : Component
     public static float soundVolumn = 1f;
     public static float musicVolumn = 1f;
 
-    /// <summary>What <see cref="Vibrate"/> does; the desktop shakes the main camera, tests count.</summary>
-    public static IVibration vibration = new CameraShake.OfMainCamera();
 
     /// <summary>Set in the layout: one per identifier that should be heard.</summary>
     public List<Sound> sounds = [];
@@ -54,7 +52,6 @@ public sealed class SoundManager : Component
         onSound = onMusic = onVibration = true;
         currentMusicPlaying = ESound.NON;
         soundVolumn = musicVolumn = 1f;
-        vibration = new CameraShake.OfMainCamera();
     }
 
     protected override void Awake()
@@ -211,7 +208,8 @@ public sealed class SoundManager : Component
     /// <summary>One short pulse, only while vibration is on.</summary>
     public void Vibrate()
     {
-        if (onVibration) vibration.Vibrate();
+        // The world's vibration; the desktop's camera shake when none was registered.
+        if (onVibration) World.Services.GetOrAdd<IVibration>(() => new CameraShake.OfMainCamera()).Vibrate();
     }
 
     // A volume outside 0..1 (a damaged store, a slider gone wild) would make every sound silent or

@@ -45,7 +45,7 @@ public sealed class LiveAdsTests : IDisposable
             ServicesLayout.InstallDesktopServices(world, withServer: true);
             ServicesLayout.BuildLoggers(world, Client.Logger);
             Player = null!;
-            MaxManager.networkFactory = () => new HouseAdNetwork(Player = AdScreens.Build(world));
+            world.Services.Register<IAdNetwork>(() => new HouseAdNetwork(Player = AdScreens.Build(world)));
             AdjustManager.Init();
             FirebaseManager.firebaseInitialized = true;
             AdsManager.Init();
@@ -146,7 +146,7 @@ public sealed class LiveAdsTests : IDisposable
     {
         using (var offline = new Game(_gameData, _server.Address))
         {
-            for (var i = 0; i < 1000; i++) FirebaseManager.analytics!.LogEvent("offline_event", new AnalyticsParameter("n", i));
+            for (var i = 0; i < 1000; i++) FirebaseManager.Analytics!.LogEvent("offline_event", new AnalyticsParameter("n", i));
             offline.Client.RunFor(0.5);
         }
 

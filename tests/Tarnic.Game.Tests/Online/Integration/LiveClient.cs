@@ -20,7 +20,7 @@ internal sealed class LiveClient : IDisposable
     public LiveClient(string dataDirectory, string serverAddress)
     {
         GameStatics.Reset();
-        Host = new HeadlessHost(new HostOptions { DataDirectory = dataDirectory, RandomSeed = 3 });
+        Host = TestServices.Install(new HeadlessHost(new HostOptions { DataDirectory = dataDirectory, RandomSeed = 3 }));
         _sink = line => { lock (_log) _log.Add(line); };
         Log.AddSink(_sink);
         var obj = new SceneObject("ServerLogger", Host.World);

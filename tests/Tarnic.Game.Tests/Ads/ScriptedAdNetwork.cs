@@ -1,9 +1,11 @@
-namespace Tarnic.Services.Ads;
+using Tarnic.Services.Ads;
+
+namespace Tarnic.Game.Tests.Ads;
 
 /// <summary>
-/// The stand-in network of the headless host and of scenario tests: every unit is always filled and
-/// an ad shown is watched to its end within the call (a rewarded one grants its reward), paying
-/// nothing. <see cref="AdsManager.rewardedAvailable"/> off means no rewarded video is ready.
+/// The stand-in network of scenario tests: every unit is always filled and an ad shown is watched to
+/// its end within the call (a rewarded one grants its reward), paying nothing.
+/// <see cref="RewardedAvailable"/> off means no rewarded video is ready.
 /// </summary>
 public sealed class ScriptedAdNetwork : IAdNetwork
 {
@@ -20,6 +22,9 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     public event Action<AdFormat, AdInfo>? RevenuePaid;
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>Whether a rewarded video is ready; switched off to try the failure path.</summary>
+    public bool RewardedAvailable { get; set; } = true;
 
     /// <summary>Banner on screen, for tests.</summary>
     public bool BannerShown { get; private set; }
@@ -51,7 +56,7 @@ public sealed class ScriptedAdNetwork : IAdNetwork
 
     public void Load(AdFormat format, string adUnitId) => Loaded?.Invoke(format, adUnitId);
 
-    public bool IsReady(AdFormat format, string adUnitId) => format != AdFormat.REWARDED || AdsManager.rewardedAvailable;
+    public bool IsReady(AdFormat format, string adUnitId) => format != AdFormat.REWARDED || RewardedAvailable;
 
     public void Show(AdFormat format, string adUnitId)
     {
