@@ -67,18 +67,21 @@ public static class DebugPanelLayout
     private static DebugAdSection AdSection(Transform card)
     {
         Line("textDebugAdsTitle", card, "ADS", 0.505f, 48, Color.White).Alignment = TextAlign.Left;
-        var section = new DebugAdSection { textDebugAds = Line("textDebugAds", card, "", 0.462f, 38, Soft) };
+        var section = new DebugAdSection { textDebugAds = Line("textDebugAds", card, "", 0.465f, 38, Soft) };
+        // Per format: what is loaded on a line of its own across the card (a creative's name can be
+        // long), and the three buttons under it.
         for (var i = 0; i < DebugAdSection.FORMATS.Length; i++)
         {
             var format = DebugAdSection.FORMATS[i].ToString();
             var name = format[..1] + format[1..].ToLowerInvariant();
-            var y = 0.405f - i * 0.075f;
-            var label = Line("textDebugAd" + name, card, "", y, 34, Soft, 0.27f, 470);
+            var y = 0.425f - i * 0.095f;
+            var label = Line("textDebugAd" + name, card, "", y, 34, Soft);
             label.Alignment = TextAlign.Left;
             section.textDebugAdFormat[i] = label;
-            section.btnDebugAdFill[i] = Button("btnDebugAdFill" + name, card, "FILL", new Vector2(0.6f, y), new Vector2(150, 90), Green);
-            section.btnDebugAdFail[i] = Button("btnDebugAdFail" + name, card, "FAIL", new Vector2(0.76f, y), new Vector2(150, 90), Red);
-            section.btnDebugAdAuto[i] = Button("btnDebugAdAuto" + name, card, "AUTO", new Vector2(0.9f, y), new Vector2(110, 90), Slate);
+            var buttons = y - 0.04f;
+            section.btnDebugAdFill[i] = Button("btnDebugAdFill" + name, card, "FILL", new Vector2(0.12f, buttons), new Vector2(150, 76), Green);
+            section.btnDebugAdFail[i] = Button("btnDebugAdFail" + name, card, "FAIL", new Vector2(0.29f, buttons), new Vector2(150, 76), Red);
+            section.btnDebugAdAuto[i] = Button("btnDebugAdAuto" + name, card, "AUTO", new Vector2(0.46f, buttons), new Vector2(150, 76), Slate);
         }
         return section;
     }

@@ -33,7 +33,8 @@ public static class LoginRewardLayout
         var (btnNoThank, _) = RewardLayout.Button("btnNoThank", t, new Vector2(0.5f, 0f), new Vector2(420, 110), RewardLayout.DeclineGrey, "Collect", 54);
         btnNoThank.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -110);
 
-        var burst = RewardLayout.CoinBurst(screen.Transform, new Vector2(0, 0.82f * 1300 + 0.485f * 1920 - 650 - 960));
+        // The coins spring from the claim button, as on the result screen: out of the amount they hid it.
+        var burst = RewardLayout.CoinBurst(screen.Transform, new Vector2(0, 0.09f * 1300 + 0.485f * 1920 - 650 - 960));
         var view = screen.SceneObject.AddComponent(new ViewLoginReward
         {
             body = card.SceneObject,

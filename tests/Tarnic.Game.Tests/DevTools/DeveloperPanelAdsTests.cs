@@ -50,6 +50,30 @@ public sealed class DeveloperPanelAdsTests : IDisposable
     }
 
     [Fact]
+    public void A_long_creative_name_fits_its_line_clear_of_every_button()
+    {
+        OpenPanel(houseAds: true);
+        var measurer = new Engine.Rendering.EstimatedTextMeasurer();
+        var buttons = _game.Host.World.FindObjectsOfType<Button>().Select(b => b.GetComponent<RectTransform>()!).ToList();
+        foreach (var format in new[] { "Banner", "Interstitial", "Rewarded" })
+        {
+            var label = _game.Host.World.Find("textDebugAd" + format)!.GetComponent<Label>()!;
+            var line = format + ": House inter-volcano, forced failure";
+            Assert.True(measurer.Measure(label.Font, line, label.FontSize).X <= label.RectTransform!.Rect.Width, $"\"{line}\" is wider than its line");
+            var box = label.RectTransform!;
+            foreach (var button in buttons)
+                Assert.False(Overlap(box, button), $"{button.SceneObject.Name} lies on the {format} line");
+        }
+    }
+
+    private static bool Overlap(RectTransform a, RectTransform b)
+    {
+        var (p, q) = (a.Space.ToCanvas(new(a.Rect.X, a.Rect.Y)), a.Space.ToCanvas(new(a.Rect.XMax, a.Rect.YMax)));
+        var (r, s) = (b.Space.ToCanvas(new(b.Rect.X, b.Rect.Y)), b.Space.ToCanvas(new(b.Rect.XMax, b.Rect.YMax)));
+        return p.X < s.X && r.X < q.X && p.Y < s.Y && r.Y < q.Y;
+    }
+
+    [Fact]
     public void Without_the_house_network_the_section_says_so()
     {
         OpenPanel(houseAds: false);

@@ -51,6 +51,35 @@ public sealed class LoginRewardTests
     }
 
     [Fact]
+    public void The_coins_of_a_claim_fly_from_the_claim_button_and_never_over_the_amount()
+    {
+        using var screen = Daily.Open(level: 10);
+        screen.View.Show(null);
+        screen.Host.RunSeconds(0.4f);
+        screen.Host.TapObject("btnBonusRewarded");
+        screen.View.BtnBonusRewardedClick();
+
+        var coin = Tarnic.Scene.IconArt.Coin();
+        var flown = 0;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            screen.Host.Step();
+            var draws = screen.Host.LastFrame.Ui;
+            // Where the amount's glyphs are: its text, centred in its box.
+            var text = draws.Single(d => d.Kind == Engine.Rendering.UiDrawKind.Text && d.Text == screen.View.textCoinEarned!.Text);
+            var width = new Engine.Rendering.EstimatedTextMeasurer().Measure(text.Font, text.Text!, text.FontSize).X;
+            var amount = new Engine.Rendering.RectF(text.Rect.Center.X - width / 2, text.Rect.Y, width, text.Rect.Height);
+            foreach (var d in draws.Where(d => d.Kind == Engine.Rendering.UiDrawKind.Sprite && d.Sprite == coin && d.Rect.Width < 100))
+            {
+                flown++;
+                var r = d.Rect;
+                Assert.False(r.X < amount.XMax && amount.X < r.XMax && r.Y < amount.YMax && amount.Y < r.YMax, $"a coin at {r} covers the amount at {amount} on frame {frame}");
+            }
+        }
+        Assert.True(flown > 0, "no coin flew");
+    }
+
+    [Fact]
     public void A_failed_video_pays_nothing_and_leaves_the_gift_due_and_the_decline_takes_the_plain_gift()
     {
         using var screen = Daily.Open(level: 10);
