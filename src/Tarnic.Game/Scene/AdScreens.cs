@@ -60,17 +60,18 @@ public static class AdScreens
     private static void BuildInterstitial(Transform root, AdPlayer player)
     {
         var view = Shade("viewAdInterstitial", root);
+        player.imgInterstitialBackdrop = view.SceneObject.GetComponent<Image>();
         var card = Hud.Panel("imgInterstitialCard", view.Transform, new Vector2(0.5f, 0.5f), new Vector2(900, 1280), new Vector2(0.5f, 0.5f), Color.FromHex("#1E3A8A"));
         card.SceneObject.GetComponent<Image>()!.CornerRadius = 56;
         player.imgInterstitialCard = card.SceneObject.GetComponent<Image>();
         AdTag(card.Transform, new Vector2(0, 1), new Vector2(30, -30));
         player.textInterstitialTitle = Text("textInterstitialTitle", card.Transform, 104, TextAlign.Center);
         Place(player.textInterstitialTitle, new Vector2(0.5f, 1), new Vector2(820, 150), new Vector2(0.5f, 1), new Vector2(0, -120));
-        // The game's own heroes on the card.
+        // The game's own heroes on the card, three a creative (see AdPlayer.LineUpOf): left, right, and the big one in the middle.
         var lineUp = Hud.Element("lineUp", card.Transform).Anchor(new Vector2(0.5f, 0.56f), new Vector2(800, 360));
-        Portrait(lineUp.Transform, (int)CharacterId.ARCHER5, new Vector2(-230, 0), 300);
-        Portrait(lineUp.Transform, (int)CharacterId.MELEE7, new Vector2(230, 0), 320);
-        Portrait(lineUp.Transform, (int)CharacterId.ARCHER11, new Vector2(0, 20), 360);
+        var first = AdPlayer.LineUps[0];
+        foreach (var (id, at, size) in new[] { (first[0], new Vector2(-230, 0), 300f), (first[1], new Vector2(230, 0), 320f), (first[2], new Vector2(0, 20), 360f) })
+            player.interstitialLineUp.Add(Portrait(lineUp.Transform, (int)id, at, size).SceneObject.GetComponent<Image>()!);
         player.textInterstitialBody = Text("textInterstitialBody", card.Transform, 56, TextAlign.Center);
         Place(player.textInterstitialBody, new Vector2(0.5f, 0.33f), new Vector2(800, 200), new Vector2(0.5f, 0.5f), Vector2.Zero);
         (player.btnInterstitialAction, player.textInterstitialAction) = ActionButton("btnInterstitialAction", card.Transform, new Vector2(0.5f, 0.1f));
@@ -132,7 +133,7 @@ public static class AdScreens
         _ = world;
     }
 
-    /// <summary>A full-screen dim layer that keeps touches from the game under it.</summary>
+    /// <summary>A full-screen layer that keeps touches from the game under it (an interstitial's is painted over it whole).</summary>
     private static RectTransform Shade(string name, Transform root)
     {
         var rect = Hud.Element(name, root).Stretch();

@@ -76,6 +76,32 @@ public sealed class HouseAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void Each_interstitial_shows_heroes_of_its_own_on_a_backdrop_that_hides_the_game_whole()
+    {
+        static AdCreative Card(string id) => new() { id = id, network = "House", title = "T", body = "B", button = "GO", background = "#7C2D12", accent = "#F97316", textColor = "#FFFFFF", seconds = 5, clickUrl = "https://tarnic.example/x", ecpm = 1 };
+        Tarnic.Art.Avatars.Register(_game.Host.World.Resources);
+        var seen = new List<string>();
+        foreach (var id in new[] { "inter-volcano", "inter-snow" })
+        {
+            Assert.True(_player.Play(new HouseAd(AdFormat.INTERSTITIAL, "unit", "fill-" + id, Card(id)), () => { }, () => { }, () => { }));
+            _game.Host.Step();
+            var draws = _game.Host.LastFrame.Ui;
+            seen.Add(string.Join(",", draws.Where(d => d.Kind == Engine.Rendering.UiDrawKind.Sprite && d.Sprite?.Name.StartsWith("Avatar", StringComparison.Ordinal) == true).Select(d => d.Sprite!.Name)));
+
+            // The backdrop under the card is the first draw of the ad and covers the canvas opaquely.
+            var backdrop = _player.imgInterstitialBackdrop!;
+            Assert.Equal(1f, backdrop.Color.A);
+            var rect = backdrop.RectTransform!.Rect;
+            Assert.Equal((1080f, 1920f), (rect.Width, rect.Height));
+            _game.Host.RunSeconds(5.1f);
+            _game.Host.TapObject("btnInterstitialClose");
+            _game.Host.Step();
+        }
+        Assert.Equal(3, seen[0].Split(',').Length);
+        Assert.NotEqual(seen[0], seen[1]);
+    }
+
+    [Fact]
     public void An_interstitial_closes_only_after_its_wait_and_a_tap_on_it_opens_its_address()
     {
         Load(AdFormat.INTERSTITIAL);

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tarnic.Battle;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
+using Tarnic.Online.Messages;
 
 namespace Tarnic.Services.Ads;
 
@@ -23,6 +25,10 @@ public sealed class AdPlayer : Component
     public SceneObject? viewAdRewarded;
     public SceneObject? viewAdBanner;
     public Image? imgInterstitialCard;
+    /// <summary>The full-screen layer behind the card: painted in the creative's own colour, so nothing of the game shows round it.</summary>
+    public Image? imgInterstitialBackdrop;
+    /// <summary>The three portraits on the card: left, right, middle.</summary>
+    public readonly List<Image> interstitialLineUp = [];
     public Label? textInterstitialTitle;
     public Label? textInterstitialBody;
     public Label? textInterstitialWait;
@@ -42,6 +48,27 @@ public sealed class AdPlayer : Component
     public Image? imgBannerAccent;
     public Label? textBannerAction;
     public Button? btnBanner;
+
+    /// <summary>
+    /// The heroes an interstitial can show (left, right, middle); each creative gets one line-up by its
+    /// id, so two cards of the inventory do not show the same three.
+    /// </summary>
+    public static readonly CharacterId[][] LineUps =
+    [
+        [CharacterId.MELEE3, CharacterId.MELEE9, CharacterId.MELEE11],
+        [CharacterId.ARCHER5, CharacterId.MELEE7, CharacterId.ARCHER11],
+        [CharacterId.ARCHER3, CharacterId.ARCHER8, CharacterId.ARCHER10],
+        [CharacterId.MELEE5, CharacterId.ARCHER9, CharacterId.MELEE10],
+    ];
+
+    /// <summary>The line-up of a creative: the same one every time for the same id (a hash that does not change between runs).</summary>
+    public static CharacterId[] LineUpOf(AdCreative creative)
+    {
+        var hash = 2166136261u;
+        foreach (var ch in creative.id ?? "")
+            hash = (hash ^ ch) * 16777619u;
+        return LineUps[hash % (uint)LineUps.Length];
+    }
 
     /// <summary>The units of the rewarded scene: archers march in from the left, dinosaurs from the right.</summary>
     public readonly List<RectTransform> archers = [];
@@ -94,6 +121,10 @@ public sealed class AdPlayer : Component
         if (ad.Format == AdFormat.INTERSTITIAL)
         {
             Fill(imgInterstitialCard, background);
+            Fill(imgInterstitialBackdrop, Color.Lerp(background, Color.Black, 0.55f) with { A = 1f });
+            var heroes = LineUpOf(c);
+            for (var i = 0; i < interstitialLineUp.Count && i < heroes.Length; i++)
+                interstitialLineUp[i].Sprite = World.Resources.LoadSprite(Art.Avatars.PathPrefix + (int)heroes[i]);
             Say(textInterstitialTitle, c.title!, ink);
             Say(textInterstitialBody, c.body!, ink);
             Say(textInterstitialAction, c.button!, Color.White);
