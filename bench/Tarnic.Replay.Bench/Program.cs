@@ -49,7 +49,7 @@ public static class Program
         host.CacheBackground = options.CacheBackground;
         var game = Tarnic.Desktop.Program.CreateGame(options);
         game.Build(host);
-        game.ReadyForBenchmark(host, () => host.RunFrame());
+        _ = game.ReadyForBenchmark(host, () => host.RunFrame());
         for (var i = 0; i < WarmUpFrames; i++) host.RunFrame();
 
         var gameTimes = new List<double>(frames);

@@ -62,19 +62,29 @@ public sealed class GameSetup(int? level = null, string? deployFile = null, stri
     /// <summary>Frames a benchmark waits for the deployment's start button before it measures whatever is on.</summary>
     private const int StartButtonWaitFrames = 600;
 
-    /// <summary>Waits for the deployment, then presses the start button as a click would: the benchmark times the fight.</summary>
-    public void ReadyForBenchmark(EngineHost host, Func<bool> frame)
+    /// <summary>
+    /// Waits for the deployment (from the main menu, its campaign button is pressed), then presses
+    /// the start button as a click would: the benchmark times the fight.
+    /// </summary>
+    public string? ReadyForBenchmark(EngineHost host, Func<bool> frame)
     {
+        var menuPressed = false;
         for (var i = 0; i < StartButtonWaitFrames; i++)
         {
+            host.MakeCurrent();
             if (Game.INSTANCE is { state: GameState.DEPLOY, btnStartFight: { IsActiveAndEnabled: true, Interactable: true } start })
             {
-                host.MakeCurrent();
                 start.OnClick.Invoke();
-                return;
+                return $"the fight: the start button pressed after {i} frames";
             }
-            if (!frame()) return;
+            if (!menuPressed && Game.INSTANCE?.btnOffline is { IsActiveAndEnabled: true, Interactable: true } campaign)
+            {
+                campaign.OnClick.Invoke();
+                menuPressed = true;
+            }
+            if (!frame()) return null;
         }
         Log.Error("The start button did not come up: measuring the frames as they are.");
+        return null;
     }
 }

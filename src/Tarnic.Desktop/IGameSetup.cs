@@ -12,7 +12,8 @@ public interface IGameSetup
 
     /// <summary>
     /// Brings the scene to what a frame-time benchmark measures, running frames with <paramref name="frame"/>
-    /// (false: the host is closing); nothing by default. The game presses its start button, so the frames are a fight's.
+    /// (false: the host is closing), and says what that is; nothing by default (null). The game
+    /// presses its start button, so the frames are a fight's.
     /// </summary>
-    void ReadyForBenchmark(EngineHost host, Func<bool> frame) { }
+    string? ReadyForBenchmark(EngineHost host, Func<bool> frame) => null;
 }

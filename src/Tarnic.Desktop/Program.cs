@@ -127,13 +127,13 @@ public static class Program
             if (options.BenchFrames is { } count)
             {
                 host.LimitFrameRate = false;
-                game.ReadyForBenchmark(host, () => host.RunFrame());
+                var measuring = game.ReadyForBenchmark(host, () => host.RunFrame());
                 var redrawsBefore = 0;
                 var stats = Measure(count, () => host.RunFrame(),
                     started: () => redrawsBefore = host.BackgroundRedraws,
                     measured: s => s.AddDrawn(host.LastTriangleCount, host.LastDrawCalls));
                 stats.BackgroundRedraws = host.BackgroundRedraws - redrawsBefore;
-                Console.WriteLine(stats.Summary($"window {host.World.Screen.Width}×{host.World.Screen.Height}, {host.LastMeshCount} meshes") + ", " + stats.DrawnSummary());
+                Console.WriteLine(stats.Summary($"window {host.World.Screen.Width}×{host.World.Screen.Height}{Of(measuring)}, {host.LastMeshCount} meshes") + ", " + stats.DrawnSummary());
                 return ExitOk;
             }
             // Ctrl+C or a polite kill closes the game like its window does: quit hooks run, settings are kept.
@@ -158,9 +158,9 @@ public static class Program
         game.Build(host);
         if (options.BenchFrames is { } count)
         {
-            game.ReadyForBenchmark(host, () => { host.Step(); return true; });
+            var measuring = game.ReadyForBenchmark(host, () => { host.Step(); return true; });
             var stats = Measure(count, () => { host.Step(); return true; });
-            Console.WriteLine(stats.Summary($"headless, {host.World.ComponentCount} components"));
+            Console.WriteLine(stats.Summary($"headless{Of(measuring)}, {host.World.ComponentCount} components"));
             return ExitOk;
         }
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
@@ -170,6 +170,9 @@ public static class Program
     }
 
     /// <summary>Times <paramref name="count"/> frames after a short warm-up.</summary>
+    /// <summary>", " and what the benchmark measures, when the game said.</summary>
+    private static string Of(string? measuring) => measuring == null ? "" : ", " + measuring;
+
     /// <param name="started">Called once the warm-up is over.</param>
     /// <param name="measured">Called after each timed frame, outside its time (what the frame drew).</param>
     private static FrameStats Measure(int count, Func<bool> frame, Action? started = null, Action<FrameStats>? measured = null)

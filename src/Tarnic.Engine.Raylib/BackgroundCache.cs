@@ -44,8 +44,8 @@ internal sealed class BackgroundCache : IDisposable
         return true;
     }
 
-    /// <summary>Draws the picture afresh with <paramref name="draw"/> (the 3D pass into the bound target) and remembers its inputs.</summary>
-    public void Redraw(int width, int height, in CameraView camera, in LightSetup light, Color clear, List<MeshDraw> draws, Action draw)
+    /// <summary>Starts drawing the picture afresh: binds it, cleared; draw the static pieces, then call <see cref="EndRedraw"/>.</summary>
+    public void BeginRedraw(int width, int height, Color clear)
     {
         if (_picture.Id == 0 || _picture.Texture.Width != width || _picture.Texture.Height != height)
         {
@@ -54,7 +54,11 @@ internal sealed class BackgroundCache : IDisposable
         }
         BeginTextureMode(_picture);
         ClearBackground(clear.ToRaylib());
-        draw();
+    }
+
+    /// <summary>Finishes the picture begun by <see cref="BeginRedraw"/> and remembers what it was drawn from.</summary>
+    public void EndRedraw(int width, int height, in CameraView camera, in LightSetup light, Color clear, List<MeshDraw> draws)
+    {
         EndTextureMode();
         _key = new Key(width, height, camera, light, clear);
         _drawn.Clear();

@@ -100,8 +100,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             int width = _canvas.Texture.Width, height = _canvas.Texture.Height;
             LastBackgroundReused = _background.Holds(width, height, frame.Camera, frame.Light, frame.ClearColor, _staticDraws);
             if (!LastBackgroundReused)
-                _background.Redraw(width, height, frame.Camera, frame.Light, frame.ClearColor, _staticDraws,
-                    () => Draw3D(frame.Camera, frame.Light, _staticDraws, height));
+            {
+                _background.BeginRedraw(width, height, frame.ClearColor);
+                Draw3D(frame.Camera, frame.Light, _staticDraws, height);
+                _background.EndRedraw(width, height, frame.Camera, frame.Light, frame.ClearColor, _staticDraws);
+            }
             BeginTextureMode(_canvas);
             _background.CopyInto(_canvas);
             Draw3D(frame.Camera, frame.Light, _movingDraws, height);
