@@ -88,7 +88,7 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
     // "Go to rank": the page that holds it.
     const rank = Number(query.get('rank'));
     const at = Number.isInteger(rank) && rank >= 1 && rank <= 1e9 ? Math.floor((rank - 1) / PAGE_SIZE) : pageNumber(query);
-    return page(res, 200, boardPage(session, await data.boardPage(board, at)));
+    return page(res, 200, boardPage(session, { ...(await data.boardPage(board, at)), bots: settings.bots }));
   };
 
   /** @type {RouteHandler} */

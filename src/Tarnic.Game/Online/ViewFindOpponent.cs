@@ -65,6 +65,8 @@ public sealed class ViewFindOpponent : Component
     public Label? textNotify;
     public SceneObject? viewReady;
     public Animator? animFindComplete;
+    /// <summary>The opponent's formation, shown with him before the fight.</summary>
+    public FormationPreview? viewOpponentFormation;
 
     public Action? actionClose;
     public Action<UserInfo>? actionBattle;
@@ -170,6 +172,7 @@ public sealed class ViewFindOpponent : Component
         SetText(textOpponentName, UNKNOWN_NAME);
         SetText(textOpponentPower, UNKNOWN_POWER);
         SetPicture(imgOpponentAvatar, null);
+        viewOpponentFormation?.Clear();
     }
 
     private IEnumerator DelayToShowOpponent(SCMyRank answer)
@@ -203,6 +206,7 @@ public sealed class ViewFindOpponent : Component
         SetText(textOpponentName, DisplayName(opponentInfo.GetProperty("name", null)).ToUpperInvariant());
         SetText(textOpponentPower, PowerText(opponentInfo));
         SetAvatar(imgOpponentAvatar, opponentInfo);
+        viewOpponentFormation?.Show(opponentInfo.GetProperty("deploy", null));
 
         SetActive(viewReady, true);
         animFindComplete?.Play(ANIM_FIND_COMPLETE, -1, 0f);

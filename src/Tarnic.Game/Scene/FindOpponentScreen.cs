@@ -28,11 +28,16 @@ public static class FindOpponentScreen
     public const float NAME_WIDTH = 440;
     public const float NAME_MIN_FONT_SIZE = 22;
 
-    // The card holds its content with even margins: title, the two players around "VS", the status
-    // line (searching, then found) and the notice line under it.
-    private const float CARD_HEIGHT = 1000;
-    private const float AVATAR_Y = 130;
-    private const float STATUS_Y = -320;
+    // The card holds its content with even margins: title, the two players around "VS", the
+    // opponent's formation, and the status line (searching, then found) or the notice in its place.
+    private const float CARD_HEIGHT = 1320;
+    private const float AVATAR_Y = 290;
+    private const float FORMATION_Y = -300;
+    private const float STATUS_Y = -540;
+
+    /// <summary>The formation preview's cells and the gap between them.</summary>
+    public const float PREVIEW_CELL = 90;
+    public const float PREVIEW_GAP = 10;
 
     public static ViewFindOpponent Build(Transform canvas)
     {
@@ -64,11 +69,16 @@ public static class FindOpponentScreen
         vs.Color = Color.FromHex("#FDE047");
         vs.OutlineWidth = 8;
 
+        view.viewOpponentFormation = Preview("viewOpponentFormation", card.Transform, new Vector2(0, FORMATION_Y));
+        var caption = Hud.Text("textFormationCaption", card.Transform, "FORMATION", 40, TextAlign.Center);
+        Place(caption, new Vector2(0, FORMATION_Y + PreviewSize.Y / 2 + 40), new Vector2(600, 60));
+        caption.Color = Color.FromHex("#CBD5E1");
+
         view.viewLoading = Searching(card.Transform);
         (view.viewReady, view.animFindComplete) = Found(card.Transform);
 
         view.textNotify = Hud.Text("textNotify", card.Transform, "", 60, TextAlign.Center);
-        Place(view.textNotify, new Vector2(0, AVATAR_Y - 560), new Vector2(860, 100));
+        Place(view.textNotify, new Vector2(0, STATUS_Y), new Vector2(860, 100));
         view.textNotify.Color = Color.FromHex("#FCA5A5");
         view.textNotify.SceneObject.SetActive(false);
 
@@ -108,6 +118,45 @@ public static class FindOpponentScreen
         power.Color = WidgetLayout.Gold;
         power.RichTextEnabled = false;
         return (avatar, name, power);
+    }
+
+    private static Vector2 PreviewSize => new(5 * PREVIEW_CELL + 4 * PREVIEW_GAP, 3 * PREVIEW_CELL + 2 * PREVIEW_GAP);
+
+    /// <summary>A formation in small: 5 × 3 dark cells, each with a unit badge that shows while a unit stands there.</summary>
+    public static FormationPreview Preview(string name, Transform parent, Vector2 at)
+    {
+        var size = PreviewSize;
+        var rect = Hud.Element(name, parent).Anchor(new Vector2(0.5f, 0.5f), size);
+        rect.AnchoredPosition = at;
+        var preview = rect.SceneObject.AddComponent<FormationPreview>();
+        var cells = preview.Columns * preview.Rows;
+        preview.imgUnits = new Image?[cells];
+        preview.imgMarks = new Image?[cells];
+        preview.textTiers = new Label?[cells];
+        preview.spriteHuman = IconArt.Archer();
+        preview.spriteDinosaur = IconArt.Dino();
+        for (var i = 0; i < cells; i++)
+        {
+            var (row, column) = (i / preview.Columns, i % preview.Columns);
+            var cell = Hud.Panel("cell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), rect.Transform, new Vector2(0, 1), new Vector2(PREVIEW_CELL, PREVIEW_CELL), new Vector2(0, 1), new Color(0, 0, 0, 0.3f));
+            cell.AnchoredPosition = new Vector2(column * (PREVIEW_CELL + PREVIEW_GAP), -row * (PREVIEW_CELL + PREVIEW_GAP));
+            cell.SceneObject.GetComponent<Image>()!.CornerRadius = 16;
+
+            var badge = Hud.Element("imgUnit", cell.Transform).Stretch(6, 6, 6, 6).SceneObject.AddComponent<Image>();
+            badge.CornerRadius = 14;
+            badge.BorderWidth = 4;
+            badge.BorderColor = WidgetLayout.Ink;
+            badge.RaycastTarget = false;
+            var mark = Hud.Element("imgMark", badge.Transform).Stretch(12, 16, 12, 6).SceneObject.AddComponent<Image>();
+            mark.RaycastTarget = false;
+            var tier = Hud.Text("textTier", badge.Transform, "", 30, TextAlign.Right);
+            tier.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 0, 6, 44);
+            tier.OutlineWidth = 4;
+            tier.RichTextEnabled = false;
+            badge.SceneObject.SetActive(false);
+            (preview.imgUnits[i], preview.imgMarks[i], preview.textTiers[i]) = (badge, mark, tier);
+        }
+        return preview;
     }
 
     /// <summary>The searching state: a pulsing question mark over the opponent and a line under the panels.</summary>

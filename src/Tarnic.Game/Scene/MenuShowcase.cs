@@ -10,7 +10,7 @@ namespace Tarnic.Scene;
 /// The game on its menu with one menu screen or dialog open, for pictures of it: a player at level 12
 /// with some coins, past the tutorial, and then the named screen. The rank screens show a fight that
 /// moved the player up (and, for "rank-tier", into the next tier). The online ones show the opponent
-/// search, a deployment against a made-up opponent, and the screen between online fights; "fight"
+/// search as it finds its opponent, a deployment against a made-up opponent, and the screen between online fights; "fight"
 /// is a campaign fight just started, its skills cooling down; "console" is the campaign with the
 /// debug console open (a developer's run), a warning and an error among its lines.
 /// </summary>
@@ -66,7 +66,9 @@ public sealed class MenuShowcase : Component
                 if (what == "collection-humans") game.viewMyCard?.ShowTab(UI.Screens.ViewMyCard.TAB_ARCHER);
                 break;
             case "search":
+                // The search as it finds its opponent: the card shows him from two seconds on.
                 game.viewFindOpponent?.Show(null, null);
+                game.viewFindOpponent?.OnSCMyRank(new Online.Messages.SCMyRank { leaderBoardId = ViewFindOpponent.LEADER_BOARD_ID, userInfos = [FoundOpponent(), FoundOpponent()] });
                 break;
             case "fight":
                 game.ShowViewOffline();
@@ -99,6 +101,21 @@ public sealed class MenuShowcase : Component
             ["score"] = "720",
             ["power"] = "1450",
             ["deploy"] = """{"listCharacterPos":[{"characterId":101,"xIndex":1,"yIndex":0},{"characterId":2,"xIndex":2,"yIndex":1},{"characterId":100,"xIndex":3,"yIndex":0}]}""",
+        },
+    };
+
+    /// <summary>An opponent as the search finds him: a formation of three tiers, humans behind dinosaurs.</summary>
+    private static UserInfo FoundOpponent() => new()
+    {
+        id = "found",
+        rank = 312,
+        country = "br",
+        properties =
+        {
+            ["name"] = "SlyTalon58",
+            ["score"] = "121",
+            ["power"] = "6160",
+            ["deploy"] = """{"listCharacterPos":[{"characterId":103,"xIndex":2,"yIndex":2},{"characterId":102,"xIndex":1,"yIndex":2},{"characterId":102,"xIndex":3,"yIndex":2},{"characterId":101,"xIndex":2,"yIndex":1},{"characterId":3,"xIndex":1,"yIndex":0},{"characterId":2,"xIndex":3,"yIndex":0},{"characterId":1,"xIndex":0,"yIndex":1}]}""",
         },
     };
 

@@ -77,6 +77,36 @@ public sealed class SearchScreenTests
         Assert.Null(g.Search.opponentInfo);
     }
 
+    [Fact]
+    public void The_found_opponent_shows_his_formation_as_the_player_will_face_it_and_a_new_search_clears_it()
+    {
+        using var g = new OnlineGame();
+        g.Connect("me");
+        OpenSearch(g);
+        var preview = g.Search.viewOpponentFormation!;
+        Assert.Equal(0, preview.imgUnits.Count(b => b!.SceneObject.ActiveSelf));
+        // A raptor of tier 2 in his front row at his column 0, an archer of tier 3 in his back row
+        // at column 4, and a kind this game does not have.
+        const string deploy = """{"listCharacterPos":[{"characterId":101,"xIndex":0,"yIndex":2},{"characterId":2,"xIndex":4,"yIndex":0},{"characterId":77,"xIndex":2,"yIndex":1}]}""";
+        g.AnswerMyRank(OnlineGame.User("me"), OnlineGame.User("rival", "Ann", deploy: deploy));
+        g.Host.RunSeconds(2.1f);
+
+        Assert.Equal(2, preview.Count);
+        var shown = Enumerable.Range(0, preview.imgUnits.Length).Where(i => preview.imgUnits[i]!.SceneObject.ActiveSelf).ToArray();
+        // Row by row from the top: his back row on top, his front row at the bottom, columns turned.
+        Assert.Equal([0, 14], shown);
+        Assert.Equal("3", preview.textTiers[0]!.Text);
+        Assert.Same(preview.spriteHuman, preview.imgMarks[0]!.Sprite);
+        Assert.Equal("2", preview.textTiers[14]!.Text);
+        Assert.Same(preview.spriteDinosaur, preview.imgMarks[14]!.Sprite);
+        Assert.Equal(UI.Widgets.TierBadge.TierColors[1], preview.imgUnits[14]!.Color);
+
+        g.Host.TapObject("btnClose");
+        g.Host.Step();
+        OpenSearch(g);
+        Assert.Equal(0, preview.imgUnits.Count(b => b!.SceneObject.ActiveSelf));
+    }
+
     [Theory]
     [InlineData("<color=red><size=300>WWWWWWWWWWWWWWWWWWWWWWWW")]
     [InlineData("Rex the Terrible Lizard")]

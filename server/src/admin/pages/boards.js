@@ -18,7 +18,7 @@ const table = (rows) => html`<table class="list"><thead><tr><th>Rank</th><th>Nam
 
 /**
  * @param {import('../store/admin-store.js').OperatorSession} session
- * @param {{ boards: BoardName[], board: number, page: number, size: number, total: number, rows: BoardRow[] }} v
+ * @param {{ boards: BoardName[], board: number, page: number, size: number, total: number, rows: BoardRow[], bots: import('../../bots/bot-league.js').BotSettings }} v
  */
 export function boardPage(session, v) {
   const label = v.boards.find((b) => b.board === v.board)?.label ?? '';
@@ -26,6 +26,9 @@ export function boardPage(session, v) {
 ${searchForm('')}
 <p class="tabs">${v.boards.map((b) => html`<a id="tabBoard${b.board}" href="/admin/boards?board=${b.board}"${b.board === v.board ? html` class="current"` : ''}>${b.label}</a>`)}</p>
 <h2>${label}: ${v.total.toLocaleString('en')} players</h2>
+<p class="muted" id="textBots">${v.bots.count
+    ? `The server keeps ${v.bots.count.toLocaleString('en')} bots with scores from ${v.bots.minScore} to ${v.bots.maxScore}, each fighting another about once in ${v.bots.fightMinutes} minutes`
+    : 'The server keeps no bots'} (settings TARNIC_BOTS, TARNIC_BOT_SCORES and TARNIC_BOT_FIGHT_MINUTES).</p>
 <form class="search" method="get" action="/admin/boards"><input type="hidden" name="board" value="${v.board}">
 <input id="inputRank" name="rank" type="number" min="1" max="${Math.max(1, v.total)}" placeholder="Rank" required> <button id="btnGoToRank" type="submit">Go to rank</button></form>
 ${v.rows.length ? table(v.rows) : notice('info', 'Nobody is on this board yet.')}
