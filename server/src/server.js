@@ -2,7 +2,7 @@
 import { createAdapter } from '@socket.io/redis-adapter';
 import { Server } from 'socket.io';
 import { AdInventoryFile } from './ads/ad-inventory.js';
-import { BotLeague } from './bots/bot-league.js';
+import { BotLeague, systemClock } from './bots/bot-league.js';
 import { loadGameContent } from './content/game-content.js';
 import { RemoteConfigFile } from './http/remote-config.js';
 import { createLimitedServer } from './http/connection-limits.js';
@@ -17,15 +17,17 @@ import { attachGateway } from './transport/socket-gateway.js';
 
 /**
  * @param {import('./settings.js').Settings} settings @param {import('./log.js').Logger} logger
- * @param {{ clock?: import('./bots/bot-league.js').Clock }} [options] the clock the bots' season runs on
+ * @param {{ clock?: import('./bots/bot-league.js').Clock }} [options] the node's one clock: every date the server keeps
+ *   or times by, and the bots' season; the machine's unless a test brings its own
  * @returns {Promise<{ port: number, store: import('./store/store.js').Store, gameStore: import('./store/store.js').Store, league: BotLeague, close: () => Promise<void> }>}
  */
-export async function startGameServer(settings, logger, { clock } = {}) {
+export async function startGameServer(settings, logger, { clock = systemClock } = {}) {
+  const now = () => clock.now();
   const content = loadGameContent(settings.contentDir, logger);
-  const gameStore = await openStore(settings, logger);
+  const gameStore = await openStore(settings, logger, now);
   const closers = [() => gameStore.close()];
   try {
-    const books = startBookkeeping(gameStore, settings, logger);
+    const books = startBookkeeping(gameStore, settings, logger, now);
     const store = books.store;
     closers.unshift(books.close);
     const league = new BotLeague({ store, content, logger, settings: settings.bots, clock });
@@ -36,7 +38,7 @@ export async function startGameServer(settings, logger, { clock } = {}) {
     /** @type {RemoteConfigFile | undefined} */
     let remoteConfigFile;
     const remoteConfig = { current: () => remoteConfigFile?.current() ?? {} };
-    const started = Date.now();
+    const started = now();
     /** @type {Server | undefined} */
     let io;
     const { limits } = settings;
@@ -44,7 +46,7 @@ export async function startGameServer(settings, logger, { clock } = {}) {
     const health = async () => {
       try {
         await withTimeout(store.ping(), limits.healthTimeoutMs, `the ${store.kind} store did not answer within ${limits.healthTimeoutMs} ms`);
-        return { status: 'ok', store: store.kind, connections: io?.engine.clientsCount ?? 0, uptimeSeconds: Math.round((Date.now() - started) / 1000) };
+        return { status: 'ok', store: store.kind, connections: io?.engine.clientsCount ?? 0, uptimeSeconds: Math.round((now() - started) / 1000) };
       } catch (err) {
         const error = err instanceof Error ? err.message : String(err);
         logger.warn(`Health check failed: ${error}`);
@@ -52,7 +54,7 @@ export async function startGameServer(settings, logger, { clock } = {}) {
       }
     };
     let publicUrl = settings.publicUrl;
-    const admin = createConsole({ settings, store, adminStore: books.adminStore, content, remoteConfig, publicUrl: () => publicUrl, localOnline: books.localOnline, node: books.node, flush: books.flush, logger });
+    const admin = createConsole({ settings, store, adminStore: books.adminStore, content, remoteConfig, publicUrl: () => publicUrl, localOnline: books.localOnline, node: books.node, flush: books.flush, logger, now });
     const capacity = new NodeCapacity(limits, logger);
     closers.push(async () => capacity.close());
     const { http } = createLimitedServer(createHttpHandler({ remoteConfig, bundlesDir: settings.bundlesDir, health, logger, admin }), limits, logger, capacity);
@@ -85,10 +87,11 @@ export async function startGameServer(settings, logger, { clock } = {}) {
       logger,
       content,
       limits,
+      now,
       notifyUser: (userId, event, record) => server.to(`user:${userId}`).emit(event, record),
     });
-    const ads = new AdService({ store, logger, inventory: new AdInventoryFile(settings.adInventoryFile, logger) });
-    attachGateway(io, { service, ads, logger, limits, capacity });
+    const ads = new AdService({ store, logger, now, inventory: new AdInventoryFile(settings.adInventoryFile, logger) });
+    attachGateway(io, { service, ads, logger, limits, capacity, now });
     io.engine.on('connection_error', (/** @type {{ code: number, message: string }} */ err) => logger.warn(`Refused a connection: ${err.message}`));
 
     await new Promise((resolve, reject) => {

@@ -21,8 +21,6 @@ public sealed class OfflineRunTests
         using var server = new TcpListener(IPAddress.Loopback, 0);
         server.Start();
         var address = $"http://127.0.0.1:{((IPEndPoint)server.LocalEndpoint).Port}/socket.io/";
-        var connections = 0;
-        _ = CountConnections(server, () => Interlocked.Increment(ref connections));
 
         var dir = DesktopProcess.TempFolder();
         var data = Path.Combine(dir, "data");
@@ -33,21 +31,8 @@ public sealed class OfflineRunTests
         var run = DesktopProcess.Run(["--data-dir", data, .. args]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
 
-        // A connection made just before the exit has been queued by then; give the accept loop a moment.
-        Thread.Sleep(300);
-        Assert.Equal(reachesServer, Volatile.Read(ref connections) > 0);
-    }
-
-    private static async Task CountConnections(TcpListener server, Action counted)
-    {
-        try
-        {
-            while (true)
-            {
-                using var client = await server.AcceptTcpClientAsync();
-                counted();
-            }
-        }
-        catch (Exception e) when (e is ObjectDisposedException or SocketException) { }
+        // Nothing accepts while the game runs: every connection it made waits in the listener's queue,
+        // so once it has exited the queue tells, with no time to wait for.
+        Assert.Equal(reachesServer, server.Pending());
     }
 }

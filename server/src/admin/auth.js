@@ -37,9 +37,10 @@ export class OperatorAuth {
   /**
    * @param {{ token: string, sessionMinutes: number, secureCookie: boolean,
    *           adminStore: import('./store/admin-store.js').AdminStore,
-   *           redis: import('ioredis').Redis | null, redisPrefix: string }} options
+   *           redis: import('ioredis').Redis | null, redisPrefix: string, now?: () => number }} options
    */
-  constructor({ token, sessionMinutes, secureCookie, adminStore, redis, redisPrefix }) {
+  constructor({ token, sessionMinutes, secureCookie, adminStore, redis, redisPrefix, now = Date.now }) {
+    this._now = now;
     this._token = token;
     this._ms = sessionMinutes * 60_000;
     this._secure = secureCookie;
@@ -71,7 +72,7 @@ export class OperatorAuth {
     }
     await this._perAddress.delete(address);
     const id = randomBytes(32).toString('base64url');
-    await this._store.putSession(sessionKey(id), { who, csrf: randomBytes(32).toString('base64url'), expiresAt: Date.now() + this._ms });
+    await this._store.putSession(sessionKey(id), { who, csrf: randomBytes(32).toString('base64url'), expiresAt: this._now() + this._ms });
     return { ok: true, cookie: this._cookie(id, Math.floor(this._ms / 1000)) };
   }
 

@@ -11,18 +11,18 @@ const REPORT_MS = 10_000;
 
 /**
  * @param {import('../store/store.js').Store} gameStore @param {import('../settings.js').Settings} settings
- * @param {import('../log.js').Logger} logger
+ * @param {import('../log.js').Logger} logger @param {() => number} [now] the node's wall clock
  */
-export function startBookkeeping(gameStore, settings, logger) {
-  const adminStore = openAdminStore(gameStore, settings.redisPrefix);
+export function startBookkeeping(gameStore, settings, logger, now = Date.now) {
+  const adminStore = openAdminStore(gameStore, settings.redisPrefix, now);
   const counter = new DailyCounter(adminStore, logger);
-  const store = new ConsoleHookedStore(gameStore, counter, adminStore, logger);
+  const store = new ConsoleHookedStore(gameStore, counter, adminStore, logger, now);
   const node = `${os.hostname()}:${process.pid}:${randomBytes(3).toString('hex')}`;
   /** @type {() => number} */
   let localOnline = () => 0;
   const problem = (/** @type {string} */ what) => (/** @type {unknown} */ err) => logger.warn(`Console ${what}: ${err instanceof Error ? err.message : String(err)}`);
   const flush = setInterval(() => void counter.flush(), FLUSH_MS);
-  const report = setInterval(() => void adminStore.reportOnline(node, localOnline(), Date.now()).catch(problem('online report')), REPORT_MS);
+  const report = setInterval(() => void adminStore.reportOnline(node, localOnline(), now()).catch(problem('online report')), REPORT_MS);
   flush.unref();
   report.unref();
   adminStore.backfillNames().catch(problem('name index'));

@@ -23,9 +23,9 @@ export class ConsoleData {
   /**
    * @param {{ store: import('../store/store.js').Store, adminStore: import('./store/admin-store.js').AdminStore,
    *           kinds: Map<number, import('../content/game-content.js').UnitKind>, bundlesDir: string,
-   *           localOnline: () => number, node: string, flush: () => Promise<void> }} deps
+   *           localOnline: () => number, node: string, flush: () => Promise<void>, now?: () => number }} deps
    */
-  constructor({ store, adminStore, kinds, bundlesDir, localOnline, node, flush }) {
+  constructor({ store, adminStore, kinds, bundlesDir, localOnline, node, flush, now = Date.now }) {
     this._flush = flush;
     this._store = store;
     this._admin = adminStore;
@@ -34,9 +34,9 @@ export class ConsoleData {
     this._localOnline = localOnline;
     this._node = node;
     /** The overview, computed at most once every few seconds whoever asks. */
-    this.overview = cached(OVERVIEW_FRESH_MS, (now) => this._computeOverview(now));
+    this.overview = cached(OVERVIEW_FRESH_MS, now, (at) => this._computeOverview(at));
     /** Events per name and day over the overview's days, by stream; at most once every 30 s. */
-    this.analytics = cached(ANALYTICS_FRESH_MS, (now) => this._computeAnalytics(now));
+    this.analytics = cached(ANALYTICS_FRESH_MS, now, (at) => this._computeAnalytics(at));
   }
 
   /** @param {number} now */
@@ -159,13 +159,14 @@ export class ConsoleData {
 
 /**
  * One answer shared by every caller for `ms`; a failed answer is not kept.
- * @template T @param {number} ms @param {(now: number) => Promise<T>} compute @returns {() => Promise<T>}
+ * @template T @param {number} ms @param {() => number} clock
+ * @param {(now: number) => Promise<T>} compute @returns {() => Promise<T>}
  */
-function cached(ms, compute) {
+function cached(ms, clock, compute) {
   /** @type {{ at: number, value: Promise<T> } | null} */
   let last = null;
   return () => {
-    const now = Date.now();
+    const now = clock();
     if (!last || now - last.at > ms) {
       const value = compute(now);
       last = { at: now, value };

@@ -39,10 +39,10 @@ const PLAYER_PATH = /^\/admin\/players\/([A-Za-z0-9_-]{1,64})(\/reset)?$/;
  *           adminStore: import('./store/admin-store.js').AdminStore, content: import('../content/game-content.js').GameContent,
  *           remoteConfig: { current: () => Record<string, unknown> }, publicUrl: () => string,
  *           localOnline: () => number, node: string, flush: () => Promise<void>,
- *           logger: import('../log.js').Logger }} deps
+ *           logger: import('../log.js').Logger, now?: () => number }} deps
  * @returns {(req: import('node:http').IncomingMessage, res: import('node:http').ServerResponse, pathname: string) => Promise<void>}
  */
-export function createConsole({ settings, store, adminStore, content, remoteConfig, publicUrl, localOnline, node, flush, logger }) {
+export function createConsole({ settings, store, adminStore, content, remoteConfig, publicUrl, localOnline, node, flush, logger, now = Date.now }) {
   const token = settings.adminToken;
   const off = !token ? 'The operators\' console is off: no console token is set.'
     : token.length < MIN_TOKEN_LENGTH ? `The operators' console is off: its token is shorter than ${MIN_TOKEN_LENGTH} characters.` : '';
@@ -50,9 +50,9 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
   const redis = store.kind === 'redis' ? /** @type {import('../store/redis-store.js').RedisStore} */ (store).redis : null;
   const auth = new OperatorAuth({
     token, sessionMinutes: settings.adminSessionMinutes, secureCookie: settings.publicUrl.startsWith('https:'),
-    adminStore, redis, redisPrefix: settings.redisPrefix,
+    adminStore, redis, redisPrefix: settings.redisPrefix, now,
   });
-  const data = new ConsoleData({ store, adminStore, kinds: content.kinds, bundlesDir: settings.bundlesDir, localOnline, node, flush });
+  const data = new ConsoleData({ store, adminStore, kinds: content.kinds, bundlesDir: settings.bundlesDir, localOnline, node, flush, now });
   /** @type {RemoteSettingsEditor | null} */
   let editorMade = null;
   // Made on first use: the published server address is known only once the server listens.
@@ -66,7 +66,7 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
   const address = (req) => clientAddress(req, settings.trustedProxies);
   /** @param {import('./store/admin-store.js').OperatorSession} s @param {import('node:http').IncomingMessage} req @param {string} action @param {string} target @param {unknown} before @param {unknown} after */
   const audit = (s, req, action, target, before, after) => adminStore.addAudit({
-    at: Date.now(), who: `${s.who} from ${address(req)}`, action, target, before: String(before ?? ''), after: String(after ?? ''),
+    at: now(), who: `${s.who} from ${address(req)}`, action, target, before: String(before ?? ''), after: String(after ?? ''),
   });
 
   /**

@@ -72,9 +72,11 @@ export class ConsoleHookedStore {
   /**
    * @param {Store} store @param {DailyCounter} counter
    * @param {import('./store/admin-store.js').AdminStore} adminStore @param {import('../log.js').Logger} logger
+   * @param {() => number} [now]
    */
-  constructor(store, counter, adminStore, logger) {
+  constructor(store, counter, adminStore, logger, now = Date.now) {
     this._store = store;
+    this._now = now;
     this._counter = counter;
     this._admin = adminStore;
     this._log = logger;
@@ -92,7 +94,7 @@ export class ConsoleHookedStore {
   insertUsers = async (users) => {
     await this._store.insertUsers(users);
     const players = users.filter((u) => !u.isBot).length;
-    if (players) this._counter.bump('newPlayers', Date.now(), players);
+    if (players) this._counter.bump('newPlayers', this._now(), players);
     const named = users.flatMap((u) => (u.properties.name ? [{ id: u.id, name: u.properties.name, old: null }] : []));
     await this._admin.indexNames(named).catch((err) => this._indexFailed(err));
   };

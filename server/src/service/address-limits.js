@@ -7,10 +7,11 @@ const NOTICE_MS = 10_000;
 export class AddressLimits {
   /**
    * @param {import('../store/store.js').Store} store @param {import('../settings.js').Limits} limits
-   * @param {import('../log.js').Logger} logger
+   * @param {import('../log.js').Logger} logger @param {() => number} [now] the wall clock
    */
-  constructor(store, limits, logger) {
+  constructor(store, limits, logger, now = Date.now) {
     this._log = logger;
+    this._now = now;
     this._users = { what: 'new users', per: limits.newUsersPerAddress, limiter: store.limiter('new-users', limits.newUsersPerAddress, 3600), noticeAt: 0, quiet: 0 };
     this._sessions = { what: 'new usage sessions', per: limits.newSessionsPerAddress, limiter: store.limiter('new-sessions', limits.newSessionsPerAddress, 3600), noticeAt: 0, quiet: 0 };
   }
@@ -40,7 +41,7 @@ export class AddressLimits {
         this._log.error(`The ${l.what} limit could not be checked`, err);
         return 0;
       }
-      const now = Date.now();
+      const now = this._now();
       if (now - l.noticeAt >= NOTICE_MS) {
         this._log.warn(`Refused ${l.what} from ${address}: over ${l.per} an hour from one address${l.quiet ? ` (${l.quiet} more refused since the last notice)` : ''}`);
         l.noticeAt = now;

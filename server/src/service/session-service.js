@@ -47,15 +47,16 @@ export class SessionService {
   /**
    * @param {{ store: import('../store/store.js').Store, logger: import('../log.js').Logger,
    *           content: import('../content/game-content.js').GameContent, limits: import('../settings.js').Limits,
-   *           notifyUser: (userId: string, event: string, record: object) => void }} deps
+   *           notifyUser: (userId: string, event: string, record: object) => void, now?: () => number }} deps
    */
-  constructor({ store, logger, content, limits, notifyUser }) {
+  constructor({ store, logger, content, limits, notifyUser, now = Date.now }) {
+    this._now = now;
     this._store = store;
     this._log = logger;
     this._kinds = content.kinds;
     this._content = content;
     this._limits = limits;
-    this._addressLimits = new AddressLimits(store, limits, logger);
+    this._addressLimits = new AddressLimits(store, limits, logger, now);
     this._notifyUser = notifyUser;
   }
 
@@ -71,11 +72,11 @@ export class SessionService {
       token = newAccessToken();
       id = newUserId();
       const country = countryOfTimeZone(req.timeZone);
-      await store.insertUsers([{ id, tokenHash: hashToken(token), country, createdAt: Date.now(), isBot: false, properties: {}, scores: [] }]);
+      await store.insertUsers([{ id, tokenHash: hashToken(token), country, createdAt: this._now(), isBot: false, properties: {}, scores: [] }]);
       this._log.info(`New user ${id} (${country}) on ${c.id}`);
     }
     await store.recordVisit(id, {
-      at: Date.now(), platform: req.platform, version: req.version, appId: req.appId, launchCount: req.launchCount,
+      at: this._now(), platform: req.platform, version: req.version, appId: req.appId, launchCount: req.launchCount,
       remoteConfigId: req.remoteConfigId, packageName: req.packageName, timeZone: req.timeZone, advertId: req.advertId,
     });
     c.userId = id;
@@ -88,7 +89,7 @@ export class SessionService {
   /** @param {Connection} c @param {import('zod').infer<typeof import('../protocol/schemas.js').CSGameSession>} req */
   async gameSession(c, req) {
     const userId = /** @type {string} */ (c.userId);
-    const session = { sessionTime: req.sessionTime, launchCount: req.launchCount, actions: req.actions ?? [], at: Date.now() };
+    const session = { sessionTime: req.sessionTime, launchCount: req.launchCount, actions: req.actions ?? [], at: this._now() };
     let id = req.sessionId;
     // Someone else's session id is never updated: the sender gets a session of his own.
     if (id === null || !(await this._store.updateGameSession(userId, id, session))) {
@@ -138,7 +139,7 @@ export class SessionService {
   async _scoreMoveRefusal(userId, score) {
     const state = await this._store.scoreState(userId);
     if (state === null) throw new UserGoneError(userId);
-    return scoreMoveRefusal({ score: state.score ?? this._content.startScore, since: state.since }, score, Date.now(), this._content.maxScoreStep);
+    return scoreMoveRefusal({ score: state.score ?? this._content.startScore, since: state.since }, score, this._now(), this._content.maxScoreStep);
   }
 
   /**
@@ -294,7 +295,7 @@ export class SessionService {
 
   /** @param {Connection} c @param {Record<string, string>} event */
   async log(c, event) {
-    await this._store.addEvent(/** @type {string} */ (c.userId), event, Date.now());
+    await this._store.addEvent(/** @type {string} */ (c.userId), event, this._now());
   }
 
   /** @param {number} board @param {string} what */

@@ -168,21 +168,22 @@ export class RedisStore extends StoreWithReports {
 
   /**
    * @param {string} url
-   * @param {{ prefix?: string, eventsKept?: number, eventBytesKept?: number, sessionsKeptDays?: number, logger?: import('../log.js').Logger }} [options]
+   * @param {{ prefix?: string, eventsKept?: number, eventBytesKept?: number, sessionsKeptDays?: number, now?: () => number, logger?: import('../log.js').Logger }} [options]
    */
-  constructor(url, { prefix = 'tarnic:', eventsKept = 1_000_000, eventBytesKept = 512 << 20, sessionsKeptDays = 90, logger } = {}) {
+  constructor(url, { prefix = 'tarnic:', eventsKept = 1_000_000, eventBytesKept = 512 << 20, sessionsKeptDays = 90, now = Date.now, logger } = {}) {
     const redis = new Redis(url, { maxRetriesPerRequest: 3, lazyConnect: true, commandTimeout: COMMAND_TIMEOUT_MS });
     super(new RedisReports(redis, prefix, eventsKept));
     this.redis = redis;
     this.url = url;
     this._p = prefix;
+    this._now = now;
     this._eventsKept = eventsKept;
     this._eventBytesKept = eventBytesKept;
     this._sessionTtlSeconds = sessionsKeptDays * 86_400;
     let lastComplaint = 0;
     this.redis.on('error', (err) => {
-      if (Date.now() - lastComplaint < 5000) return;
-      lastComplaint = Date.now();
+      if (now() - lastComplaint < 5000) return;
+      lastComplaint = now();
       logger?.warn(`Redis: ${err.message}`);
     });
     this.redis.defineCommand('boardWindow', { numberOfKeys: 1, lua: WINDOW_SCRIPT });
@@ -278,7 +279,7 @@ export class RedisStore extends StoreWithReports {
     const finite = (/** @type {number} */ n) => (Number.isFinite(n) ? n : 2 ** 53);
     const refused = /** @type {string[] | null} */ (await this._scripts.setUserProperties(
       1 + scores.length, this._user(id), ...scores.map((s) => this._board(s.board)),
-      finite(bounds.keys), finite(bounds.bytes), Date.now(), bounds.always.length, ...bounds.always,
+      finite(bounds.keys), finite(bounds.bytes), this._now(), bounds.always.length, ...bounds.always,
       pairs.length / 2, ...pairs, ...scores.map((s) => s.score), id,
     ));
     return refused === null ? { found: false, refused: [] } : { found: true, refused };
@@ -378,12 +379,12 @@ export class RedisStore extends StoreWithReports {
 
   /** @param {string} name @param {number} ms */
   async lease(name, ms) {
-    return (await this.redis.set(`${this._p}lease:${name}`, String(Date.now()), 'PX', Math.max(1, Math.round(ms)), 'NX')) === 'OK';
+    return (await this.redis.set(`${this._p}lease:${name}`, String(this._now()), 'PX', Math.max(1, Math.round(ms)), 'NX')) === 'OK';
   }
 
   /** @param {string} name */
   async claimOnce(name) {
-    return (await this.redis.set(`${this._p}claim:${name}`, String(Date.now()), 'NX')) === 'OK';
+    return (await this.redis.set(`${this._p}claim:${name}`, String(this._now()), 'NX')) === 'OK';
   }
 
   async ping() {

@@ -55,9 +55,9 @@ export class SqliteStore extends StoreWithReports {
 
   /**
    * @param {string} file database file, or ":memory:"
-   * @param {{ eventsKept?: number, eventBytesKept?: number, sessionsKeptDays?: number }} [options]
+   * @param {{ eventsKept?: number, eventBytesKept?: number, sessionsKeptDays?: number, now?: () => number }} [options]
    */
-  constructor(file, { eventsKept = 1_000_000, eventBytesKept = 512 << 20, sessionsKeptDays = 90 } = {}) {
+  constructor(file, { eventsKept = 1_000_000, eventBytesKept = 512 << 20, sessionsKeptDays = 90, now = Date.now } = {}) {
     if (file !== ':memory:') fs.mkdirSync(path.dirname(file), { recursive: true });
     const db = new Database(file);
     db.pragma('journal_mode = WAL');
@@ -71,6 +71,7 @@ export class SqliteStore extends StoreWithReports {
     const columns = /** @type {{ name: string }[]} */ (db.pragma('table_info(users)'));
     if (!columns.some((c) => c.name === 'score_at')) db.exec('ALTER TABLE users ADD COLUMN score_at INTEGER');
     super(new SqliteReports(db, eventsKept));
+    this._now = now;
     this._db = db;
     this._eventsKept = eventsKept;
     this._eventBytesKept = eventBytesKept;
@@ -132,7 +133,7 @@ export class SqliteStore extends StoreWithReports {
       if (text === undefined) return null;
       const current = JSON.parse(String(text));
       const { admitted, refused } = admitProperties(current, values, bounds);
-      this._q.setProperties.run(JSON.stringify({ ...current, ...admitted }), admitted.score === undefined ? null : Date.now(), id);
+      this._q.setProperties.run(JSON.stringify({ ...current, ...admitted }), admitted.score === undefined ? null : this._now(), id);
       const moves = [];
       for (const { board, score } of scores) {
         const found = this._q.score.get(board, id);
@@ -293,7 +294,7 @@ export class SqliteStore extends StoreWithReports {
   /** Usage sessions not updated for the kept days go, as they expire on Redis. */
   _pruneSessions() {
     this._sessionsSincePrune = 0;
-    this._q.pruneSessions.run(Date.now() - this._sessionsKeptMs);
+    this._q.pruneSessions.run(this._now() - this._sessionsKeptMs);
   }
 
   /** @param {string} userId @param {Record<string, string>} event @param {number} at */
@@ -322,7 +323,7 @@ export class SqliteStore extends StoreWithReports {
 
   /** @param {string} name */
   async claimOnce(name) {
-    return this._q.claim.run(name, Date.now()).changes === 1;
+    return this._q.claim.run(name, this._now()).changes === 1;
   }
 
   async botIds() {
@@ -339,7 +340,7 @@ export class SqliteStore extends StoreWithReports {
 
   /** @param {string} name @param {number} ms */
   async lease(name, ms) {
-    const now = Date.now();
+    const now = this._now();
     for (const [n, until] of this._leases) if (until <= now) this._leases.delete(n);
     if (this._leases.has(name)) return false;
     this._leases.set(name, now + ms);

@@ -20,9 +20,9 @@ const MAX_QUEUED = 64;
  * @param {import('socket.io').Server} io
  * @param {{ service: import('../service/session-service.js').SessionService, ads: import('../service/ad-service.js').AdService,
  *           logger: import('../log.js').Logger, limits: import('../settings.js').Limits,
- *           capacity: import('../http/node-capacity.js').NodeCapacity }} deps
+ *           capacity: import('../http/node-capacity.js').NodeCapacity, now?: () => number }} deps
  */
-export function attachGateway(io, { service, ads, logger, limits, capacity }) {
+export function attachGateway(io, { service, ads, logger, limits, capacity, now: clock = Date.now }) {
   /** @type {Record<string, Route>} */
   const routes = {
     [Events.INIT_SESSION]: { schema: S.CSInitSession, needsSession: false, run: (c, d) => service.initSession(c, d) },
@@ -125,7 +125,7 @@ export function attachGateway(io, { service, ads, logger, limits, capacity }) {
      * @param {string} what
      */
     const drop = (what) => {
-      const now = Date.now();
+      const now = clock();
       if (now - droppedNoticeAt < 1000) {
         droppedSilently++;
         return;
@@ -139,7 +139,7 @@ export function attachGateway(io, { service, ads, logger, limits, capacity }) {
     socket.onAny((event, ...args) => {
       const name = typeof event === 'string' ? event.slice(0, 40) : '?';
       // Every message counts, known or not, against the connection, its address and its player.
-      const now = Date.now();
+      const now = clock();
       if (!perConnection.take(socket.id, now)) return drop(`"${name}": over ${perConnection.points} messages a second`);
       if (!perAddress.take(connection.address, now)) return drop(`"${name}": over ${perAddress.points} messages a second from ${connection.address}`);
       if (connection.userId !== null && !perPlayer.take(connection.userId, now)) return drop(`"${name}": over ${perPlayer.points} messages a second from this player`);
@@ -172,7 +172,7 @@ export function attachGateway(io, { service, ads, logger, limits, capacity }) {
         socket.disconnect(true);
         return;
       }
-      const now = Date.now();
+      const now = clock();
       if (now - failure.at < 1000) {
         failure.quiet++;
         return;

@@ -28,6 +28,7 @@ export async function startRedis({ appendOnlyDir } = {}) {
     const port = await freePort();
     const child = spawn('redis-server', ['--port', String(port), '--bind', '127.0.0.1', ...persistence, '--protected-mode', 'yes'], {
       stdio: ['ignore', 'pipe', 'pipe'],
+      env: machineClockEnv(),
     });
     const ready = await new Promise((resolve) => {
       let out = '';
@@ -61,4 +62,15 @@ export async function startRedis({ appendOnlyDir } = {}) {
     child.kill('SIGKILL');
   }
   throw new Error('redis-server did not start (is it installed?)');
+}
+
+/**
+ * The environment without a clock-shifting preload: Redis is the operator's service, on the
+ * machine's clock, even when the suite runs the game server on a moved one (libfaketime also
+ * clashes with Redis's allocator and keeps it from starting).
+ */
+function machineClockEnv() {
+  const env = { ...process.env };
+  for (const name of Object.keys(env)) if (name === 'LD_PRELOAD' || name.startsWith('FAKETIME')) delete env[name];
+  return env;
 }

@@ -45,9 +45,10 @@ export const AUDIT_KEPT = 100_000;
 
 /**
  * @param {import('../../store/store.js').Store} store @param {string} redisPrefix
+ * @param {() => number} [now]
  * @returns {AdminStore}
  */
-export function openAdminStore(store, redisPrefix) {
-  if (store.kind === 'redis') return new RedisAdminStore(/** @type {import('../../store/redis-store.js').RedisStore} */ (store).redis, redisPrefix);
-  return new SqliteAdminStore(/** @type {import('../../store/sqlite-store.js').SqliteStore} */ (store).database);
+export function openAdminStore(store, redisPrefix, now = Date.now) {
+  if (store.kind === 'redis') return new RedisAdminStore(/** @type {import('../../store/redis-store.js').RedisStore} */ (store).redis, redisPrefix, now);
+  return new SqliteAdminStore(/** @type {import('../../store/sqlite-store.js').SqliteStore} */ (store).database, now);
 }

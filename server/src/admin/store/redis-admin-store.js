@@ -11,15 +11,16 @@ const DAY_KEPT_SECONDS = 400 * 24 * 3600;
 export class RedisAdminStore {
   keepsNameIndex = true;
   /** @param {import('ioredis').Redis} redis @param {string} prefix */
-  constructor(redis, prefix) {
+  constructor(redis, prefix, now = Date.now) {
     this._r = redis;
+    this._now = now;
     this._p = `${prefix}admin:`;
     this._users = `${prefix}user:`;
   }
 
   /** @param {string} key @param {import('./admin-store.js').OperatorSession} s */
   async putSession(key, s) {
-    const ms = Math.max(1, s.expiresAt - Date.now());
+    const ms = Math.max(1, s.expiresAt - this._now());
     await this._r.set(`${this._p}session:${key}`, JSON.stringify(s), 'PX', ms);
   }
 
@@ -29,7 +30,7 @@ export class RedisAdminStore {
     if (!text) return null;
     try {
       const s = JSON.parse(text);
-      return typeof s.who === 'string' && typeof s.csrf === 'string' && s.expiresAt > Date.now() ? s : null;
+      return typeof s.who === 'string' && typeof s.csrf === 'string' && s.expiresAt > this._now() ? s : null;
     } catch {
       return null;
     }
@@ -138,7 +139,7 @@ export class RedisAdminStore {
    * Redis; later names come in through indexNames.
    */
   async backfillNames() {
-    if ((await this._r.set(`${this._p}names-backfilled`, String(Date.now()), 'NX')) !== 'OK') return;
+    if ((await this._r.set(`${this._p}names-backfilled`, String(this._now()), 'NX')) !== 'OK') return;
     let cursor = '0';
     do {
       const [next, keys] = await this._r.scan(cursor, 'MATCH', `${this._users}*`, 'COUNT', 500);

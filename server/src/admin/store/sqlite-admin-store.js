@@ -16,8 +16,9 @@ CREATE INDEX IF NOT EXISTS users_by_name ON users (lower(json_extract(properties
 /** @implements {AdminStore} */
 export class SqliteAdminStore {
   keepsNameIndex = false;
-  /** @param {import('better-sqlite3').Database} db */
-  constructor(db) {
+  /** @param {import('better-sqlite3').Database} db @param {() => number} [now] */
+  constructor(db, now = Date.now) {
+    this._now = now;
     db.exec(SCHEMA);
     const q = (/** @type {string} */ sql) => db.prepare(sql);
     this._q = {
@@ -46,14 +47,14 @@ export class SqliteAdminStore {
 
   /** @param {string} key @param {import('./admin-store.js').OperatorSession} s */
   async putSession(key, s) {
-    this._q.dropExpired.run(Date.now());
+    this._q.dropExpired.run(this._now());
     this._q.putSession.run(key, s.who, s.csrf, s.expiresAt);
   }
 
   /** @param {string} key */
   async getSession(key) {
     const row = /** @type {import('./admin-store.js').OperatorSession | undefined} */ (this._q.getSession.get(key));
-    return row && row.expiresAt > Date.now() ? row : null;
+    return row && row.expiresAt > this._now() ? row : null;
   }
 
   /** @param {string} key */

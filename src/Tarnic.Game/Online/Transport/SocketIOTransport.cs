@@ -29,6 +29,9 @@ public sealed class SocketIOTransport : ISocketTransport
     private readonly TimeSpan _silenceLimit;
     private readonly Timer _watchdog;
     private long _lastHeardMs;
+    // The library's end of a connection this transport gave up, while it runs.
+    private Task _closing = Task.CompletedTask;
+    private int _disposed;
 
     // 1 while a connection is up and its loss has not been raised yet.
     private int _up;
@@ -90,9 +93,20 @@ public sealed class SocketIOTransport : ISocketTransport
 
     public Task DisconnectAsync() => _client.DisconnectAsync();
 
+    /// <summary>
+    /// Ends the transport. When it returns, the watchdog has stopped (a check under way has finished)
+    /// and the library has ended a connection given up before, so no event of it comes after.
+    /// </summary>
     public void Dispose()
     {
-        _watchdog.Dispose();
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
+        using (var stopped = new ManualResetEvent(false))
+        {
+            if (_watchdog.Dispose(stopped)) stopped.WaitOne(TimeSpan.FromSeconds(5));
+        }
+        // Bounded: a library that hangs on its own close must not hang the game's exit. (The task
+        // carries the close's failure as a result, so waiting never throws.)
+        Volatile.Read(ref _closing).Wait(TimeSpan.FromSeconds(5));
         _client.Dispose();
     }
 
@@ -118,7 +132,7 @@ public sealed class SocketIOTransport : ISocketTransport
         if (Volatile.Read(ref _up) == 0) return;
         RaiseLost(reason);
         // The library still believes it is connected; ending its connection lets the next attempt open a new one.
-        _ = _client.DisconnectAsync().ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+        Volatile.Write(ref _closing, _client.DisconnectAsync().ContinueWith(t => _ = t.Exception, TaskScheduler.Default));
     }
 
     /// <summary>Raises the loss of the connection that is up, once, whoever notices it first.</summary>

@@ -11,7 +11,6 @@ namespace Tarnic.Game.Tests.Online.Integration;
 internal sealed class GameServerProcess : IDisposable
 {
     private static readonly Lazy<string?> NodeVersion = new(() => Run("node", "--version", null, 10_000).Output?.Trim());
-    private static readonly Lock InstallGate = new();
     private readonly List<string> _output = [];
     private Process? _process;
 
@@ -135,12 +134,10 @@ internal sealed class GameServerProcess : IDisposable
 
     private static void EnsureInstalled()
     {
-        lock (InstallGate)
-        {
-            if (Directory.Exists(Path.Combine(ServerDirectory!, "node_modules", "socket.io"))) return;
-            var (output, code) = Run("npm", "ci --no-audit --no-fund --loglevel=error", ServerDirectory, 240_000);
-            if (code != 0) throw new InvalidOperationException("npm ci failed in the server folder:\n" + output);
-        }
+        // Installing is scripts/test's job, done once before any suite runs: an install from here
+        // would rewrite node_modules under the server's own suite when the two run side by side.
+        if (!Directory.Exists(Path.Combine(ServerDirectory!, "node_modules", "socket.io")))
+            throw new InvalidOperationException($"The game server's packages are not installed in {ServerDirectory}: run `npm ci` there (scripts/test does).");
     }
 
     private static int FreePort()

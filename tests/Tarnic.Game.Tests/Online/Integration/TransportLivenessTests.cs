@@ -38,7 +38,9 @@ public sealed class TransportLivenessTests
         Assert.False(transport.IsConnected);
         // Not before the limit, and well before the server's own ping would have come.
         Assert.InRange(lostAfter, SilenceLimit - TimeSpan.FromMilliseconds(50), TimeSpan.FromSeconds(5));
-        Thread.Sleep(500); // room for a second report, which must not come
+        // Once it is disposed, the watchdog has stopped and the library has ended the dead connection:
+        // a second report, which must not come, would have come by then.
+        transport.Dispose();
         lock (reasons) Assert.Equal(["ping timeout"], reasons);
     }
 }
