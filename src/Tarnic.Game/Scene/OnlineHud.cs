@@ -47,7 +47,7 @@ public static class OnlineHud
         game.textNewFoeCost = Hud.Text("textNewFoeCost", game.btnRestart.Transform, Game.TEXT_NEW_FOE_TURN, 34, TextAlign.Center);
         game.textNewFoeCost.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 8, 0, 64);
         game.textNewFoeCost.Color = Color.FromHex("#DBEAFE");
-        game.iconNewFoeVideo = ScreenKit.Picture("iconNewFoeVideo", game.btnRestart.Transform, IconArt.Video(), new Vector2(0.5f, 0f), new Vector2(44, 44), new Vector2(-80, 28)).SceneObject;
+        game.iconNewFoeVideo = ScreenKit.Picture("iconNewFoeVideo", game.btnRestart.Transform, IconArt.Video(), new Vector2(0.5f, 0f), new Vector2(44, 44), new Vector2(-76, 6)).SceneObject;
         game.iconNewFoeVideo.SetActive(false);
         Show(game.btnRestart, false);
 
