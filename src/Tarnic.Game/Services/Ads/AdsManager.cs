@@ -52,7 +52,7 @@ public static class AdsManager
         if (now < lastTimeShowInterstitial + timeBetween) return;
         // A full-screen ad never opens under a finger: the drag (or press) it would swallow ends
         // first, and the ad comes on the frame the finger lifts (see ShowInterstitialAfterRelease).
-        if (Engine.Input.Input.GetMouseButton(0))
+        if (FingerDown())
         {
             AppUtils.Log("ShowInterstitial: waits for the finger to lift");
             _waitingForRelease = (where, timeBetween);
@@ -133,10 +133,12 @@ public static class AdsManager
     /// </summary>
     public static void ShowInterstitialAfterRelease()
     {
-        if (_waitingForRelease is not { } waiting || Engine.Input.Input.GetMouseButton(0)) return;
+        if (_waitingForRelease is not { } waiting || FingerDown()) return;
         _waitingForRelease = null;
         ShowInterstitial(waiting.where, waiting.timeBetween);
     }
+
+    private static bool FingerDown() => Engine.Scene.World.HasCurrent && Engine.Input.Input.GetMouseButton(0);
 
     public static bool CheckCanShowVideoReward() => Max()?.CheckCanShowRewardedAd(false) ?? false;
 
