@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarnic.Galleries;
 
 namespace Tarnic.Desktop;
 
@@ -102,7 +103,7 @@ public static class CommandLine
                 case "--demo-meshes": error = Count(arg, Value(), 0, 100_000, out var meshes); o = o with { DemoMeshes = meshes, Demo = true }; break;
                 case "--gallery":
                     var what = Value();
-                    if (what == null || !GallerySetup.IsKnown(what)) error = "--gallery needs \"bodies\", \"badges\", a scenery theme (" + string.Join(", ", GallerySetup.Themes) + "), an ad (" + string.Join(", ", AdGallery.Names.Keys) + "), a reward screen (" + string.Join(", ", Scene.RewardShowcase.Names) + ") or a menu screen (" + string.Join(", ", Scene.MenuShowcase.Names) + ")";
+                    if (what == null || !GalleryCatalog.IsKnown(what)) error = "--gallery needs \"bodies\", \"badges\", a scenery theme (" + string.Join(", ", GalleryCatalog.Themes) + "), an ad (" + string.Join(", ", AdShowcase.Names.Keys) + "), a reward screen (" + string.Join(", ", RewardShowcase.Names) + ") or a menu screen (" + string.Join(", ", MenuShowcase.Names) + ")";
                     else o = o with { Gallery = what };
                     break;
                 case "--server":
@@ -140,7 +141,7 @@ public static class CommandLine
         o.Level != null ? "--level"
         : o.DeployFile != null ? "--deploy"
         : o.EnemyFile != null ? "--enemy"
-        : o.Gallery is { } gallery && GallerySetup.RunsTheGame(gallery) ? "--gallery " + gallery
+        : o.Gallery is { } gallery && GalleryCatalog.RunsTheGame(gallery) ? "--gallery " + gallery
         : null;
 
     private static string? Count(string name, string? text, int min, int max, out int value)

@@ -112,7 +112,7 @@ public sealed class CommandLineTests
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(root.FullName, "Tarnic.slnx"))) root = root.Parent!;
         var row = File.ReadAllLines(Path.Combine(root.FullName, "README.md")).Single(l => l.StartsWith("| `--gallery WHAT`", StringComparison.Ordinal));
-        foreach (var name in GallerySetup.Names)
+        foreach (var name in Tarnic.Galleries.GalleryCatalog.Names)
         {
             Assert.Contains("`" + name + "`", row, StringComparison.Ordinal);
             Assert.Matches(@"(?<![\w-])" + System.Text.RegularExpressions.Regex.Escape(name) + @"(?![\w-])", CommandLine.Usage);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnic.Art.Icons;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;

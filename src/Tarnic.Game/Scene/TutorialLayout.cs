@@ -1,9 +1,11 @@
 using System.Numerics;
+using Tarnic.Art.Icons;
 using Tarnic.Art.Meshes;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
 using Tarnic.Match;
+using Tarnic.UI.Widgets;
 
 namespace Tarnic.Scene;
 

@@ -3,7 +3,7 @@ using Tarnic.Engine;
 using Tarnic.Engine.Animation;
 using Tarnic.Engine.Scene;
 
-namespace Tarnic.Scene;
+namespace Tarnic.Match;
 
 /// <summary>
 /// The fight's camera move: while the camera's animator plays the "Camera" state, the camera glides

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tarnic.Art;
 using Tarnic.Art.Bodies;
 using Tarnic.Art.Meshes;
 using Tarnic.Battle;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 
-namespace Tarnic.Art;
+namespace Tarnic.Galleries;
 
 /// <summary>
 /// A showcase scene of every body: the eleven archer tiers in front, the eleven dinosaur tiers
@@ -98,7 +99,7 @@ public static class Gallery
         foreach (var (tier, x, fromY, toY, offset) in new[] { (0, 0, 0, 7, 0f), (4, 1, 1, 6, 0.3f), (7, 3, 0, 6, 0.55f), (10, 4, 1, 7, 0.15f), (9, 2, 1, 5, 0.4f) })
         {
             var arrow = ArrowVisuals.BuildOne(world, tier);
-            var flight = arrow.AddComponent<Showcase.GalleryFlight>();
+            var flight = arrow.AddComponent<GalleryFlight>();
             flight.from = BoardLook.CellCenter(x, fromY) + new Vector3(0, 0.55f, 0);
             flight.to = BoardLook.CellCenter(x, toY) + new Vector3(0, 0.5f, 0);
             flight.seconds = 1.1f;

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tarnic.Art.Flags;
 using Tarnic.Art.RankAvatars;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
 using Tarnic.Scene;
 
-namespace Tarnic.Art.Flags;
+namespace Tarnic.Galleries;
 
 /// <summary>
 /// A showcase of the painted badges on one screen: every country flag (and the neutral badge last)

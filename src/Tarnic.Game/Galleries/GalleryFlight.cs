@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnic.Engine;
 using Tarnic.Engine.Scene;
 
-namespace Tarnic.Art.Showcase;
+namespace Tarnic.Galleries;
 
 /// <summary>Flies a gallery arrow from one point to another along a low arc, again and again, nose first.</summary>
 public sealed class GalleryFlight : Component

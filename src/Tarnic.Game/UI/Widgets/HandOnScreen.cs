@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
 
-namespace Tarnic.Scene;
+namespace Tarnic.UI.Widgets;
 
 /// <summary>
 /// Keeps the tutorial's pointing hand on the screen: wherever a step puts its fingertip, the whole

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnic.Engine.Rendering;
 
-namespace Tarnic.Scene;
+namespace Tarnic.Art.Icons;
 
 /// <summary>
 /// The shop, skill and tutorial pictures, painted in code once: the coin, the human and dinosaur

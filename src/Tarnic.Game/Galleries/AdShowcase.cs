@@ -1,14 +1,13 @@
-using Tarnic.Engine.Hosting;
 using Tarnic.Engine.Scene;
 using Tarnic.Services.Ads;
 
-namespace Tarnic.Desktop;
+namespace Tarnic.Galleries;
 
 /// <summary>
-/// The game offline with one house ad on screen: the built-in creative of the format, forced to fill,
-/// shown as soon as it has loaded (the banner over the deployment).
+/// One house ad over the game: the built-in creative of the format, forced to fill, shown as soon as
+/// it has loaded (the banner over the deployment).
 /// </summary>
-public static class AdGallery
+public static class AdShowcase
 {
     public static readonly IReadOnlyDictionary<string, AdFormat> Names = new Dictionary<string, AdFormat>(StringComparer.OrdinalIgnoreCase)
     {
@@ -17,11 +16,13 @@ public static class AdGallery
         ["ad-rewarded"] = AdFormat.REWARDED,
     };
 
-    public static void Build(EngineHost host, AdFormat format)
+    public static bool IsKnown(string what) => Names.ContainsKey(what);
+
+    /// <summary>Puts the ad up in a world where the game has been built.</summary>
+    public static void Attach(World world, string what)
     {
-        new GameSetup(online: false).Build(host);
-        var shower = new SceneObject("AdGallery", host.World).AddComponent<Shower>();
-        shower.format = format;
+        var shower = new SceneObject("AdGallery", world).AddComponent<Shower>();
+        shower.format = Names[what];
     }
 
     private sealed class Shower : Component

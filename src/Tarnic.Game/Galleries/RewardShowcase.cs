@@ -4,7 +4,7 @@ using Tarnic.Engine.Scene;
 using Tarnic.Match;
 using Tarnic.UI.Rewards;
 
-namespace Tarnic.Scene;
+namespace Tarnic.Galleries;
 
 /// <summary>
 /// The game with one reward screen open, for pictures of it: a player at level 6 with some coins, past

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnic.Engine.Rendering;
 
-namespace Tarnic.Scene;
+namespace Tarnic.Art.Icons;
 
 // The menu and dialog pictures: the round button marks (settings, home, rank, collection, name), the
 // switch tick, the padlock, the star and the medals of the first four places.

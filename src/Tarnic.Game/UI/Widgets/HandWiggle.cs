@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarnic.Engine.Scene;
 
-namespace Tarnic.Scene;
+namespace Tarnic.UI.Widgets;
 
 /// <summary>The pointing hand's idle move while it rests on a button: a little tapping nod.</summary>
 public sealed class HandWiggle : Component

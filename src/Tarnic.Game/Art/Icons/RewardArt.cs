@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tarnic.Engine.Rendering;
 using Tarnic.UI.Rewards;
-using static Tarnic.Scene.IconArt;
+using static Tarnic.Art.Icons.IconArt;
 
-namespace Tarnic.Scene;
+namespace Tarnic.Art.Icons;
 
 /// <summary>
 /// The reward screens' pictures, painted in code once: the bonus wheel's dial (eight bright sectors,

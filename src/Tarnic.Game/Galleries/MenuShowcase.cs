@@ -4,7 +4,7 @@ using Tarnic.Engine.Scene;
 using Tarnic.Match;
 using Tarnic.Online;
 
-namespace Tarnic.Scene;
+namespace Tarnic.Galleries;
 
 /// <summary>
 /// The game on its menu with one menu screen or dialog open, for pictures of it: a player at level 12
