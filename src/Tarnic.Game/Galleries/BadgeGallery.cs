@@ -29,7 +29,7 @@ public static class BadgeGallery
         {
             var at = new Vector2(540 + (i % columns - (columns - 1) / 2f) * cellW, top - (i / columns) * cellH);
             Picture(canvas, "flag" + codes[i], world.Resources.LoadSprite(FlagSprites.PathPrefix + codes[i]), at, new Vector2(FlagSprites.Width, FlagSprites.Height));
-            var label = Hud.Text("code", canvas, codes[i].ToUpperInvariant(), 24, TextAlign.Center);
+            var label = UiKit.Text("code", canvas, codes[i].ToUpperInvariant(), 24, TextAlign.Center);
             label.SceneObject.GetComponent<RectTransform>()!.Anchor(Vector2.Zero, new Vector2(cellW, 30), new Vector2(0.5f, 0.5f)).AnchoredPosition = at - new Vector2(0, 56);
         }
 
@@ -44,7 +44,7 @@ public static class BadgeGallery
 
     private static void Picture(Transform canvas, string name, Sprite? sprite, Vector2 at, Vector2 size)
     {
-        var rect = Hud.Element(name, canvas).Anchor(Vector2.Zero, size, new Vector2(0.5f, 0.5f));
+        var rect = UiKit.Element(name, canvas).Anchor(Vector2.Zero, size, new Vector2(0.5f, 0.5f));
         rect.AnchoredPosition = at;
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = sprite;

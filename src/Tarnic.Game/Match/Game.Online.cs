@@ -7,6 +7,7 @@ using Tarnic.Engine.UI;
 using Tarnic.Online;
 using Tarnic.Services.Ads;
 using Tarnic.UI.Widgets;
+using Tarnic.Scene;
 
 namespace Tarnic.Match;
 
@@ -285,7 +286,7 @@ public sealed partial class Game
         if (textOnlineResult == null || lastFightResult is not { } result) return;
         var outcome = result.Win ? "VICTORY" : "DEFEAT";
         textOnlineResult.Text = $"{outcome}   SCORE {Profile.score.ToString(CultureInfo.InvariantCulture)} ({AppUtils.FormatNumberSign(result.DScore)})";
-        textOnlineResult.Color = result.Win ? WidgetLayout.Gold : Color.FromHex("#F87171");
+        textOnlineResult.Color = result.Win ? UiLook.Gold : Color.FromHex("#F87171");
         Show(textOnlineResult, true);
     }
 }

@@ -35,7 +35,7 @@ public static class AdScreens
 
     private static void BuildBanner(Transform root, AdPlayer player)
     {
-        var banner = Hud.Element("viewAdBanner", root).Anchor(new Vector2(0.5f, 0), new Vector2(1080, BANNER_HEIGHT), new Vector2(0.5f, 0));
+        var banner = UiKit.Element("viewAdBanner", root).Anchor(new Vector2(0.5f, 0), new Vector2(1080, BANNER_HEIGHT), new Vector2(0.5f, 0));
         var image = banner.SceneObject.AddComponent<Image>();
         image.Color = Color.White;
         image.BorderColor = Color.FromHex("#D1D5DB");
@@ -47,7 +47,7 @@ public static class AdScreens
         player.textBannerBody = Text("textBannerBody", banner.Transform, 30, TextAlign.Left);
         Place(player.textBannerBody, new Vector2(0, 0.5f), new Vector2(700, 44), new Vector2(0, 1), new Vector2(110, -2));
         foreach (var label in new[] { player.textBannerTitle, player.textBannerBody }) label.OutlineWidth = 0;
-        var action = Hud.Panel("imgBannerAction", banner.Transform, new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(1, 0.5f), Color.FromHex("#F97316"));
+        var action = UiKit.Panel("imgBannerAction", banner.Transform, new Vector2(1, 0.5f), new Vector2(210, 80), new Vector2(1, 0.5f), Color.FromHex("#F97316"));
         action.AnchoredPosition = new Vector2(-24, 0);
         action.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         player.imgBannerAccent = action.SceneObject.GetComponent<Image>();
@@ -61,14 +61,14 @@ public static class AdScreens
     {
         var view = Shade("viewAdInterstitial", root);
         player.imgInterstitialBackdrop = view.SceneObject.GetComponent<Image>();
-        var card = Hud.Panel("imgInterstitialCard", view.Transform, new Vector2(0.5f, 0.5f), new Vector2(900, 1280), new Vector2(0.5f, 0.5f), Color.FromHex("#1E3A8A"));
+        var card = UiKit.Panel("imgInterstitialCard", view.Transform, new Vector2(0.5f, 0.5f), new Vector2(900, 1280), new Vector2(0.5f, 0.5f), Color.FromHex("#1E3A8A"));
         card.SceneObject.GetComponent<Image>()!.CornerRadius = 56;
         player.imgInterstitialCard = card.SceneObject.GetComponent<Image>();
         AdTag(card.Transform, new Vector2(0, 1), new Vector2(30, -30));
         player.textInterstitialTitle = Text("textInterstitialTitle", card.Transform, 104, TextAlign.Center);
         Place(player.textInterstitialTitle, new Vector2(0.5f, 1), new Vector2(820, 150), new Vector2(0.5f, 1), new Vector2(0, -120));
         // The game's own heroes on the card, three a creative (see AdPlayer.LineUpOf): left, right, and the big one in the middle.
-        var lineUp = Hud.Element("lineUp", card.Transform).Anchor(new Vector2(0.5f, 0.56f), new Vector2(800, 360));
+        var lineUp = UiKit.Element("lineUp", card.Transform).Anchor(new Vector2(0.5f, 0.56f), new Vector2(800, 360));
         var first = AdPlayer.LineUps[0];
         foreach (var (id, at, size) in new[] { (first[0], new Vector2(-230, 0), 300f), (first[1], new Vector2(230, 0), 320f), (first[2], new Vector2(0, 20), 360f) })
             player.interstitialLineUp.Add(Portrait(lineUp.Transform, (int)id, at, size).SceneObject.GetComponent<Image>()!);
@@ -84,7 +84,7 @@ public static class AdScreens
 
     private static void BuildRewarded(World world, Transform root, AdPlayer player)
     {
-        var view = Hud.Element("viewAdRewarded", root).Stretch();
+        var view = UiKit.Element("viewAdRewarded", root).Stretch();
         player.imgRewardedBackground = view.SceneObject.AddComponent<Image>();
         player.imgRewardedBackground.Color = Color.FromHex("#065F46");
         AdTag(view.Transform, new Vector2(0, 1), new Vector2(40, -60));
@@ -94,8 +94,8 @@ public static class AdScreens
         Place(player.textRewardedBody, new Vector2(0.5f, 1), new Vector2(960, 150), new Vector2(0.5f, 1), new Vector2(0, -390));
 
         // The stage: grass, then the two sides facing each other.
-        var stage = Hud.Element("stage", view.Transform).Anchor(new Vector2(0.5f, 0.48f), new Vector2(1080, 760));
-        var grass = Hud.Element("grass", stage.Transform).Anchor(new Vector2(0.5f, 0.2f), new Vector2(1080, 300));
+        var stage = UiKit.Element("stage", view.Transform).Anchor(new Vector2(0.5f, 0.48f), new Vector2(1080, 760));
+        var grass = UiKit.Element("grass", stage.Transform).Anchor(new Vector2(0.5f, 0.2f), new Vector2(1080, 300));
         var grassImage = grass.SceneObject.AddComponent<Image>();
         grassImage.Color = Color.FromHex("#4ADE80");
         grassImage.CornerRadius = 40;
@@ -105,7 +105,7 @@ public static class AdScreens
             player.dinosaurs.Add(Portrait(stage.Transform, id, Vector2.Zero, size));
         for (var i = 0; i < 5; i++)
         {
-            var arrow = Hud.Element("arrow", stage.Transform).Anchor(new Vector2(0.5f, 0.5f), new Vector2(70, 12));
+            var arrow = UiKit.Element("arrow", stage.Transform).Anchor(new Vector2(0.5f, 0.5f), new Vector2(70, 12));
             var image = arrow.SceneObject.AddComponent<Image>();
             image.Color = Color.FromHex("#FDE047");
             image.CornerRadius = 6;
@@ -114,12 +114,12 @@ public static class AdScreens
         }
 
         // The countdown ring and its line, top right; the close button, top left.
-        var ring = Hud.Element("imgRewardedRing", view.Transform).Anchor(new Vector2(1, 1), new Vector2(130, 130), new Vector2(1, 1));
+        var ring = UiKit.Element("imgRewardedRing", view.Transform).Anchor(new Vector2(1, 1), new Vector2(130, 130), new Vector2(1, 1));
         ring.AnchoredPosition = new Vector2(-40, -40);
         var ringBack = ring.SceneObject.AddComponent<Image>();
         ringBack.Shape = ImageShape.Circle;
         ringBack.Color = new Color(0, 0, 0, 0.35f);
-        var fill = Hud.Element("fill", ring.Transform).Stretch(14, 14, 14, 14);
+        var fill = UiKit.Element("fill", ring.Transform).Stretch(14, 14, 14, 14);
         player.imgRewardedRing = fill.SceneObject.AddComponent<Image>();
         player.imgRewardedRing.Shape = ImageShape.Circle;
         player.imgRewardedRing.FillMethod = FillMethod.Radial360;
@@ -136,14 +136,14 @@ public static class AdScreens
     /// <summary>A full-screen layer that keeps touches from the game under it (an interstitial's is painted over it whole).</summary>
     private static RectTransform Shade(string name, Transform root)
     {
-        var rect = Hud.Element(name, root).Stretch();
+        var rect = UiKit.Element(name, root).Stretch();
         rect.SceneObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.72f);
         return rect;
     }
 
     private static RectTransform Portrait(Transform parent, int characterId, Vector2 position, float size)
     {
-        var rect = Hud.Element("unit" + characterId, parent).Anchor(new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        var rect = UiKit.Element("unit" + characterId, parent).Anchor(new Vector2(0.5f, 0.5f), new Vector2(size, size));
         rect.AnchoredPosition = position;
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = rect.World.Resources.LoadSprite(Art.Avatars.PathPrefix + characterId);
@@ -154,7 +154,7 @@ public static class AdScreens
 
     private static (Button, Label) ActionButton(string name, Transform parent, Vector2 anchor)
     {
-        var rect = Hud.Panel(name, parent, anchor, new Vector2(620, 170), new Vector2(0.5f, 0), Color.FromHex("#F97316"));
+        var rect = UiKit.Panel(name, parent, anchor, new Vector2(620, 170), new Vector2(0.5f, 0), Color.FromHex("#F97316"));
         rect.SceneObject.GetComponent<Image>()!.CornerRadius = 85;
         var button = rect.SceneObject.AddComponent<Button>();
         var label = Text("Label", rect.Transform, 80, TextAlign.Center);
@@ -164,7 +164,7 @@ public static class AdScreens
 
     private static Button CloseButton(string name, Transform parent, Vector2 anchor, Vector2 offset)
     {
-        var rect = Hud.Element(name, parent).Anchor(anchor, new Vector2(110, 110), new Vector2(1, 1));
+        var rect = UiKit.Element(name, parent).Anchor(anchor, new Vector2(110, 110), new Vector2(1, 1));
         rect.AnchoredPosition = offset;
         var image = rect.SceneObject.AddComponent<Image>();
         image.Shape = ImageShape.Circle;
@@ -180,7 +180,7 @@ public static class AdScreens
     /// <summary>The small "AD" mark every ad carries.</summary>
     private static void AdTag(Transform parent, Vector2 anchor, Vector2 offset)
     {
-        var tag = Hud.Panel("adTag", parent, anchor, new Vector2(76, 48), new Vector2(0, 1), Color.FromHex("#FACC15"));
+        var tag = UiKit.Panel("adTag", parent, anchor, new Vector2(76, 48), new Vector2(0, 1), Color.FromHex("#FACC15"));
         tag.AnchoredPosition = offset;
         var image = tag.SceneObject.GetComponent<Image>()!;
         image.CornerRadius = 10;
@@ -192,7 +192,7 @@ public static class AdScreens
         label.SceneObject.GetComponent<RectTransform>()!.Stretch();
     }
 
-    private static Label Text(string name, Transform parent, float size, TextAlign align) => Hud.Text(name, parent, "", size, align);
+    private static Label Text(string name, Transform parent, float size, TextAlign align) => UiKit.Text(name, parent, "", size, align);
 
     private static void Place(Label label, Vector2 anchor, Vector2 size, Vector2 pivot, Vector2 offset)
     {

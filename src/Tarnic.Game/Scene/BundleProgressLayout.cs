@@ -22,7 +22,7 @@ public static class BundleProgressLayout
         var fillRect = RectTransform.Create("imgProgress", holder.Transform).Stretch(4, 4, 4, 4);
         var fill = fillRect.SceneObject.AddComponent<Image>();
         fill.FillMethod = FillMethod.Horizontal;
-        fill.Color = WidgetLayout.Gold;
+        fill.Color = UiLook.Gold;
         fill.CornerRadius = SIZE.Y / 2 - 4;
         fill.RaycastTarget = false;
         var bar = holder.SceneObject.AddComponent<ProgressBar>();

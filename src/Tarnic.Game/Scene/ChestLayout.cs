@@ -22,14 +22,14 @@ public static class ChestLayout
         var viewChest = BuildScreen(world);
 
         var rect = RectTransform.Create("iconOpenChest", hud.Transform).Anchor(IconAnchor, new Vector2(240, 240));
-        var sparkle = RewardLayout.Picture("sparkle", rect.Transform, RewardArt.Sparkle(), new Vector2(0.5f, 0.55f), new Vector2(300, 300));
+        var sparkle = UiKit.Picture("sparkle", rect.Transform, RewardArt.Sparkle(), new Vector2(0.5f, 0.55f), new Vector2(300, 300));
         var hit = rect.SceneObject.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
-        RewardLayout.Picture("imgChest", rect.Transform, RewardArt.ChestClosed(), new Vector2(0.5f, 0.58f), new Vector2(210, 210));
-        var tag = Hud.Panel("tag", rect.Transform, new Vector2(0.5f, 0.05f), new Vector2(210, 70), new Vector2(0.5f, 0.5f), new Color(0.07f, 0.09f, 0.13f, 0.8f));
+        UiKit.Picture("imgChest", rect.Transform, RewardArt.ChestClosed(), new Vector2(0.5f, 0.58f), new Vector2(210, 210));
+        var tag = UiKit.Panel("tag", rect.Transform, new Vector2(0.5f, 0.05f), new Vector2(210, 70), new Vector2(0.5f, 0.5f), new Color(0.07f, 0.09f, 0.13f, 0.8f));
         tag.SceneObject.GetComponent<Image>()!.CornerRadius = 35;
-        RewardLayout.Picture("iconCoin", tag.Transform, IconArt.Coin(), new Vector2(0.2f, 0.5f), new Vector2(54, 54));
-        var text = Hud.Text("textCoinRewarded", tag.Transform, "0", 48, TextAlign.Center);
+        UiKit.Picture("iconCoin", tag.Transform, IconArt.Coin(), new Vector2(0.2f, 0.5f), new Vector2(54, 54));
+        var text = UiKit.Text("textCoinRewarded", tag.Transform, "0", 48, TextAlign.Center);
         text.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.62f, 0.5f), new Vector2(130, 60));
         text.BestFit = true;
         var button = rect.SceneObject.AddComponent<Button>();
@@ -44,23 +44,24 @@ public static class ChestLayout
 
     private static ViewChest BuildScreen(World world)
     {
-        var screen = RewardLayout.Screen(world, "viewChest");
+        var screen = UiKit.Screen(world, "viewChest");
         var counter = RewardLayout.CoinCounter(screen.Transform);
-        var card = RewardLayout.Card("body", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(900, 980));
+        var card = UiKit.Card("body", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(900, 980));
         var t = card.Transform;
-        RewardLayout.Ribbon("ribbon", t, "TREASURE!", Color.FromHex("#0EA5E9"), RewardLayout.Gold, sparkles: true);
+        RewardLayout.Ribbon("ribbon", t, "TREASURE!", Color.FromHex("#0EA5E9"), UiLook.Gold, sparkles: true);
         var stand = RectTransform.Create("stand", t).Anchor(new Vector2(0.5f, 0.6f), new Vector2(440, 440));
-        var rays = RewardLayout.Picture("rays", stand.Transform, RewardArt.Rays(), new Vector2(0.5f, 0.5f), new Vector2(640, 640));
-        var chest = RewardLayout.Picture("imgChest", stand.Transform, RewardArt.ChestClosed(), new Vector2(0.5f, 0.5f), new Vector2(420, 420));
+        var rays = UiKit.Picture("rays", stand.Transform, RewardArt.Rays(), new Vector2(0.5f, 0.5f), new Vector2(640, 640));
+        var chest = UiKit.Picture("imgChest", stand.Transform, RewardArt.ChestClosed(), new Vector2(0.5f, 0.5f), new Vector2(420, 420));
         stand.SceneObject.AddComponent(new TurningPortrait { rays = rays.SceneObject });
         var row = RectTransform.Create("coins", t).Anchor(new Vector2(0.5f, 0.285f), new Vector2(600, 130));
-        RewardLayout.Picture("iconCoin", row.Transform, IconArt.Coin(), new Vector2(0.18f, 0.5f), new Vector2(110, 110));
-        var textCoin = RewardLayout.Text("textCoin", row.Transform, "0", 110, new Vector2(0.6f, 0.5f), new Vector2(420, 130), RewardLayout.Gold);
+        UiKit.Picture("iconCoin", row.Transform, IconArt.Coin(), new Vector2(0.18f, 0.5f), new Vector2(110, 110));
+        var textCoin = UiKit.FitText("textCoin", row.Transform, "0", 110, new Vector2(0.6f, 0.5f), new Vector2(420, 130), UiLook.Gold);
         textCoin.OutlineWidth = 8;
-        var (collect, collectLabel) = RewardLayout.Button("btnCollectRewarded", t, new Vector2(0.5f, 0.12f), new Vector2(600, 150), RewardLayout.VideoGreen, "COLLECT", 72);
+        var collect = UiKit.Button("btnCollectRewarded", t, new Vector2(0.5f, 0.12f), new Vector2(600, 150), UiLook.VideoGreen, "COLLECT", 72);
+        var collectLabel = UiKit.CaptionOf(collect);
         collectLabel.SceneObject.GetComponent<RectTransform>()!.Stretch(150, 0, 40, 0);
-        RewardLayout.Picture("iconVideo", collect.Transform, IconArt.Video(), new Vector2(0.13f, 0.5f), new Vector2(110, 110));
-        var (noThank, _) = RewardLayout.Button("btnNoThank", t, new Vector2(0.5f, 0f), new Vector2(420, 110), RewardLayout.DeclineGrey, "No, thanks", 54);
+        UiKit.Picture("iconVideo", collect.Transform, IconArt.Video(), new Vector2(0.13f, 0.5f), new Vector2(110, 110));
+        var noThank = UiKit.Button("btnNoThank", t, new Vector2(0.5f, 0f), new Vector2(420, 110), UiLook.DeclineGrey, "No, thanks", 54);
         noThank.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -110);
         var burst = RewardLayout.CoinBurst(screen.Transform, new Vector2(0, 0.08f * 980));
         var view = screen.SceneObject.AddComponent(new ViewChest

@@ -28,7 +28,7 @@ public static class DebugPanelLayout
         var canvas = Canvas.Create("CanvasDebug", world, SORTING_ORDER);
         DevMark(canvas.Transform);
         var holder = RectTransform.Create("viewDebug", canvas.Transform).Stretch();
-        var card = Hud.Panel("panel", holder.Transform, new Vector2(0.5f, 0.5f), CARD_SIZE, new Vector2(0.5f, 0.5f), Card);
+        var card = UiKit.Panel("panel", holder.Transform, new Vector2(0.5f, 0.5f), CARD_SIZE, new Vector2(0.5f, 0.5f), Card);
         var image = card.SceneObject.GetComponent<Image>()!;
         image.BorderColor = Blue;
         image.CornerRadius = 40;
@@ -89,24 +89,24 @@ public static class DebugPanelLayout
     /// <summary>The "DEV" mark: a small red tag in the bottom left corner, clear of the game's buttons.</summary>
     private static void DevMark(Transform canvas)
     {
-        var tag = Hud.Panel("imgDevRun", canvas, new Vector2(0f, 0f), new Vector2(150, 70), new Vector2(0f, 0f), Red);
+        var tag = UiKit.Panel("imgDevRun", canvas, new Vector2(0f, 0f), new Vector2(150, 70), new Vector2(0f, 0f), Red);
         tag.AnchoredPosition = new Vector2(16, 16);
         var image = tag.SceneObject.GetComponent<Image>()!;
         image.CornerRadius = 18;
         image.BorderWidth = 0;
         image.RaycastTarget = false;
-        var label = Hud.Text("textDevRun", tag.Transform, "DEV", 48, TextAlign.Center);
+        var label = UiKit.Text("textDevRun", tag.Transform, "DEV", 48, TextAlign.Center);
         label.SceneObject.GetComponent<RectTransform>()!.Stretch();
     }
 
     /// <summary>A one-line text across the card (or a part of it) at height <paramref name="y"/>.</summary>
     internal static Label Line(string name, Transform card, string text, float y, float size, Color colour, float x = 0.5f, float width = 920)
     {
-        var label = RewardLayout.Text(name, card, text, size, new Vector2(x, y), new Vector2(width, size * 1.6f), colour);
+        var label = UiKit.FitText(name, card, text, size, new Vector2(x, y), new Vector2(width, size * 1.6f), colour);
         label.OutlineWidth = 3;
         return label;
     }
 
     internal static Button Button(string name, Transform card, string caption, Vector2 anchor, Vector2 size, Color colour) =>
-        RewardLayout.Button(name, card, anchor, size, colour, caption, 44).button;
+        UiKit.Button(name, card, anchor, size, colour, caption, 44);
 }

@@ -26,31 +26,32 @@ public static class EndGameLayout
 
     public static ViewEndGame Build(World world, Game game)
     {
-        var screen = RewardLayout.Screen(world, "viewEndGame");
+        var screen = UiKit.Screen(world, "viewEndGame");
         var counter = RewardLayout.CoinCounter(screen.Transform);
-        var card = RewardLayout.Card("body", screen.Transform, new Vector2(0.5f, CARD_Y), new Vector2(960, CARD_HEIGHT));
+        var card = UiKit.Card("body", screen.Transform, new Vector2(0.5f, CARD_Y), new Vector2(960, CARD_HEIGHT));
         var t = card.Transform;
 
-        var viewWin = RewardLayout.Ribbon("viewWin", t, "VICTORY!", Color.FromHex("#F59E0B"), RewardLayout.Gold, sparkles: true);
+        var viewWin = RewardLayout.Ribbon("viewWin", t, "VICTORY!", Color.FromHex("#F59E0B"), UiLook.Gold, sparkles: true);
         var viewLoss = RewardLayout.Ribbon("viewLoss", t, "DEFEAT", Color.FromHex("#475569"), Color.FromHex("#E2E8F0"), sparkles: false);
 
         var earnedRow = RectTransform.Create("earned", t).Anchor(new Vector2(0.5f, 0.852f), new Vector2(700, 140));
-        RewardLayout.Picture("iconCoin", earnedRow.Transform, IconArt.Coin(), new Vector2(0.14f, 0.5f), new Vector2(130, 130));
-        var textCoinEarned = RewardLayout.Text("textCoinEarned", earnedRow.Transform, "+0", 120, new Vector2(0.6f, 0.5f), new Vector2(520, 140), RewardLayout.Gold);
+        UiKit.Picture("iconCoin", earnedRow.Transform, IconArt.Coin(), new Vector2(0.14f, 0.5f), new Vector2(130, 130));
+        var textCoinEarned = UiKit.FitText("textCoinEarned", earnedRow.Transform, "+0", 120, new Vector2(0.6f, 0.5f), new Vector2(520, 140), UiLook.Gold);
         textCoinEarned.OutlineWidth = 8;
 
-        var textLevelBonusRatio = RewardLayout.Text("textLevelBonusRatio", t, "Level Bonus X2 Coins", 56, new Vector2(0.5f, 0.776f), new Vector2(760, 70), Color.FromHex("#FDE68A"));
-        var textScore = RewardLayout.Text("textScore", t, "+0", 56, new Vector2(0.5f, 0.729f), new Vector2(400, 60), ViewEndGame.RATING_GAIN);
-        var textBonusContent = RewardLayout.Text("textBonusContent", t, "STOP THE WHEEL FOR A BONUS!", 46, new Vector2(0.5f, 0.675f), new Vector2(860, 56), Color.White);
+        var textLevelBonusRatio = UiKit.FitText("textLevelBonusRatio", t, "Level Bonus X2 Coins", 56, new Vector2(0.5f, 0.776f), new Vector2(760, 70), Color.FromHex("#FDE68A"));
+        var textScore = UiKit.FitText("textScore", t, "+0", 56, new Vector2(0.5f, 0.729f), new Vector2(400, 60), ViewEndGame.RATING_GAIN);
+        var textBonusContent = UiKit.FitText("textBonusContent", t, "STOP THE WHEEL FOR A BONUS!", 46, new Vector2(0.5f, 0.675f), new Vector2(860, 56), Color.White);
 
         var wheel = RewardLayout.Wheel(t, new Vector2(0.5f, 0.405f), WHEEL_SIZE);
 
-        var (btnBonusRewarded, _) = RewardLayout.Button("btnBonusRewarded", t, new Vector2(0.5f, 0.085f), new Vector2(640, 160), RewardLayout.VideoGreen, "");
+        var btnBonusRewarded = UiKit.Button("btnBonusRewarded", t, new Vector2(0.5f, 0.085f), new Vector2(640, 160), UiLook.VideoGreen, "");
         var textCoinBonusRewarded = RewardLayout.ClaimFace("textCoinBonusRewarded", btnBonusRewarded.SceneObject.GetComponent<RectTransform>()!, 76, video: true);
-        var (btnBonusFree, _) = RewardLayout.Button("btnBonusFree", t, new Vector2(0.5f, 0.085f), new Vector2(640, 160), RewardLayout.FreeOrange, "");
+        var btnBonusFree = UiKit.Button("btnBonusFree", t, new Vector2(0.5f, 0.085f), new Vector2(640, 160), UiLook.FreeOrange, "");
         var textCoinBonusFree = RewardLayout.ClaimFace("textCoinBonusFree", btnBonusFree.SceneObject.GetComponent<RectTransform>()!, 76, video: false);
 
-        var (btnNoThank, noLabel) = RewardLayout.Button("btnNoThank", t, new Vector2(0.5f, 0f), new Vector2(420, 110), RewardLayout.DeclineGrey, "No, thanks", 54);
+        var btnNoThank = UiKit.Button("btnNoThank", t, new Vector2(0.5f, 0f), new Vector2(420, 110), UiLook.DeclineGrey, "No, thanks", 54);
+        var noLabel = UiKit.CaptionOf(btnNoThank);
         btnNoThank.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -NO_THANK_BELOW_CARD);
         _ = noLabel;
 

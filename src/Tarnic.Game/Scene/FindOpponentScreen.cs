@@ -41,20 +41,20 @@ public static class FindOpponentScreen
 
     public static ViewFindOpponent Build(Transform canvas)
     {
-        var root = Hud.Element("viewFindOpponent", canvas).Stretch();
+        var root = UiKit.Element("viewFindOpponent", canvas).Stretch();
         root.SceneObject.SetActive(false);
         var backdrop = root.SceneObject.AddComponent<Image>();
         backdrop.Color = new Color(0.03f, 0.05f, 0.12f, 0.82f);
 
-        var card = Hud.Panel("card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(960, CARD_HEIGHT), new Vector2(0.5f, 0.5f), CardColor);
+        var card = UiKit.Panel("card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(960, CARD_HEIGHT), new Vector2(0.5f, 0.5f), CardColor);
         var cardImage = card.SceneObject.GetComponent<Image>()!;
         cardImage.CornerRadius = 64;
         cardImage.BorderWidth = 10;
         cardImage.BorderColor = CardBorder;
 
-        var title = Hud.Text("title", card.Transform, "ONLINE BATTLE", 88, TextAlign.Center);
+        var title = UiKit.Text("title", card.Transform, "ONLINE BATTLE", 88, TextAlign.Center);
         Place(title, new Vector2(0, CARD_HEIGHT / 2 - 100), new Vector2(800, 130));
-        title.Color = WidgetLayout.Gold;
+        title.Color = UiLook.Gold;
 
         var view = root.SceneObject.AddComponent<ViewFindOpponent>();
         view.btnClose = CloseButton(card.Transform);
@@ -64,20 +64,20 @@ public static class FindOpponentScreen
         view.textOpponentName.Text = ViewFindOpponent.UNKNOWN_NAME;
         view.textOpponentPower.Text = ViewFindOpponent.UNKNOWN_POWER;
 
-        var vs = Hud.Text("textVs", card.Transform, "VS", 150, TextAlign.Center);
+        var vs = UiKit.Text("textVs", card.Transform, "VS", 150, TextAlign.Center);
         Place(vs, new Vector2(0, AVATAR_Y), new Vector2(220, 180));
         vs.Color = Color.FromHex("#FDE047");
         vs.OutlineWidth = 8;
 
         view.viewOpponentFormation = Preview("viewOpponentFormation", card.Transform, new Vector2(0, FORMATION_Y));
-        var caption = Hud.Text("textFormationCaption", card.Transform, "FORMATION", 40, TextAlign.Center);
+        var caption = UiKit.Text("textFormationCaption", card.Transform, "FORMATION", 40, TextAlign.Center);
         Place(caption, new Vector2(0, FORMATION_Y + PreviewSize.Y / 2 + 40), new Vector2(600, 60));
         caption.Color = Color.FromHex("#CBD5E1");
 
         view.viewLoading = Searching(card.Transform);
         (view.viewReady, view.animFindComplete) = Found(card.Transform);
 
-        view.textNotify = Hud.Text("textNotify", card.Transform, "", 60, TextAlign.Center);
+        view.textNotify = UiKit.Text("textNotify", card.Transform, "", 60, TextAlign.Center);
         Place(view.textNotify, new Vector2(0, STATUS_Y), new Vector2(860, 100));
         view.textNotify.Color = Color.FromHex("#FCA5A5");
         view.textNotify.SceneObject.SetActive(false);
@@ -90,7 +90,7 @@ public static class FindOpponentScreen
 
     private static (Image avatar, Label name, Label power) PlayerPanel(string side, Transform card, float x, Color ring)
     {
-        var avatarRect = Hud.Element("img" + Cap(side) + "Avatar", card).Anchor(new Vector2(0.5f, 0.5f), new Vector2(300, 300));
+        var avatarRect = UiKit.Element("img" + Cap(side) + "Avatar", card).Anchor(new Vector2(0.5f, 0.5f), new Vector2(300, 300));
         avatarRect.AnchoredPosition = new Vector2(x, AVATAR_Y);
         var avatar = avatarRect.SceneObject.AddComponent<Image>();
         avatar.Shape = ImageShape.Circle;
@@ -100,22 +100,22 @@ public static class FindOpponentScreen
         avatar.RaycastTarget = false;
         AvatarBadge(avatarRect.Transform, ring, 300);
 
-        var name = Hud.Text("text" + Cap(side) + "Name", card, "", 60, TextAlign.Center);
+        var name = UiKit.Text("text" + Cap(side) + "Name", card, "", 60, TextAlign.Center);
         Place(name, new Vector2(x, AVATAR_Y - 215), new Vector2(NAME_WIDTH, 90));
         name.RichTextEnabled = false;
         // A long name shrinks into its own column; at the smallest size the longest shown name still fits.
         name.BestFit = true;
         name.MinFontSize = NAME_MIN_FONT_SIZE;
 
-        var powerBack = Hud.Panel("power", card, new Vector2(0.5f, 0.5f), new Vector2(340, 90), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.35f));
+        var powerBack = UiKit.Panel("power", card, new Vector2(0.5f, 0.5f), new Vector2(340, 90), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.35f));
         powerBack.AnchoredPosition = new Vector2(x, AVATAR_Y - 320);
         powerBack.SceneObject.GetComponent<Image>()!.CornerRadius = 45;
-        var caption = Hud.Text("caption", powerBack.Transform, "POWER", 36, TextAlign.Left);
+        var caption = UiKit.Text("caption", powerBack.Transform, "POWER", 36, TextAlign.Left);
         caption.SceneObject.GetComponent<RectTransform>()!.Stretch(28, 0, 0, 0);
         caption.Color = Color.FromHex("#CBD5E1");
-        var power = Hud.Text("text" + Cap(side) + "Power", powerBack.Transform, "0", 52, TextAlign.Right);
+        var power = UiKit.Text("text" + Cap(side) + "Power", powerBack.Transform, "0", 52, TextAlign.Right);
         power.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 0, 28, 0);
-        power.Color = WidgetLayout.Gold;
+        power.Color = UiLook.Gold;
         power.RichTextEnabled = false;
         return (avatar, name, power);
     }
@@ -126,7 +126,7 @@ public static class FindOpponentScreen
     public static FormationPreview Preview(string name, Transform parent, Vector2 at)
     {
         var size = PreviewSize;
-        var rect = Hud.Element(name, parent).Anchor(new Vector2(0.5f, 0.5f), size);
+        var rect = UiKit.Element(name, parent).Anchor(new Vector2(0.5f, 0.5f), size);
         rect.AnchoredPosition = at;
         var preview = rect.SceneObject.AddComponent<FormationPreview>();
         var cells = preview.Columns * preview.Rows;
@@ -138,18 +138,18 @@ public static class FindOpponentScreen
         for (var i = 0; i < cells; i++)
         {
             var (row, column) = (i / preview.Columns, i % preview.Columns);
-            var cell = Hud.Panel("cell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), rect.Transform, new Vector2(0, 1), new Vector2(PREVIEW_CELL, PREVIEW_CELL), new Vector2(0, 1), new Color(0, 0, 0, 0.3f));
+            var cell = UiKit.Panel("cell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), rect.Transform, new Vector2(0, 1), new Vector2(PREVIEW_CELL, PREVIEW_CELL), new Vector2(0, 1), new Color(0, 0, 0, 0.3f));
             cell.AnchoredPosition = new Vector2(column * (PREVIEW_CELL + PREVIEW_GAP), -row * (PREVIEW_CELL + PREVIEW_GAP));
             cell.SceneObject.GetComponent<Image>()!.CornerRadius = 16;
 
-            var badge = Hud.Element("imgUnit", cell.Transform).Stretch(6, 6, 6, 6).SceneObject.AddComponent<Image>();
+            var badge = UiKit.Element("imgUnit", cell.Transform).Stretch(6, 6, 6, 6).SceneObject.AddComponent<Image>();
             badge.CornerRadius = 14;
             badge.BorderWidth = 4;
-            badge.BorderColor = WidgetLayout.Ink;
+            badge.BorderColor = UiLook.Ink;
             badge.RaycastTarget = false;
-            var mark = Hud.Element("imgMark", badge.Transform).Stretch(12, 16, 12, 6).SceneObject.AddComponent<Image>();
+            var mark = UiKit.Element("imgMark", badge.Transform).Stretch(12, 16, 12, 6).SceneObject.AddComponent<Image>();
             mark.RaycastTarget = false;
-            var tier = Hud.Text("textTier", badge.Transform, "", 30, TextAlign.Right);
+            var tier = UiKit.Text("textTier", badge.Transform, "", 30, TextAlign.Right);
             tier.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 0, 6, 44);
             tier.OutlineWidth = 4;
             tier.RichTextEnabled = false;
@@ -162,8 +162,8 @@ public static class FindOpponentScreen
     /// <summary>The searching state: a pulsing question mark over the opponent and a line under the panels.</summary>
     private static SceneObject Searching(Transform card)
     {
-        var group = Hud.Element("viewLoading", card).Stretch();
-        var mark = Hud.Text("mark", group.Transform, "?", 200, TextAlign.Center);
+        var group = UiKit.Element("viewLoading", card).Stretch();
+        var mark = UiKit.Text("mark", group.Transform, "?", 200, TextAlign.Center);
         Place(mark, new Vector2(230, AVATAR_Y), new Vector2(260, 260));
         mark.Color = OpponentColor;
         mark.OutlineWidth = 8;
@@ -172,7 +172,7 @@ public static class FindOpponentScreen
             .ScaleKey(0f, Vector3.One).ScaleKey(0.5f, new Vector3(1.18f)).ScaleKey(1f, Vector3.One), loop: true);
         pulse.Play("Pulse");
 
-        var line = Hud.Text("textSearching", group.Transform, "SEARCHING FOR AN OPPONENT...", 58, TextAlign.Center);
+        var line = UiKit.Text("textSearching", group.Transform, "SEARCHING FOR AN OPPONENT...", 58, TextAlign.Center);
         Place(line, new Vector2(0, STATUS_Y), new Vector2(880, 100));
         return group.SceneObject;
     }
@@ -180,12 +180,12 @@ public static class FindOpponentScreen
     /// <summary>The found state: a green banner that pops in.</summary>
     private static (SceneObject, Animator) Found(Transform card)
     {
-        var banner = Hud.Panel("viewReady", card, new Vector2(0.5f, 0.5f), new Vector2(760, 150), new Vector2(0.5f, 0.5f), FoundColor);
+        var banner = UiKit.Panel("viewReady", card, new Vector2(0.5f, 0.5f), new Vector2(760, 150), new Vector2(0.5f, 0.5f), FoundColor);
         banner.AnchoredPosition = new Vector2(0, STATUS_Y);
         var image = banner.SceneObject.GetComponent<Image>()!;
         image.CornerRadius = 75;
         image.BorderColor = Color.FromHex("#14532D");
-        var text = Hud.Text("Label", banner.Transform, "OPPONENT FOUND!", 72, TextAlign.Center);
+        var text = UiKit.Text("Label", banner.Transform, "OPPONENT FOUND!", 72, TextAlign.Center);
         text.SceneObject.GetComponent<RectTransform>()!.Stretch();
         var anim = banner.SceneObject.AddComponent<Animator>();
         anim.AddState(new AnimationClip(ViewFindOpponent.ANIM_FIND_COMPLETE, 0.45f) { Ease = Ease.OutQuad }
@@ -196,14 +196,14 @@ public static class FindOpponentScreen
 
     private static Button CloseButton(Transform card)
     {
-        var rect = Hud.Element("btnClose", card).Anchor(new Vector2(1, 1), new Vector2(130, 130));
+        var rect = UiKit.Element("btnClose", card).Anchor(new Vector2(1, 1), new Vector2(130, 130));
         rect.AnchoredPosition = new Vector2(-20, -20);
         var image = rect.SceneObject.AddComponent<Image>();
         image.Shape = ImageShape.Circle;
         image.Color = Color.FromHex("#EF4444");
         image.BorderColor = Color.FromHex("#7F1D1D");
         image.BorderWidth = 8;
-        var x = Hud.Text("Label", rect.Transform, "X", 72, TextAlign.Center);
+        var x = UiKit.Text("Label", rect.Transform, "X", 72, TextAlign.Center);
         x.SceneObject.GetComponent<RectTransform>()!.Stretch();
         var button = rect.SceneObject.AddComponent<Button>();
         rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON });
@@ -216,17 +216,17 @@ public static class FindOpponentScreen
     /// </summary>
     public static void AvatarBadge(Transform avatar, Color color, float size)
     {
-        var badge = Hud.Element(ViewFindOpponent.AVATAR_BADGE, avatar).Stretch();
-        var disc = Hud.Element("disc", badge.Transform).Stretch(size * 0.06f, size * 0.06f, size * 0.06f, size * 0.06f).SceneObject.AddComponent<Image>();
+        var badge = UiKit.Element(ViewFindOpponent.AVATAR_BADGE, avatar).Stretch();
+        var disc = UiKit.Element("disc", badge.Transform).Stretch(size * 0.06f, size * 0.06f, size * 0.06f, size * 0.06f).SceneObject.AddComponent<Image>();
         disc.Shape = ImageShape.Circle;
         disc.Color = Color.Lerp(Color.White, color, 0.22f);
         disc.RaycastTarget = false;
-        var head = Hud.Element("head", badge.Transform).Anchor(new Vector2(0.5f, 0.62f), new Vector2(size * 0.32f, size * 0.32f));
+        var head = UiKit.Element("head", badge.Transform).Anchor(new Vector2(0.5f, 0.62f), new Vector2(size * 0.32f, size * 0.32f));
         var headImage = head.SceneObject.AddComponent<Image>();
         headImage.Shape = ImageShape.Circle;
         headImage.Color = color;
         headImage.RaycastTarget = false;
-        var body = Hud.Element("body", badge.Transform).Anchor(new Vector2(0.5f, 0.27f), new Vector2(size * 0.52f, size * 0.26f));
+        var body = UiKit.Element("body", badge.Transform).Anchor(new Vector2(0.5f, 0.27f), new Vector2(size * 0.52f, size * 0.26f));
         var bodyImage = body.SceneObject.AddComponent<Image>();
         bodyImage.Color = color;
         bodyImage.CornerRadius = size * 0.12f;

@@ -18,12 +18,12 @@ public static class MyCardLayout
 
     public static ViewMyCard Build(Transform root)
     {
-        var screen = ScreenKit.Screen("viewMyCard", root);
-        var body = ScreenKit.Card(screen.Transform, new Vector2(960, 1560), "COLLECTION", 0.5f);
-        var close = ScreenKit.CloseButton("btnClose", body.Transform);
-        var melee = ScreenKit.TextButton("btnMelee", body.Transform, new Vector2(0.27f, 1f), new Vector2(380, 120), TabSelected, "DINOSAURS", 54, new Vector2(0.5f, 1f));
+        var screen = UiKit.Screen("viewMyCard", root);
+        var body = UiKit.TitledCard(screen.Transform, new Vector2(960, 1560), "COLLECTION", 0.5f);
+        var close = UiKit.CloseButton("btnClose", body.Transform);
+        var melee = UiKit.Button("btnMelee", body.Transform, new Vector2(0.27f, 1f), new Vector2(380, 120), TabSelected, "DINOSAURS", 54, new Vector2(0.5f, 1f));
         melee.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -110);
-        var archer = ScreenKit.TextButton("btnArcher", body.Transform, new Vector2(0.73f, 1f), new Vector2(380, 120), TabIdle, "HUMANS", 54, new Vector2(0.5f, 1f));
+        var archer = UiKit.Button("btnArcher", body.Transform, new Vector2(0.73f, 1f), new Vector2(380, 120), TabIdle, "HUMANS", 54, new Vector2(0.5f, 1f));
         archer.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -110);
         var (viewMelee, listMelee) = List("viewMelee", "listMelee", body.Transform);
         var (viewArcher, listArcher) = List("viewArcher", "listArcher", body.Transform);
@@ -63,21 +63,21 @@ public static class MyCardLayout
         background.BorderColor = new Color(0, 0, 0, 0.25f);
         background.RaycastTarget = false;
 
-        var frame = Hud.Panel("frame", rect.Transform, new Vector2(0f, 0.5f), new Vector2(200, 200), new Vector2(0f, 0.5f), new Color(1, 1, 1, 0.55f));
+        var frame = UiKit.Panel("frame", rect.Transform, new Vector2(0f, 0.5f), new Vector2(200, 200), new Vector2(0f, 0.5f), new Color(1, 1, 1, 0.55f));
         frame.AnchoredPosition = new Vector2(16, 0);
         frame.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        var avatar = Hud.Element("imgAvatar", frame.Transform).Anchor(new Vector2(0.5f, 0.5f), new Vector2(256, 256));
+        var avatar = UiKit.Element("imgAvatar", frame.Transform).Anchor(new Vector2(0.5f, 0.5f), new Vector2(256, 256));
         var image = avatar.SceneObject.AddComponent<Image>();
         image.PreserveAspect = true;
         image.RaycastTarget = false;
 
-        var name = Hud.Text("textName", rect.Transform, "", 64, TextAlign.Left);
+        var name = UiKit.Text("textName", rect.Transform, "", 64, TextAlign.Left);
         name.SceneObject.GetComponent<RectTransform>()!.Stretch(250, 115, 20, 15);
         name.RichTextEnabled = false;
         name.BestFit = true;
         name.MinFontSize = 30;
 
-        var info = Hud.Element("viewInfo", rect.Transform).Stretch(250, 15, 20, 120);
+        var info = UiKit.Element("viewInfo", rect.Transform).Stretch(250, 15, 20, 120);
         var health = Stat("textHealth", info.Transform, 0f, Color.FromHex("#EF4444"), "HP");
         var damage = Stat("textDamage", info.Transform, 0.5f, Color.FromHex("#7C3AED"), "ATK");
 
@@ -90,15 +90,15 @@ public static class MyCardLayout
 
     private static Label Stat(string name, Transform info, float x, Color color, string caption)
     {
-        var chip = Hud.Panel(name + "Chip", info, new Vector2(x, 0.5f), new Vector2(300, 86), new Vector2(0f, 0.5f), color);
+        var chip = UiKit.Panel(name + "Chip", info, new Vector2(x, 0.5f), new Vector2(300, 86), new Vector2(0f, 0.5f), color);
         chip.SceneObject.GetComponent<Image>()!.CornerRadius = 43;
         chip.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        var cap = Hud.Text("caption", chip.Transform, caption, 40, TextAlign.Left);
+        var cap = UiKit.Text("caption", chip.Transform, caption, 40, TextAlign.Left);
         cap.SceneObject.GetComponent<RectTransform>()!.Stretch(24, 0, 180, 0);
         cap.Color = Color.FromHex("#F1F5F9");
-        var value = Hud.Text(name, chip.Transform, "", 52, TextAlign.Right);
+        var value = UiKit.Text(name, chip.Transform, "", 52, TextAlign.Right);
         value.SceneObject.GetComponent<RectTransform>()!.Stretch(100, 0, 24, 0);
-        value.Color = WidgetLayout.Gold;
+        value.Color = UiLook.Gold;
         return value;
     }
 }

@@ -19,31 +19,31 @@ public static class NewCharacterLayout
 
     public static ViewNewCharacter Build(World world, Game game)
     {
-        var screen = RewardLayout.Screen(world, "viewNewCharacter", SORTING_ORDER);
+        var screen = UiKit.Screen(world, "viewNewCharacter", SORTING_ORDER);
         var counter = RewardLayout.CoinCounter(screen.Transform);
-        var card = RewardLayout.Card("body", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(900, 1200));
+        var card = UiKit.Card("body", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(900, 1200));
         var t = card.Transform;
-        var ribbon = RewardLayout.Ribbon("ribbon", t, "NEW HUMAN", Color.FromHex("#8B5CF6"), RewardLayout.Gold, sparkles: true);
+        var ribbon = RewardLayout.Ribbon("ribbon", t, "NEW HUMAN", Color.FromHex("#8B5CF6"), UiLook.Gold, sparkles: true);
         var title = ribbon.GetComponentInChildren<Label>()!;
         title.SceneObject.Name = "textTitle";
         title.FontSize = 112;
 
         var stand = RectTransform.Create("stand", t).Anchor(new Vector2(0.5f, 0.64f), new Vector2(520, 520));
-        var rays = RewardLayout.Picture("rays", stand.Transform, RewardArt.Rays(), new Vector2(0.5f, 0.5f), new Vector2(640, 640));
-        var avatar = RewardLayout.Picture("imgAvatar", stand.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(420, 420));
+        var rays = UiKit.Picture("rays", stand.Transform, RewardArt.Rays(), new Vector2(0.5f, 0.5f), new Vector2(640, 640));
+        var avatar = UiKit.Picture("imgAvatar", stand.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(420, 420));
         stand.SceneObject.AddComponent(new TurningPortrait { portrait = avatar.SceneObject, rays = rays.SceneObject });
 
-        var name = RewardLayout.Text("textName", t, "", 84, new Vector2(0.5f, 0.37f), new Vector2(820, 100), Tarnic.UI.Widgets.WidgetLayout.Ink);
+        var name = UiKit.FitText("textName", t, "", 84, new Vector2(0.5f, 0.37f), new Vector2(820, 100), UiLook.Ink);
         name.OutlineColor = Color.White;
         var stats = RectTransform.Create("stats", t).Anchor(new Vector2(0.5f, 0.28f), new Vector2(760, 110));
-        RewardLayout.Picture("iconHeart", stats.Transform, RewardArt.Heart(), new Vector2(0.08f, 0.5f), new Vector2(96, 96));
-        var health = RewardLayout.Text("textHealth", stats.Transform, "0", 76, new Vector2(0.29f, 0.5f), new Vector2(230, 100), Color.White);
-        RewardLayout.Picture("iconSword", stats.Transform, RewardArt.Sword(), new Vector2(0.58f, 0.5f), new Vector2(96, 96));
-        var damage = RewardLayout.Text("textDamage", stats.Transform, "0", 76, new Vector2(0.79f, 0.5f), new Vector2(230, 100), Color.White);
+        UiKit.Picture("iconHeart", stats.Transform, RewardArt.Heart(), new Vector2(0.08f, 0.5f), new Vector2(96, 96));
+        var health = UiKit.FitText("textHealth", stats.Transform, "0", 76, new Vector2(0.29f, 0.5f), new Vector2(230, 100), Color.White);
+        UiKit.Picture("iconSword", stats.Transform, RewardArt.Sword(), new Vector2(0.58f, 0.5f), new Vector2(96, 96));
+        var damage = UiKit.FitText("textDamage", stats.Transform, "0", 76, new Vector2(0.79f, 0.5f), new Vector2(230, 100), Color.White);
 
-        var (claim, _) = RewardLayout.Button("btnClaimRewarded", t, new Vector2(0.5f, 0.11f), new Vector2(600, 160), RewardLayout.VideoGreen, "");
+        var claim = UiKit.Button("btnClaimRewarded", t, new Vector2(0.5f, 0.11f), new Vector2(600, 160), UiLook.VideoGreen, "");
         var gift = RewardLayout.ClaimFace("textCoinRewarded", claim.SceneObject.GetComponent<RectTransform>()!, 76, video: true);
-        var (noThank, _) = RewardLayout.Button("btnNoThank", t, new Vector2(0.5f, 0f), new Vector2(420, 110), RewardLayout.DeclineGrey, "No, thanks", 54);
+        var noThank = UiKit.Button("btnNoThank", t, new Vector2(0.5f, 0f), new Vector2(420, 110), UiLook.DeclineGrey, "No, thanks", 54);
         noThank.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -110);
         var burst = RewardLayout.CoinBurst(screen.Transform, new Vector2(0, 0.11f * 1200 - 600));
 

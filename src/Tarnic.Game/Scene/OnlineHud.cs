@@ -55,7 +55,7 @@ public static class OnlineHud
 
         // Between online fights: the outcome and the next search (home and rank stand in the top corner). The outcome
         // stands in the free strip under the last opponent's panel, above the board's far rail.
-        game.textOnlineResult = Hud.Text("textOnlineResult", root, "", 60, TextAlign.Center);
+        game.textOnlineResult = UiKit.Text("textOnlineResult", root, "", 60, TextAlign.Center);
         game.textOnlineResult.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, RESULT_LINE_Y), new Vector2(1000, 90));
         game.textOnlineResult.OutlineWidth = 7;
         game.textOnlineResult.SceneObject.SetActive(false);
@@ -64,7 +64,7 @@ public static class OnlineHud
         game.btnFindOpponentRewarded = PillButton("btnFindOpponentRewarded", root, new Vector2(0.5f, 0.07f), new Vector2(640, 180), new Vector2(0.5f, 0f), Color.FromHex("#7C3AED"), "FIND (VIDEO)", 76);
         // The free-play count is the find button's second line.
         game.btnFindOpponent.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 50, 0, 0);
-        game.textNumFreeLeft = Hud.Text("textNumFreeLeft", game.btnFindOpponent.Transform, "", 44, TextAlign.Center);
+        game.textNumFreeLeft = UiKit.Text("textNumFreeLeft", game.btnFindOpponent.Transform, "", 44, TextAlign.Center);
         game.textNumFreeLeft.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 14, 0, 110);
         game.textNumFreeLeft.Color = Color.FromHex("#DCFCE7");
         Show(game.btnFindOpponent, false);
@@ -76,9 +76,9 @@ public static class OnlineHud
     /// <summary>The opponent of the online fight, top centre: rank avatar, flag, name and power.</summary>
     private static void BuildOpponentPanel(Transform root, Game game)
     {
-        var panel = Hud.Panel("viewOnline", root, new Vector2(0.5f, OPPONENT_PANEL_Y), new Vector2(720, OPPONENT_PANEL_HEIGHT), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.4f));
+        var panel = UiKit.Panel("viewOnline", root, new Vector2(0.5f, OPPONENT_PANEL_Y), new Vector2(720, OPPONENT_PANEL_HEIGHT), new Vector2(0.5f, 0.5f), new Color(0, 0, 0, 0.4f));
         panel.SceneObject.GetComponent<Image>()!.CornerRadius = 60;
-        var avatarRect = Hud.Element("imgOpponentAvatar", panel.Transform).Anchor(new Vector2(0, 0.5f), new Vector2(150, 150), new Vector2(0, 0.5f));
+        var avatarRect = UiKit.Element("imgOpponentAvatar", panel.Transform).Anchor(new Vector2(0, 0.5f), new Vector2(150, 150), new Vector2(0, 0.5f));
         avatarRect.AnchoredPosition = new Vector2(20, 0);
         var avatar = avatarRect.SceneObject.AddComponent<Image>();
         avatar.Shape = ImageShape.Circle;
@@ -89,7 +89,7 @@ public static class OnlineHud
         FindOpponentScreen.AvatarBadge(avatarRect.Transform, FindOpponentScreen.OpponentColor, 150);
         game.imgOpponentAvatar = avatar;
 
-        var flagRect = Hud.Element("imgOpponentFlag", panel.Transform).Anchor(new Vector2(0, 0.5f), new Vector2(90, 60), new Vector2(0, 0.5f));
+        var flagRect = UiKit.Element("imgOpponentFlag", panel.Transform).Anchor(new Vector2(0, 0.5f), new Vector2(90, 60), new Vector2(0, 0.5f));
         flagRect.AnchoredPosition = new Vector2(190, 40);
         var flag = flagRect.SceneObject.AddComponent<Image>();
         // Shows the country's flag (or the neutral badge); without any picture, a pale plate with the code.
@@ -97,25 +97,25 @@ public static class OnlineHud
         flag.PreserveAspect = true;
         flag.CornerRadius = 10;
         flag.RaycastTarget = false;
-        var code = Hud.Text(ViewFindOpponent.AVATAR_BADGE, flagRect.Transform, "", 36, TextAlign.Center);
+        var code = UiKit.Text(ViewFindOpponent.AVATAR_BADGE, flagRect.Transform, "", 36, TextAlign.Center);
         code.SceneObject.GetComponent<RectTransform>()!.Stretch();
-        code.Color = WidgetLayout.Ink;
+        code.Color = UiLook.Ink;
         code.OutlineWidth = 0;
         code.RichTextEnabled = false;
         game.imgOpponentFlag = flag;
 
-        game.textOpponentName = Hud.Text("textOpponentName", panel.Transform, "", 58, TextAlign.Left);
+        game.textOpponentName = UiKit.Text("textOpponentName", panel.Transform, "", 58, TextAlign.Left);
         game.textOpponentName.SceneObject.GetComponent<RectTransform>()!.Stretch(300, 95, 20, 10);
         game.textOpponentName.RichTextEnabled = false;
         game.textOpponentName.BestFit = true;
         game.textOpponentName.MinFontSize = FindOpponentScreen.NAME_MIN_FONT_SIZE;
 
-        var caption = Hud.Text("caption", panel.Transform, "POWER", 40, TextAlign.Left);
+        var caption = UiKit.Text("caption", panel.Transform, "POWER", 40, TextAlign.Left);
         caption.SceneObject.GetComponent<RectTransform>()!.Stretch(190, 10, 300, 95);
         caption.Color = Color.FromHex("#CBD5E1");
-        game.textOpponentPower = Hud.Text("textOpponentPower", panel.Transform, "", 56, TextAlign.Left);
+        game.textOpponentPower = UiKit.Text("textOpponentPower", panel.Transform, "", 56, TextAlign.Left);
         game.textOpponentPower.SceneObject.GetComponent<RectTransform>()!.Stretch(350, 10, 20, 95);
-        game.textOpponentPower.Color = WidgetLayout.Gold;
+        game.textOpponentPower.Color = UiLook.Gold;
         game.textOpponentPower.RichTextEnabled = false;
 
         // In the fight the top bar is hidden and the camera lifts the board: the panel takes the bar's place.
@@ -137,11 +137,11 @@ public static class OnlineHud
 
     private static Button PillButton(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 pivot, Color color, string text, float fontSize)
     {
-        var rect = Hud.Panel(name, parent, anchor, size, pivot, color);
+        var rect = UiKit.Panel(name, parent, anchor, size, pivot, color);
         var image = rect.SceneObject.GetComponent<Image>()!;
         image.CornerRadius = size.Y / 2;
         image.BorderColor = new Color(0, 0, 0, 0.35f);
-        var label = Hud.Text("Label", rect.Transform, text, fontSize, TextAlign.Center);
+        var label = UiKit.Text("Label", rect.Transform, text, fontSize, TextAlign.Center);
         label.SceneObject.GetComponent<RectTransform>()!.Stretch();
         var button = rect.SceneObject.AddComponent<Button>();
         rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON, useVibrate = true });

@@ -12,81 +12,21 @@ using Tarnic.UI.Widgets;
 namespace Tarnic.Scene;
 
 /// <summary>
-/// The pieces the reward screens are built from: a screen on its own canvas with a dimmed backdrop,
-/// a framed card, big outlined buttons, the coin counter and coin burst, and the bonus wheel.
+/// The widgets only the reward screens have, built from the kit (<see cref="UiKit"/>): the coin counter
+/// and coin burst, the bonus wheel, the claim button's face and the title ribbon.
 /// </summary>
 public static class RewardLayout
 {
-    public const int SORTING_ORDER = 40;
-
     /// <summary>The coin counter's place on every reward screen: where the HUD keeps it, top left.</summary>
     public static readonly Vector2 CoinCounterAnchor = new(0.04f, 0.975f);
-
-    /// <summary>A screen object named <paramref name="name"/> that fills its own canvas, dimming what is under it.</summary>
-    public static RectTransform Screen(World world, string name, int sortingOrder = SORTING_ORDER)
-    {
-        var canvas = Canvas.Create("Canvas" + name, world, sortingOrder);
-        var screen = RectTransform.Create(name, canvas.Transform).Stretch();
-        var dim = screen.SceneObject.AddComponent<Image>();
-        dim.Color = new Color(0.02f, 0.03f, 0.08f, 0.72f);
-        return screen;
-    }
-
-    /// <summary>A framed card, cream with a gold border.</summary>
-    public static RectTransform Card(string name, Transform parent, Vector2 anchor, Vector2 size)
-    {
-        var card = Hud.Panel(name, parent, anchor, size, new Vector2(0.5f, 0.5f), Color.FromHex("#FFF7ED"));
-        var image = card.SceneObject.GetComponent<Image>()!;
-        image.BorderColor = Color.FromHex("#F59E0B");
-        image.BorderWidth = 10;
-        image.CornerRadius = 60;
-        return card;
-    }
-
-    /// <summary>A big rounded button with a white outlined caption; returns the button and its caption.</summary>
-    public static (Button button, Label caption) Button(string name, Transform parent, Vector2 anchor, Vector2 size, Color colour, string caption, float fontSize = 64)
-    {
-        var rect = Hud.Panel(name, parent, anchor, size, new Vector2(0.5f, 0.5f), colour);
-        var image = rect.SceneObject.GetComponent<Image>()!;
-        image.BorderColor = Color.Lerp(colour, Color.Black, 0.45f);
-        image.CornerRadius = size.Y / 2;
-        var label = Hud.Text("Label", rect.Transform, caption, fontSize, TextAlign.Center);
-        label.SceneObject.GetComponent<RectTransform>()!.Stretch(24, 0, 24, 0);
-        label.BestFit = true;
-        var button = rect.SceneObject.AddComponent<Button>();
-        rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON });
-        return (button, label);
-    }
-
-    /// <summary>A picture on <paramref name="parent"/> that takes no touches.</summary>
-    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2? at = null)
-    {
-        var rect = RectTransform.Create(name, parent).Anchor(anchor, size);
-        if (at is { } p) rect.AnchoredPosition = p;
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    /// <summary>A bold label with a dark outline, anchored at <paramref name="anchor"/>.</summary>
-    public static Label Text(string name, Transform parent, string text, float size, Vector2 anchor, Vector2 box, Color colour)
-    {
-        var label = Hud.Text(name, parent, text, size, TextAlign.Center);
-        label.SceneObject.GetComponent<RectTransform>()!.Anchor(anchor, box);
-        label.Color = colour;
-        label.BestFit = true;
-        return label;
-    }
 
     /// <summary>The coin counter at the top left of a reward screen, in the HUD's look.</summary>
     public static CoinCounter CoinCounter(Transform screen)
     {
-        var view = Hud.Panel("viewCoin", screen, CoinCounterAnchor, new Vector2(360, 110), new Vector2(0, 1), new Color(0, 0, 0, 0.45f));
-        var icon = Picture("iconCoin", view.Transform, IconArt.Coin(), new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(15, 0)); // exactly over the HUD's coin
+        var view = UiKit.Panel("viewCoin", screen, CoinCounterAnchor, new Vector2(360, 110), new Vector2(0, 1), new Color(0, 0, 0, 0.45f));
+        var icon = UiKit.Picture("iconCoin", view.Transform, IconArt.Coin(), new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(15, 0)); // exactly over the HUD's coin
         _ = icon;
-        var text = Hud.Text("textCoin", view.Transform, "0", 64, TextAlign.Left);
+        var text = UiKit.Text("textCoin", view.Transform, "0", 64, TextAlign.Left);
         text.SceneObject.GetComponent<RectTransform>()!.Stretch(110, 0, 20, 0);
         return view.SceneObject.AddComponent(new CoinCounter { textCoin = text });
     }
@@ -101,7 +41,7 @@ public static class RewardLayout
         burst.to = new Vector2(CoinCounterAnchor.X * 1080 + 55 - 540, CoinCounterAnchor.Y * 1920 - 55 - 960);
         for (var i = 0; i < count; i++)
         {
-            var coin = Picture("coin" + i, rect.Transform, IconArt.Coin(), new Vector2(0.5f, 0.5f), new Vector2(90, 90));
+            var coin = UiKit.Picture("coin" + i, rect.Transform, IconArt.Coin(), new Vector2(0.5f, 0.5f), new Vector2(90, 90));
             var coinRect = coin.SceneObject.GetComponent<RectTransform>()!;
             coin.SceneObject.SetActive(false);
             burst.coins.Add(coinRect);
@@ -117,37 +57,37 @@ public static class RewardLayout
     public static Wheel Wheel(Transform parent, Vector2 anchor, float size)
     {
         var root = RectTransform.Create("wheel", parent).Anchor(anchor, new Vector2(size + 70, size + 70));
-        var ringBack = Picture("ringBack", root.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(size + 60, size + 60));
+        var ringBack = UiKit.Picture("ringBack", root.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(size + 60, size + 60));
         ringBack.Shape = ImageShape.Circle;
         ringBack.Color = new Color(0f, 0f, 0f, 0.35f);
-        var ring = Picture("imgWheelProgress", root.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(size + 60, size + 60));
+        var ring = UiKit.Picture("imgWheelProgress", root.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(size + 60, size + 60));
         ring.Shape = ImageShape.Circle;
         ring.Color = Color.FromHex("#FDE047");
         ring.FillMethod = FillMethod.Radial360;
         ring.FillAmount = 1f;
         ring.SceneObject.SetActive(false);
 
-        var dial = Picture("dial", root.Transform, RewardArt.Dial(), new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        var dial = UiKit.Picture("dial", root.Transform, RewardArt.Dial(), new Vector2(0.5f, 0.5f), new Vector2(size, size));
         for (var i = 0; i < 8; i++)
         {
             var t = 45f * i * MathF.PI / 180f;
             var at = new Vector2(-MathF.Sin(t), MathF.Cos(t)) * size * 0.31f;
-            var label = Hud.Text("x" + i, dial.Transform, "x" + UI.Rewards.Wheel.SECTOR_RATIOS[i], size * 0.12f, TextAlign.Center);
+            var label = UiKit.Text("x" + i, dial.Transform, "x" + UI.Rewards.Wheel.SECTOR_RATIOS[i], size * 0.12f, TextAlign.Center);
             var rect = label.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(size * 0.25f, size * 0.15f));
             rect.AnchoredPosition = at;
             rect.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f * i);
             label.OutlineWidth = 6;
         }
 
-        var arrow = Picture("arrow", root.Transform, RewardArt.Pointer(), new Vector2(0.5f, 0.5f), new Vector2(size * 0.92f, size * 0.92f));
+        var arrow = UiKit.Picture("arrow", root.Transform, RewardArt.Pointer(), new Vector2(0.5f, 0.5f), new Vector2(size * 0.92f, size * 0.92f));
         arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, UI.Rewards.Wheel.START_ANGLE);
         // The seconds left, in a badge on the ring's top right, so the ring reads as a countdown.
-        var badge = Picture("countdown", root.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(104, 104), new Vector2(1f, 1f) * ((size + 60) * 0.5f * 0.7071f));
+        var badge = UiKit.Picture("countdown", root.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(104, 104), new Vector2(1f, 1f) * ((size + 60) * 0.5f * 0.7071f));
         badge.Shape = ImageShape.Circle;
         badge.Color = Color.FromHex("#1F2937");
         badge.BorderColor = Color.FromHex("#FDE047");
         badge.BorderWidth = 6;
-        var seconds = Hud.Text("textCountdown", badge.Transform, "8", 60, TextAlign.Center);
+        var seconds = UiKit.Text("textCountdown", badge.Transform, "8", 60, TextAlign.Center);
         seconds.SceneObject.GetComponent<RectTransform>()!.Stretch();
         seconds.Color = Color.White;
         badge.SceneObject.SetActive(false);
@@ -169,16 +109,16 @@ public static class RewardLayout
     {
         var width = button.SizeDelta.X;
         button.SceneObject.GetComponentInChildren<Label>()?.SceneObject.SetActive(false);
-        if (video) Picture("iconVideo", button.Transform, IconArt.Video(), new Vector2(0.11f, 0.5f), new Vector2(fontSize * 1.6f, fontSize * 1.6f));
+        if (video) UiKit.Picture("iconVideo", button.Transform, IconArt.Video(), new Vector2(0.11f, 0.5f), new Vector2(fontSize * 1.6f, fontSize * 1.6f));
         else
         {
             // A free claim says so where the video mark would stand.
-            var free = Hud.Text("textFree", button.Transform, "FREE", fontSize * 0.8f, TextAlign.Center);
+            var free = UiKit.Text("textFree", button.Transform, "FREE", fontSize * 0.8f, TextAlign.Center);
             free.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.16f, 0.5f), new Vector2(width * 0.22f, fontSize));
             free.BestFit = true;
         }
-        Picture("iconCoin", button.Transform, IconArt.Coin(), new Vector2(video ? 0.28f : 0.41f, 0.5f), new Vector2(fontSize * 1.25f, fontSize * 1.25f));
-        var label = Hud.Text(name, button.Transform, "0", fontSize, TextAlign.Center);
+        UiKit.Picture("iconCoin", button.Transform, IconArt.Coin(), new Vector2(video ? 0.28f : 0.41f, 0.5f), new Vector2(fontSize * 1.25f, fontSize * 1.25f));
+        var label = UiKit.Text(name, button.Transform, "0", fontSize, TextAlign.Center);
         label.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(video ? 0.6f : 0.7f, 0.5f), new Vector2(width * (video ? 0.5f : 0.4f), fontSize * 1.5f));
         label.BestFit = true;
         return label;
@@ -189,27 +129,20 @@ public static class RewardLayout
     {
         var group = RectTransform.Create(name, card).Anchor(new Vector2(0.5f, 1f), new Vector2(860, 210));
         group.AnchoredPosition = new Vector2(0, 10);
-        var band = Hud.Panel("ribbon", group.Transform, new Vector2(0.5f, 0.5f), new Vector2(860, 190), new Vector2(0.5f, 0.5f), colour);
+        var band = UiKit.Panel("ribbon", group.Transform, new Vector2(0.5f, 0.5f), new Vector2(860, 190), new Vector2(0.5f, 0.5f), colour);
         var image = band.SceneObject.GetComponent<Image>()!;
         image.CornerRadius = 95;
         image.BorderWidth = 10;
-        image.BorderColor = Color.Lerp(colour, Color.Black, 0.45f);
-        var label = Text("textTitle", group.Transform, title, 140, new Vector2(0.5f, 0.5f), new Vector2(800, 180), text);
+        image.BorderColor = UiLook.RimOf(colour);
+        var label = UiKit.FitText("textTitle", group.Transform, title, 140, new Vector2(0.5f, 0.5f), new Vector2(800, 180), text);
         label.OutlineWidth = 10;
         if (sparkles)
         {
-            RewardLayout.Picture("sparkle0", group.Transform, RewardArt.Sparkle(), new Vector2(0.02f, 0.9f), new Vector2(110, 110));
-            RewardLayout.Picture("sparkle1", group.Transform, RewardArt.Sparkle(), new Vector2(0.98f, 0.95f), new Vector2(90, 90));
-            RewardLayout.Picture("sparkle2", group.Transform, RewardArt.Sparkle(), new Vector2(0.9f, 0.05f), new Vector2(70, 70));
+            UiKit.Picture("sparkle0", group.Transform, RewardArt.Sparkle(), new Vector2(0.02f, 0.9f), new Vector2(110, 110));
+            UiKit.Picture("sparkle1", group.Transform, RewardArt.Sparkle(), new Vector2(0.98f, 0.95f), new Vector2(90, 90));
+            UiKit.Picture("sparkle2", group.Transform, RewardArt.Sparkle(), new Vector2(0.9f, 0.05f), new Vector2(70, 70));
         }
         return group.SceneObject;
     }
 
-    /// <summary>The colours of the buttons: claim for a video, claim free, decline.</summary>
-    public static readonly Color VideoGreen = Color.FromHex("#22C55E");
-    public static readonly Color FreeOrange = Color.FromHex("#F97316");
-    public static readonly Color DeclineGrey = Color.FromHex("#64748B");
-
-    /// <summary>The gold of titles.</summary>
-    public static Color Gold => WidgetLayout.Gold;
 }

@@ -38,27 +38,16 @@ public static class ShopLayout
     /// <summary>A rounded button: the unit's badge on top, the payment mark and its label under it.</summary>
     private static Button BuyButton(string name, string labelName, Transform parent, Vector2 anchor, Color colour, Sprite kind, Sprite payment, string text, out Label label)
     {
-        var rect = Hud.Panel(name, parent, anchor, ButtonSize, new Vector2(0.5f, 0f), colour);
+        var rect = UiKit.Panel(name, parent, anchor, ButtonSize, new Vector2(0.5f, 0f), colour);
         var back = rect.SceneObject.GetComponent<Image>()!;
-        back.BorderColor = Color.Lerp(colour, Color.Black, 0.45f);
+        back.BorderColor = UiLook.RimOf(colour);
         back.CornerRadius = 48;
-        Picture("iconKind", rect.Transform, kind, new Vector2(0.5f, 1f), new Vector2(128, 128), new Vector2(0, -12), new Vector2(0.5f, 1f));
-        Picture("iconPay", rect.Transform, payment, new Vector2(0f, 0f), new Vector2(64, 64), new Vector2(14, 22), new Vector2(0f, 0f));
-        label = Hud.Text(labelName, rect.Transform, text, 64, TextAlign.Center);
+        UiKit.Picture("iconKind", rect.Transform, kind, new Vector2(0.5f, 1f), new Vector2(128, 128), new Vector2(0, -12), new Vector2(0.5f, 1f));
+        UiKit.Picture("iconPay", rect.Transform, payment, new Vector2(0f, 0f), new Vector2(64, 64), new Vector2(14, 22), new Vector2(0f, 0f));
+        label = UiKit.Text(labelName, rect.Transform, text, 64, TextAlign.Center);
         label.SceneObject.GetComponent<RectTransform>()!.Stretch(78, 14, 8, 142);
         var button = rect.SceneObject.AddComponent<Button>();
         rect.SceneObject.AddComponent(new BaseButton { sound = ESound.BUTTON });
         return button;
-    }
-
-    private static Image Picture(string name, Transform parent, Sprite sprite, Vector2 anchor, Vector2 size, Vector2 position, Vector2 pivot)
-    {
-        var rect = RectTransform.Create(name, parent).Anchor(anchor, size, pivot);
-        rect.AnchoredPosition = position;
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
     }
 }

@@ -60,20 +60,20 @@ public static class SkillShopLayout
     /// <summary>One button: the skill's badge, "Lv.n" in gold across its top edge, and the payment under it.</summary>
     private static Button Slot(string name, Transform parent, float y, Sprite badge, Sprite payment, Color colour, string levelName, string priceName, out Label level, out Label price)
     {
-        var rect = Hud.Panel(name, parent, new Vector2(0.5f, 0.5f), SlotSize, new Vector2(0.5f, 0.5f), colour);
+        var rect = UiKit.Panel(name, parent, new Vector2(0.5f, 0.5f), SlotSize, new Vector2(0.5f, 0.5f), colour);
         rect.AnchoredPosition = new Vector2(0, y);
         var back = rect.SceneObject.GetComponent<Image>()!;
         back.CornerRadius = 40;
         back.BorderColor = Color.FromHex("#B45309");
         // Top to bottom inside the slot: the level tag, the badge, then the payment mark and the price side by side.
         var centre = new Vector2(0.5f, 0.5f);
-        RewardLayout.Picture("icon", rect.Transform, badge, new Vector2(0.5f, 0.52f), new Vector2(84, 84)).SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.52f), new Vector2(84, 84), centre);
-        level = Hud.Text(levelName, rect.Transform, "Lv.1", 36, TextAlign.Center);
+        UiKit.Picture("icon", rect.Transform, badge, new Vector2(0.5f, 0.52f), new Vector2(84, 84)).SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.52f), new Vector2(84, 84), centre);
+        level = UiKit.Text(levelName, rect.Transform, "Lv.1", 36, TextAlign.Center);
         level.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(124, 44)).AnchoredPosition = new Vector2(0, -8);
-        level.Color = RewardLayout.Gold;
-        var mark = RewardLayout.Picture("iconPay", rect.Transform, payment, new Vector2(0f, 0.15f), new Vector2(40, 40));
+        level.Color = UiLook.Gold;
+        var mark = UiKit.Picture("iconPay", rect.Transform, payment, new Vector2(0f, 0.15f), new Vector2(40, 40));
         mark.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 0.15f), new Vector2(40, 40), centre).AnchoredPosition = new Vector2(30, 0);
-        price = Hud.Text(priceName, rect.Transform, priceName == "textFree" ? "FREE" : "100", 38, TextAlign.Center);
+        price = UiKit.Text(priceName, rect.Transform, priceName == "textFree" ? "FREE" : "100", 38, TextAlign.Center);
         price.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 0.15f), new Vector2(84, 48), centre).AnchoredPosition = new Vector2(94, 0);
         price.BestFit = true;
         var button = rect.SceneObject.AddComponent<Button>();

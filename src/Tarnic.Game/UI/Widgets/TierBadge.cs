@@ -2,6 +2,7 @@ using Tarnic.Battle;
 using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
+using Tarnic.Scene;
 
 namespace Tarnic.UI.Widgets;
 
@@ -40,7 +41,7 @@ public sealed class TierBadge : Component
         {
             imgBadge.Color = TierColors[Tier - 1];
             // The top tier gets a white rim, the rest a dark one.
-            imgBadge.BorderColor = Tier == TierColors.Length ? Color.White : WidgetLayout.Ink;
+            imgBadge.BorderColor = Tier == TierColors.Length ? Color.White : UiLook.Ink;
         }
         SceneObject.SetActive(true);
     }

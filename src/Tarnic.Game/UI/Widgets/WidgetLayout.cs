@@ -3,6 +3,7 @@ using Tarnic.Engine.Rendering;
 using Tarnic.Engine.Resources;
 using Tarnic.Engine.Scene;
 using Tarnic.Engine.UI;
+using Tarnic.Scene;
 
 namespace Tarnic.UI.Widgets;
 
@@ -15,8 +16,6 @@ public static class WidgetLayout
     /// <summary>Resource path of the coin-float template that hit enemies make.</summary>
     public const string COIN_FLOAT_PATH = "Prefabs/Widgets/CoinFloat";
 
-    public static readonly Color Ink = Color.FromHex("#1F2937");
-    public static readonly Color Gold = Color.FromHex("#FFD23F");
     public static readonly Vector2 HealthBarSize = new(120, 20);
 
     public static void RegisterTemplates(ResourceLibrary resources) => resources.RegisterTemplate(COIN_FLOAT_PATH, CoinFloat);
@@ -54,7 +53,7 @@ public static class WidgetLayout
         var label = RectTransform.Create("textTier", rect.Transform).Stretch().SceneObject.AddComponent<Label>();
         label.FontSize = 34;
         label.Color = Color.White;
-        label.OutlineColor = Ink;
+        label.OutlineColor = UiLook.Ink;
         label.OutlineWidth = 4;
         label.RichTextEnabled = false;
         var badge = rect.SceneObject.AddComponent<TierBadge>();
@@ -71,8 +70,8 @@ public static class WidgetLayout
         var anchor = WorldUiAnchor.Create(root, new Vector2(320, 90));
         var label = anchor.element.SceneObject.AddComponent<Label>();
         label.FontSize = 58;
-        label.Color = Gold;
-        label.OutlineColor = Ink;
+        label.Color = UiLook.Gold;
+        label.OutlineColor = UiLook.Ink;
         label.OutlineWidth = 5;
         label.RichTextEnabled = false;
         root.AddComponent<ViewCoinFloat>().textCoin = label;
@@ -94,7 +93,7 @@ public static class WidgetLayout
         var text = RectTransform.Create("textContent", panel.Transform).Stretch(30, 0, 30, 0).SceneObject.AddComponent<Label>();
         text.FontSize = 52;
         text.Color = Color.White;
-        text.OutlineColor = Ink;
+        text.OutlineColor = UiLook.Ink;
         text.OutlineWidth = 3;
         return holder.SceneObject.AddComponent(new Toast { textContent = text, panel = panel.SceneObject });
     }
