@@ -92,7 +92,7 @@ public sealed class TutorialTests
 
         // Nothing drawn after the hand covers its fingertip.
         var draws = table.Host.LastFrame.Ui;
-        var hand = draws.FindIndex(d => d.Kind == Engine.Rendering.UiDrawKind.Sprite && d.Sprite == Tarnic.Scene.IconArt.Hand());
+        var hand = draws.FindIndex(d => d.Kind == Engine.Rendering.UiDrawKind.Sprite && d.Sprite == Tarnic.Art.Icons.IconArt.Hand());
         Assert.True(hand >= 0);
         var r = draws[hand].Rect;
         var tip = new System.Numerics.Vector2(r.X + 0.06f * r.Width, r.Y + 0.94f * r.Height);
