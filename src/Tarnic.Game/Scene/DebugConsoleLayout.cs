@@ -29,7 +29,7 @@ public static class DebugConsoleLayout
     {
         var canvas = Canvas.Create("CanvasConsole", world, SORTING_ORDER);
         var holder = RectTransform.Create("viewDebugConsole", canvas.Transform).Stretch();
-        var sheet = Hud.Panel("panelConsole", holder.Transform, new Vector2(0.5f, 1f), SHEET_SIZE, new Vector2(0.5f, 1f), Sheet);
+        var sheet = UiKit.Panel("panelConsole", holder.Transform, new Vector2(0.5f, 1f), SHEET_SIZE, new Vector2(0.5f, 1f), Sheet);
         sheet.AnchoredPosition = new Vector2(0, -TOP_BAR);
         var image = sheet.SceneObject.GetComponent<Image>()!;
         image.CornerRadius = 24;
@@ -60,7 +60,7 @@ public static class DebugConsoleLayout
     /// <summary>A left-aligned line across the sheet, <paramref name="top"/> units under its top edge.</summary>
     private static Label Row(string name, Transform sheet, float top, float size)
     {
-        var label = Hud.Text(name, sheet, "", size, TextAlign.Left);
+        var label = UiKit.Text(name, sheet, "", size, TextAlign.Left);
         var rect = label.SceneObject.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 1f), new Vector2(SHEET_SIZE.X - 40, ROW_HEIGHT), new Vector2(0f, 1f));
         rect.AnchoredPosition = new Vector2(20, -top);
         label.RichTextEnabled = false; // log lines are shown as they were written

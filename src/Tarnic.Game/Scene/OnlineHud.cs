@@ -44,10 +44,10 @@ public static class OnlineHud
         // Its second line says what another opponent costs: a turn, or a video once the turns are spent.
         game.btnRestart = PillButton("btnRestart", root, new Vector2(0.73f, 0.975f), new Vector2(300, 110), new Vector2(1, 1), OnlineBlue, "NEW FOE", 50);
         game.btnRestart.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 42, 0, 4);
-        game.textNewFoeCost = Hud.Text("textNewFoeCost", game.btnRestart.Transform, Game.TEXT_NEW_FOE_TURN, 34, TextAlign.Center);
+        game.textNewFoeCost = UiKit.Text("textNewFoeCost", game.btnRestart.Transform, Game.TEXT_NEW_FOE_TURN, 34, TextAlign.Center);
         game.textNewFoeCost.SceneObject.GetComponent<RectTransform>()!.Stretch(0, 8, 0, 64);
         game.textNewFoeCost.Color = Color.FromHex("#DBEAFE");
-        game.iconNewFoeVideo = ScreenKit.Picture("iconNewFoeVideo", game.btnRestart.Transform, IconArt.Video(), new Vector2(0.5f, 0f), new Vector2(44, 44), new Vector2(-76, 6)).SceneObject;
+        game.iconNewFoeVideo = UiKit.Picture("iconNewFoeVideo", game.btnRestart.Transform, IconArt.Video(), new Vector2(0.5f, 0f), new Vector2(44, 44), new Vector2(-76, 6)).SceneObject;
         game.iconNewFoeVideo.SetActive(false);
         Show(game.btnRestart, false);
 
@@ -122,12 +122,12 @@ public static class OnlineHud
         panel.SceneObject.AddComponent(new OpponentPanelPlace { topBar = game.viewCoin, belowBarY = OPPONENT_PANEL_Y, inBarPlaceY = OPPONENT_PANEL_FIGHT_Y });
 
         // A lost connection is shown on the panel for as long as it lasts.
-        var lost = Hud.Panel("viewConnectionLost", panel.Transform, new Vector2(0.5f, 1f), new Vector2(560, 64), new Vector2(0.5f, 0.5f), Color.FromHex("#DC2626"));
+        var lost = UiKit.Panel("viewConnectionLost", panel.Transform, new Vector2(0.5f, 1f), new Vector2(560, 64), new Vector2(0.5f, 0.5f), Color.FromHex("#DC2626"));
         var pill = lost.SceneObject.GetComponent<Image>()!;
         pill.CornerRadius = 32;
         pill.BorderColor = new Color(0, 0, 0, 0.35f);
         pill.RaycastTarget = false;
-        var lostText = Hud.Text("textConnectionLost", lost.Transform, Game.TOAST_NO_INTERNET, 40, TextAlign.Center);
+        var lostText = UiKit.Text("textConnectionLost", lost.Transform, Game.TOAST_NO_INTERNET, 40, TextAlign.Center);
         lostText.SceneObject.GetComponent<RectTransform>()!.Stretch();
         lost.SceneObject.SetActive(false);
         panel.SceneObject.AddComponent(new ConnectionLostNotice { notice = lost.SceneObject, topBar = game.viewCoin });
