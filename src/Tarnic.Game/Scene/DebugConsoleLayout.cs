@@ -22,8 +22,6 @@ public static class DebugConsoleLayout
     public static readonly Vector2 SHEET_SIZE = new(1060, 84 + ROWS * ROW_HEIGHT + 16);
 
     private static readonly Color Sheet = new(0.02f, 0.03f, 0.06f, 0.84f);
-    private static readonly Color Slate = Color.FromHex("#475569");
-    private static readonly Color Red = Color.FromHex("#DC2626");
 
     public static ViewDebugConsole Build(World world)
     {
@@ -33,7 +31,7 @@ public static class DebugConsoleLayout
         sheet.AnchoredPosition = new Vector2(0, -TOP_BAR);
         var image = sheet.SceneObject.GetComponent<Image>()!;
         image.CornerRadius = 24;
-        image.BorderColor = Slate;
+        image.BorderColor = UiLook.Slate;
         image.BorderWidth = 3;
         image.RaycastTarget = false;
         var t = sheet.Transform;
@@ -50,7 +48,7 @@ public static class DebugConsoleLayout
             btnConsoleUp = Button("btnConsoleUp", t, "UP", 600),
             btnConsoleDown = Button("btnConsoleDown", t, "DOWN", 720),
             btnConsoleEnd = Button("btnConsoleEnd", t, "END", 840),
-            btnConsoleClose = Button("btnConsoleClose", t, "X", 960, Red),
+            btnConsoleClose = Button("btnConsoleClose", t, "X", 960, UiLook.Red),
         });
         for (var i = 0; i < ROWS; i++) view.textConsoleLines.Add(Row("textConsoleLine" + i, t, 84 + i * ROW_HEIGHT, 27));
         sheet.SceneObject.SetActive(false);
@@ -73,7 +71,7 @@ public static class DebugConsoleLayout
 
     private static Button Button(string name, Transform sheet, string caption, float x, Color? colour = null)
     {
-        var button = RewardLayout.Button(name, sheet, new Vector2(0f, 1f), new Vector2(108, 64), colour ?? Slate, caption, 30).button;
+        var button = UiKit.Button(name, sheet, new Vector2(0f, 1f), new Vector2(108, 64), colour ?? UiLook.Slate, caption, 30);
         var rect = button.SceneObject.GetComponent<RectTransform>()!;
         rect.Pivot = new Vector2(0f, 1f);
         rect.AnchoredPosition = new Vector2(x - 12, -12);
