@@ -59,7 +59,7 @@ public sealed class LoginRewardTests
         screen.Host.TapObject("btnBonusRewarded");
         screen.View.BtnBonusRewardedClick();
 
-        var coin = Tarnic.Scene.IconArt.Coin();
+        var coin = Tarnic.Art.Icons.IconArt.Coin();
         var flown = 0;
         for (var frame = 0; frame < 60; frame++)
         {
