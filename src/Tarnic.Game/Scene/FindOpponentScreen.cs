@@ -8,6 +8,7 @@ using Tarnic.Online;
 using Tarnic.Services;
 using Tarnic.UI;
 using Tarnic.UI.Widgets;
+using Tarnic.Art.Icons;
 
 namespace Tarnic.Scene;
 
