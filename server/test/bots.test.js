@@ -11,6 +11,7 @@ import { startRedis } from './support/redis-server.js';
 import { seeded } from './support/seeded-random.js';
 import { manualClock } from './support/manual-clock.js';
 import { storeKinds } from './support/stores.js';
+import { RedisStore } from '../src/store/redis-store.js';
 
 const content = loadGameContent(loadSettings({}).contentDir, createLogger('error'));
 
@@ -107,6 +108,28 @@ for (const kind of storeKinds(() => redis.url)) {
     });
   });
 }
+
+test('on Redis, bots stored before the bots\' set was kept are found and retired', async () => {
+  const p = `old${Math.random().toString(36).slice(2)}:`;
+  const store = await new RedisStore(redis.url, { prefix: p }).open();
+  try {
+    // Two bots and a player as an earlier server wrote them: user hashes and board entries only.
+    for (const [id, bot, score] of [['1111aaaa2222bbbb', '1', 120], ['3333cccc4444dddd', '1', 130], ['5555eeee6666ffff', '0', 125]]) {
+      await store.redis.hset(`${p}user:${id}`, { c: 'de', at: '1', bot, 'p:score': String(score) });
+      await store.redis.zadd(`${p}board:2`, score, id);
+    }
+    await store.redis.set(`${p}users`, '3');
+    await new BotLeague({ store, content, logger: createLogger('error'), settings: { count: 5, minScore: 100, maxScore: 300, fightMinutes: 20 }, clock: manualClock(), random: seeded(9) }).start();
+    const ids = await store.botIds();
+    assert.equal(ids.length, 5);
+    assert.ok(ids.every(isBotId), 'the earlier bots retired');
+    assert.equal(await store.rank(2, '1111aaaa2222bbbb'), 0);
+    assert.ok((await store.rank(2, '5555eeee6666ffff')) > 0, 'the player stays');
+    assert.equal(await store.userCount(), 6);
+  } finally {
+    await store.close();
+  }
+});
 
 test('the bot settings are checked', () => {
   assert.deepEqual(botSettings({}), { count: 300, minScore: 80, maxScore: 2400, fightMinutes: 20 });

@@ -180,6 +180,8 @@ export class RedisStore extends StoreWithReports {
     this._eventsKept = eventsKept;
     this._eventBytesKept = eventBytesKept;
     this._sessionTtlSeconds = sessionsKeptDays * 86_400;
+    /** Whether this node has made sure that bots of an earlier making are in the bots' set. */
+    this._botsIndexed = false;
     let lastComplaint = 0;
     this.redis.on('error', (err) => {
       if (now() - lastComplaint < 5000) return;
@@ -367,7 +369,28 @@ export class RedisStore extends StoreWithReports {
 
 
   async botIds() {
+    if (!this._botsIndexed) {
+      this._botsIndexed = true;
+      // Bots made before the bots' set was kept are found once, by one node.
+      if (await this.claimOnce('bots-indexed')) await this._indexEarlierBots();
+    }
     return (await this.redis.smembers(`${this._p}bots`)).sort();
+  }
+
+  /** Adds every user flagged a bot to the bots' set (a walk over the user keys, in batches). */
+  async _indexEarlierBots() {
+    const prefix = `${this._p}user:`;
+    let cursor = '0';
+    do {
+      const [next, keys] = await this.redis.scan(cursor, 'MATCH', `${prefix}*`, 'COUNT', 1000);
+      cursor = next;
+      if (keys.length === 0) continue;
+      const pipe = this.redis.pipeline();
+      for (const key of keys) pipe.hget(key, 'bot');
+      const flags = (await pipe.exec()) ?? [];
+      const ids = keys.filter((_, i) => !flags[i]?.[0] && flags[i]?.[1] === '1').map((key) => key.slice(prefix.length));
+      if (ids.length) await this.redis.sadd(`${this._p}bots`, ...ids);
+    } while (cursor !== '0');
   }
 
   /** @param {string[]} ids */
