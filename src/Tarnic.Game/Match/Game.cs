@@ -100,6 +100,8 @@ public sealed partial class Game : Component
         var parts = new List<string>();
         if (paid.coin > 0) parts.Add("+" + Core.AppUtils.FormatSortNumber(paid.coin) + " coins");
         if (paid.numFreePlayOnline > 0) parts.Add("+" + paid.numFreePlayOnline.ToString(System.Globalization.CultureInfo.InvariantCulture) + " turns");
+        var levels = paid.skillHealingLevel + paid.skillLightingLevel + paid.skillPowerLevel;
+        if (levels > 0) parts.Add("+" + levels.ToString(System.Globalization.CultureInfo.InvariantCulture) + (levels == 1 ? " skill level" : " skill levels"));
         ShowToast(TEXT_REWARD_PAID_AT_START + string.Join(", ", parts));
     }
 

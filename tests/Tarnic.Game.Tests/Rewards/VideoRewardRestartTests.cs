@@ -63,4 +63,22 @@ public sealed class VideoRewardRestartTests
         Assert.Equal(before + bonus, table.Profile.coin);
         Assert.False(((ViewLoginReward)table.Game.viewLoginReward!).IsShowAvaiable());
     }
+
+    [Fact]
+    public void A_skill_level_earned_by_video_and_never_closed_is_given_at_the_next_start_once()
+    {
+        using var table = DeployTable.Open([new CharacterPosData(ARCHER1, 2, 0)], level: 5);
+        Assert.True(table.Shown("btnBuySkillHealingRewarded"));
+        var level = table.Profile.skillHealingLevel;
+        Network().VideoClosedByHand = true;
+
+        table.Tap("btnBuySkillHealingRewarded");
+        Assert.Equal(level, table.Profile.skillHealingLevel);
+
+        table.Restart();
+        Assert.Equal(level + 1, table.Profile.skillHealingLevel);
+        Assert.Contains("skill level", table.Game.toast!.textContent!.Text);
+        table.Restart();
+        Assert.Equal(level + 1, table.Profile.skillHealingLevel);
+    }
 }

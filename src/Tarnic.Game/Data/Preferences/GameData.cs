@@ -129,6 +129,9 @@ public sealed class GameData : DataBase<GameData>
         if (reward == null) return null;
         if (reward.coin > 0) coin = coin > long.MaxValue - reward.coin ? long.MaxValue : coin + reward.coin;
         if (reward.numFreePlayOnline > 0) numFreePlayOnline = Clamp((long)numFreePlayOnline + reward.numFreePlayOnline);
+        skillHealingLevel = Clamp((long)skillHealingLevel + Math.Max(0, reward.skillHealingLevel));
+        skillLightingLevel = Clamp((long)skillLightingLevel + Math.Max(0, reward.skillLightingLevel));
+        skillPowerLevel = Clamp((long)skillPowerLevel + Math.Max(0, reward.skillPowerLevel));
         Save();
         EventManager.PushEvent(new UpdateCoinEvent());
         return reward;

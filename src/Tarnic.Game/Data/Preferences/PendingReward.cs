@@ -11,6 +11,8 @@ public sealed class PendingReward
     public string? where;
     public long coin;
     public int numFreePlayOnline;
+    /// <summary>Skill levels to add: healing, lightning, power-up.</summary>
+    public int skillHealingLevel, skillLightingLevel, skillPowerLevel;
 
-    public bool IsEmpty => coin <= 0 && numFreePlayOnline <= 0;
+    public bool IsEmpty => coin <= 0 && numFreePlayOnline <= 0 && skillHealingLevel <= 0 && skillLightingLevel <= 0 && skillPowerLevel <= 0;
 }

@@ -128,18 +128,19 @@ public sealed class ViewBuySkill : BaseBehaviour
     }
 
     public void BtnBuySkillHealingRewardedClick() =>
-        BuyByVideo(Profile.UpSkillHealingLevel, "ViewBuySkill_BtnBuySkillHealingRewarded");
+        BuyByVideo(Profile.UpSkillHealingLevel, "ViewBuySkill_BtnBuySkillHealingRewarded", new PendingReward { skillHealingLevel = 1 });
 
     public void BtnBuySkillLightingRewardedClick() =>
-        BuyByVideo(Profile.UpSkillLightingLevel, "ViewBuySkill_BtnBuySkillLightingRewarded");
+        BuyByVideo(Profile.UpSkillLightingLevel, "ViewBuySkill_BtnBuySkillLightingRewarded", new PendingReward { skillLightingLevel = 1 });
 
     public void BtnBuySkillPowerRewardedClick() =>
-        BuyByVideo(Profile.UpSkillPowerLevel, "ViewBuySkill_BtnBuySkillPowerRewarded");
+        BuyByVideo(Profile.UpSkillPowerLevel, "ViewBuySkill_BtnBuySkillPowerRewarded", new PendingReward { skillPowerLevel = 1 });
 
-    private void BuyByVideo(Action levelUp, string placement) =>
+    // The level is kept with the profile as soon as the video's reward is earned (see AdsManager).
+    private void BuyByVideo(Action levelUp, string placement, PendingReward credit) =>
         AdsManager.ShowRewarded(() =>
         {
             levelUp();
             if (IsAlive) UpdateInfo();
-        }, () => Game.INSTANCE?.ShowToast(RewardScreen.VIDEO_FAILED), placement);
+        }, () => Game.INSTANCE?.ShowToast(RewardScreen.VIDEO_FAILED), placement, credit);
 }
