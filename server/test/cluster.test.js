@@ -58,9 +58,12 @@ for (const nodes of [2, 3]) {
 for (const store of ['SQLite', 'Redis']) {
   test(`a restart of the server (${store}) loses nothing`, async (t) => {
     /** @type {Record<string, string>} */
+    // The bots' own fights are slowed to one a day each: what the window holds must not move
+    // between the two runs by a fight the league happens to draw at the second start.
+    const calm = { TARNIC_BOTS: '25', TARNIC_BOT_FIGHT_MINUTES: String(24 * 60) };
     const env = store === 'Redis'
-      ? { TARNIC_REDIS_URL: redis.url, TARNIC_REDIS_PREFIX: 'restart:', TARNIC_BOTS: '25', TARNIC_SERVER_DATA_DIR: path.join(dir, 'r-redis') }
-      : { TARNIC_BOTS: '25', TARNIC_SERVER_DATA_DIR: path.join(dir, 'r-sqlite') };
+      ? { ...calm, TARNIC_REDIS_URL: redis.url, TARNIC_REDIS_PREFIX: 'restart:', TARNIC_SERVER_DATA_DIR: path.join(dir, 'r-redis') }
+      : { ...calm, TARNIC_SERVER_DATA_DIR: path.join(dir, 'r-sqlite') };
     let server = await startServerProcess(env);
     t.after(() => server.stop());
     const first = await signIn(server.url);
