@@ -90,7 +90,7 @@ export async function startGameServer(settings, logger, { clock = systemClock } 
       now,
       notifyUser: (userId, event, record) => server.to(`user:${userId}`).emit(event, record),
     });
-    const ads = new AdService({ store, logger, now, inventory: new AdInventoryFile(settings.adInventoryFile, logger) });
+    const ads = new AdService({ store, logger, now, inventory: new AdInventoryFile(settings.adInventoryFile, logger), names: service.playerNames });
     attachGateway(io, { service, ads, logger, limits, capacity, now });
     io.engine.on('connection_error', (/** @type {{ code: number, message: string }} */ err) => logger.warn(`Refused a connection: ${err.message}`));
 

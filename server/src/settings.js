@@ -52,6 +52,12 @@ const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '.
  * @property {number} sessionsKeptDays      usage sessions not updated for this long are removed
  * @property {number} eventsKept            analytics events kept (oldest dropped first) ...
  * @property {number} eventBytesKept        ... and their bytes in all
+ * @property {number} reportsKept           spooled reports kept in each stream (oldest dropped first) ...
+ * @property {number} reportBytesKept       ... and their bytes in all, per stream
+ * @property {number} countDaysKept         days the per-day counts of event names are kept (SQLite prunes, Redis expires)
+ * @property {number} namesPerDay           distinct event names counted in one day over all streams; later ones count as "(other names)"
+ * @property {number} namesPerPlayer        distinct event names one player may send in a day; events of further names are refused
+ * @property {number} adFillsKept           ad fills kept (oldest dropped first; each also goes after 90 days)
  * @property {number} connectionsPerAddress open connections (HTTP or websocket) from one address
  * @property {number} headersTimeoutMs      a request must send its headers within this
  * @property {number} maxHeaderBytes        bigger request headers get 431
@@ -122,6 +128,12 @@ export function loadLimits(env = process.env) {
     sessionsKeptDays: intSetting(env, 'TARNIC_SESSIONS_KEPT_DAYS', 90, 1, 3650),
     eventsKept: intSetting(env, 'TARNIC_EVENTS_KEPT', 1_000_000, 1000, 1_000_000_000),
     eventBytesKept: intSetting(env, 'TARNIC_EVENT_BYTES_KEPT', 512 << 20, 1 << 20, 2 ** 40),
+    reportsKept: intSetting(env, 'TARNIC_REPORTS_KEPT', 1_000_000, 1000, 1_000_000_000),
+    reportBytesKept: intSetting(env, 'TARNIC_REPORT_BYTES_KEPT', 256 << 20, 1 << 20, 2 ** 40),
+    countDaysKept: intSetting(env, 'TARNIC_COUNT_DAYS_KEPT', 60, 14, 3650),
+    namesPerDay: intSetting(env, 'TARNIC_NAMES_PER_DAY', 2000, 10, 1_000_000),
+    namesPerPlayer: intSetting(env, 'TARNIC_NAMES_PER_PLAYER', 64, 1, 100_000),
+    adFillsKept: intSetting(env, 'TARNIC_AD_FILLS_KEPT', 2_000_000, 1000, 1_000_000_000),
     connectionsPerAddress: intSetting(env, 'TARNIC_CONNECTIONS_PER_ADDRESS', 256, 1, 1_000_000),
     headersTimeoutMs: intSetting(env, 'TARNIC_HEADERS_TIMEOUT_MS', 10000, 100, 600000),
     maxHeaderBytes: intSetting(env, 'TARNIC_MAX_HEADER_BYTES', 8192, 1024, 1 << 20),

@@ -135,3 +135,24 @@ for (const kind of ['SQLite', 'Redis']) test(`the overview counts what players d
   assert.match(found, new RegExp(`href="/admin/players/${player.user.id}">Quiet Archer<`));
   assert.doesNotMatch(await (await get(server.url, '/admin/players?q=brave', cookie)).text(), /Archer</, 'the old name is gone');
 });
+
+test('on Redis the name index\'s first walk finds names stored before it, keeps its place when stopped, and runs once', async (t) => {
+  const prefix = `b${Math.random().toString(36).slice(2)}:`;
+  const store = await new RedisStore(redis.url, { prefix }).open();
+  t.after(() => store.close());
+  const admin = /** @type {import('../src/admin/store/redis-admin-store.js').RedisAdminStore} */ (openAdminStore(store, prefix));
+  await store.insertUsers(Array.from({ length: 30 }, (_, i) => ({ id: `w${i}`, tokenHash: null, country: 'de', createdAt: 1, isBot: true, properties: { name: `Walker ${i}` }, scores: [] })));
+  // A node that stops after its first step leaves its place for the next one.
+  await store.redis.set(`${prefix}admin:names-backfill-cursor`, '0');
+  const firstStep = await store.redis.scan('0', 'MATCH', `${prefix}user:*`, 'COUNT', 5);
+  await store.redis.set(`${prefix}admin:names-backfill-cursor`, firstStep[0]);
+  await admin.backfillNames({ batch: 5, restMs: 0 });
+  const found = await admin.findByName('walker', 100);
+  const skipped = firstStep[1].map((k) => k.slice(`${prefix}user:`.length));
+  // SCAN may hand out a key twice (the table grows under other tests), never miss one it has not visited.
+  for (let i = 0; i < 30; i++) if (!skipped.includes(`w${i}`)) assert.ok(found.includes(`w${i}`), `w${i} indexed`);
+  assert.equal(await store.redis.exists(`${prefix}admin:names-backfill-cursor`), 0);
+  await store.insertUsers([{ id: 'late', tokenHash: null, country: 'de', createdAt: 1, isBot: true, properties: { name: 'Walker late' }, scores: [] }]);
+  await admin.backfillNames({ batch: 5, restMs: 0 });
+  assert.equal((await admin.findByName('walker', 100)).length, found.length, 'a finished walk does not run again');
+});

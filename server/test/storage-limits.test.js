@@ -101,7 +101,7 @@ for (const mode of ['SQLite', 'Redis']) {
   });
 }
 
-/** @type {{ name: string, open: (options: { eventsKept?: number, eventBytesKept?: number, sessionsKeptDays?: number }, reuse?: string) => Promise<{ store: import('../src/store/store.js').Store, where: string, drop: () => Promise<void> }> }[]} */
+/** @type {{ name: string, open: (options: import('../src/store/store.js').StoreBounds, reuse?: string) => Promise<{ store: import('../src/store/store.js').Store, where: string, drop: () => Promise<void> }> }[]} */
 const stores = [
   { name: 'SQLite', open: async (options, reuse) => {
     const dir = reuse ?? fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-storage-'));
@@ -132,6 +132,59 @@ for (const kind of stores) {
       assert.ok(kept.bytes <= 64 * 1024, `${kept.bytes} bytes kept`);
       assert.ok(kept.n >= 20, `${kept.n} events kept`);
       assert.equal(String(kept.last), '119', 'the newest event is kept');
+    } finally {
+      await drop();
+    }
+  });
+
+  test(`${kind.name}: a day counts at most its distinct names, the rest as "(other names)", and old days go`, async () => {
+    const { store, where, drop } = await kind.open({ namesPerDay: 10, countDaysKept: 30 });
+    try {
+      const at = Date.parse('2026-12-24T08:00:00Z');
+      for (let i = 0; i < 15; i++) await store.addEvent('u', { event: `flood_${i}` }, at);
+      await store.addEvent('u', { event: 'flood_0' }, at);
+      const report = (/** @type {number} */ seq, /** @type {string} */ name) => ({ seq, kind: 'analytics', name, at, day: '2026-12-24', data: '{}' });
+      await store.addReports('u', [report(1, 'spooled_a'), report(2, 'spooled_b')], at);
+      const counts = await store.eventsPerDay('2026-12-24', '2026-12-24');
+      const named = counts.filter((c) => c.name !== '(other names)');
+      assert.equal(named.length, 10, 'ten names of the day');
+      assert.deepEqual(named.find((c) => c.name === 'flood_0')?.count, 2, 'a name already counted goes on counting');
+      const total = counts.reduce((sum, c) => sum + c.count, 0);
+      assert.equal(total, 18, 'every event is counted');
+      assert.deepEqual(counts.filter((c) => c.name === '(other names)').map((c) => [c.stream, c.count]).sort(), [['analytics', 2], ['log', 5]]);
+      if (kind.name === 'SQLite') {
+        // A day past the kept ones goes when a newer day is first counted.
+        await store.addEvent('u', { event: 'later' }, at + 31 * DAY);
+        assert.deepEqual(await store.eventsPerDay('2026-12-24', '2026-12-24'), []);
+      } else {
+        const ttl = await /** @type {RedisStore} */ (/** @type {unknown} */ (store)).redis.ttl(`${where}days:2026-12-24`);
+        assert.ok(ttl > 29 * 86400 && ttl <= 30 * 86400, `the day's counts expire: ttl ${ttl}`);
+      }
+    } finally {
+      await drop();
+    }
+  });
+
+  test(`${kind.name}: reports are kept within their bytes per stream and ad fills within their count, the newest kept`, async () => {
+    const { store, drop } = await kind.open({ reportBytesKept: 64 * 1024, adFillsKept: 5 });
+    try {
+      const pad = 'p'.repeat(2000);
+      for (let seq = 1; seq <= 80; seq++) {
+        await store.addReports('u', [{ seq, kind: 'analytics', name: 'big', at: seq, day: '2026-12-24', data: JSON.stringify({ seq, pad }) }], seq);
+      }
+      const kept = await store.recentEvents('u', 'analytics', 1000);
+      const bytes = kept.reduce((sum, e) => sum + JSON.stringify(e.data).length, 0);
+      assert.ok(bytes <= 64 * 1024, `${bytes} bytes kept`);
+      assert.ok(kept.length >= 20, `${kept.length} reports kept`);
+      assert.equal(kept.at(-1)?.seq, 80, 'the newest report is kept');
+
+      const fill = (/** @type {number} */ i) => ({ id: `f${i}`, userId: 'u', at: Date.now() + i, format: 'banner', adUnit: 'b', creativeId: 'c', network: 'House', ecpm: 1 });
+      for (let i = 0; i < 12; i++) await store.addAdFill(fill(i));
+      const present = [];
+      for (let i = 0; i < 12; i++) present.push((await store.adFill('u', `f${i}`)) !== null);
+      assert.ok(present.filter(Boolean).length <= 6, `fills kept: ${present}`);
+      assert.equal(present[11], true, 'the newest fill is kept');
+      assert.equal(present[0], false, 'the oldest is gone');
     } finally {
       await drop();
     }

@@ -9,6 +9,9 @@ export const COOKIE = 'tarnic_console';
 export const MIN_TOKEN_LENGTH = 20;
 const OPERATOR_NAME = /^[A-Za-z0-9 _.@-]{1,40}$/;
 
+/** A console token long enough to open the console. @param {string} token */
+export const consoleIsOn = (token) => token.length >= MIN_TOKEN_LENGTH;
+
 /** @param {string} text */
 const digest = (text) => createHash('sha256').update(text, 'utf8').digest();
 

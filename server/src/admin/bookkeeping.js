@@ -3,6 +3,7 @@
 // counters and report this node's connections.
 import { randomBytes } from 'node:crypto';
 import os from 'node:os';
+import { consoleIsOn } from './auth.js';
 import { openAdminStore } from './store/admin-store.js';
 import { DailyCounter, ConsoleHookedStore } from './store-hooks.js';
 
@@ -25,7 +26,8 @@ export function startBookkeeping(gameStore, settings, logger, now = Date.now) {
   const report = setInterval(() => void adminStore.reportOnline(node, localOnline(), now()).catch(problem('online report')), REPORT_MS);
   flush.unref();
   report.unref();
-  adminStore.backfillNames().catch(problem('name index'));
+  // Only the console searches names: a node without it leaves the first walk of the index to one with it.
+  if (consoleIsOn(settings.adminToken)) adminStore.backfillNames().catch(problem('name index'));
   return {
     store,
     adminStore,

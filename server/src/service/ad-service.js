@@ -4,6 +4,7 @@
 import { randomBytes } from 'node:crypto';
 import { Events } from '../protocol/events.js';
 import { dayOf } from '../store/days.js';
+import { OTHER_NAMES } from '../store/store.js';
 
 /** What one player may ask for in a minute: a game keeps three ads loaded and shows a few a minute at most. */
 export const FILLS_PER_MINUTE = 30;
@@ -19,10 +20,12 @@ const CLOCK_SLACK_FUTURE_MS = 24 * 3600 * 1000;
 export class AdService {
   /**
    * @param {{ store: import('../store/store.js').Store, logger: import('../log.js').Logger,
-   *           inventory: import('../ads/ad-inventory.js').AdInventoryFile, now?: () => number }} deps
+   *           inventory: import('../ads/ad-inventory.js').AdInventoryFile, now?: () => number,
+   *           names?: import('./player-names.js').PlayerNames }} deps
    */
-  constructor({ store, logger, inventory, now = Date.now }) {
+  constructor({ store, logger, inventory, now = Date.now, names }) {
     this._store = store;
+    this._names = names;
     this._log = logger;
     this._inventory = inventory;
     this._now = now;
@@ -90,7 +93,9 @@ export class AdService {
     const now = this._now();
     const reports = req.reports.map((r) => {
       const at = r.body.at >= now - CLOCK_SLACK_PAST_MS && r.body.at <= now + CLOCK_SLACK_FUTURE_MS ? r.body.at : now;
-      const name = r.kind === 'analytics' ? r.body.name : r.kind === 'attribution_event' ? r.body.token : r.kind;
+      let name = r.kind === 'analytics' ? r.body.name : r.kind === 'attribution_event' ? r.body.token : r.kind;
+      // Past the player's names of the day a report is still kept (it is acknowledged), but counted under the others.
+      if (this._names && !this._names.allows(userId, `${r.kind}|${name}`, at)) name = OTHER_NAMES;
       return { seq: r.seq, kind: r.kind, name, at, day: dayOf(at), data: JSON.stringify(r.body) };
     });
     const last = await this._store.addReports(userId, reports, now);

@@ -8,6 +8,7 @@ import { LIMITS } from '../protocol/schemas.js';
 import { checkProperties, GAME_PROPERTIES } from '../protocol/properties.js';
 import { AddressLimits } from './address-limits.js';
 import { scoreMoveRefusal } from './fair-play.js';
+import { PlayerNames } from './player-names.js';
 import * as R from './records.js';
 import { hashToken, newAccessToken, newUserId } from './tokens.js';
 
@@ -57,6 +58,8 @@ export class SessionService {
     this._content = content;
     this._limits = limits;
     this._addressLimits = new AddressLimits(store, limits, logger, now);
+    /** Shared with the ad service, whose reports carry names too. */
+    this.playerNames = new PlayerNames(limits.namesPerPlayer, logger);
     this._notifyUser = notifyUser;
   }
 
@@ -295,7 +298,10 @@ export class SessionService {
 
   /** @param {Connection} c @param {Record<string, string>} event */
   async log(c, event) {
-    await this._store.addEvent(/** @type {string} */ (c.userId), event, this._now());
+    const userId = /** @type {string} */ (c.userId);
+    const at = this._now();
+    if (!this.playerNames.allows(userId, event.event, at)) return;
+    await this._store.addEvent(userId, event, at);
   }
 
   /** @param {number} board @param {string} what */

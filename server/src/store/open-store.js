@@ -9,10 +9,10 @@ import { SqliteStore } from './sqlite-store.js';
  * @returns {Promise<import('./store.js').Store>}
  */
 export async function openStore(settings, logger, now = Date.now) {
-  const { eventsKept, eventBytesKept, sessionsKeptDays } = settings.limits;
-  const kept = { eventsKept, eventBytesKept, sessionsKeptDays, now };
+  const { eventsKept, eventBytesKept, sessionsKeptDays, reportsKept, reportBytesKept, countDaysKept, namesPerDay, adFillsKept } = settings.limits;
+  const kept = { eventsKept, eventBytesKept, sessionsKeptDays, reportsKept, reportBytesKept, countDaysKept, namesPerDay, adFillsKept, now };
   if (settings.redisUrl) {
     return new RedisStore(settings.redisUrl, { prefix: settings.redisPrefix, ...kept, logger }).open();
   }
-  return new SqliteStore(path.join(settings.dataDir, 'tarnic.sqlite'), kept);
+  return new SqliteStore(path.join(settings.dataDir, 'tarnic.sqlite'), { ...kept, logger });
 }

@@ -5,7 +5,9 @@ import { RateLimiterRedis } from 'rate-limiter-flexible';
 import { BOARDS, DEFAULT_BOARD } from '../service/boards.js';
 import { newSessionId } from '../service/tokens.js';
 import { UNBOUNDED } from './property-bounds.js';
-import { RedisReports } from './redis-reports.js';
+import { loadLimits } from '../settings.js';
+import { dayOf } from './days.js';
+import { COUNT_LUA, RedisReports, TRIM_LUA } from './redis-reports.js';
 import { StoreWithReports } from './store-with-reports.js';
 
 const INSERT_BATCH = 2000;
@@ -86,33 +88,14 @@ for i = 2, #KEYS do redis.call('ZADD', KEYS[i], ARGV[a + i - 1], ARGV[#ARGV]) en
 return refused
 `;
 
-// An analytics event, then the oldest ones dropped while the stream holds more than the count or
-// the bytes kept (down to 9/10 of the bytes). KEYS: stream, its byte count. ARGV: user, at,
-// data, count kept, bytes kept.
-const ADD_EVENT_SCRIPT = `
+// An analytics event and its count on its day, then the oldest events dropped while the stream
+// holds more than the count or the bytes kept. KEYS: stream, its byte count, the day's counts.
+// ARGV: user, at, data, count kept, bytes kept, the count's field, then COUNT_ARGS.
+const ADD_EVENT_SCRIPT = `${COUNT_LUA}${TRIM_LUA}
 redis.call('XADD', KEYS[1], '*', 'user', ARGV[1], 'at', ARGV[2], 'data', ARGV[3])
-local total = redis.call('INCRBY', KEYS[2], #ARGV[3])
-local kept, cap = tonumber(ARGV[4]), tonumber(ARGV[5])
-if total <= cap and redis.call('XLEN', KEYS[1]) <= kept then return total end
-local target = math.floor(cap * 0.9)
-while total > target or redis.call('XLEN', KEYS[1]) > kept do
-  local oldest = redis.call('XRANGE', KEYS[1], '-', '+', 'COUNT', 100)
-  if #oldest == 0 then
-    redis.call('SET', KEYS[2], 0)
-    return 0
-  end
-  for _, entry in ipairs(oldest) do
-    local f = entry[2]
-    for j = 1, #f, 2 do
-      if f[j] == 'data' then total = total - #f[j + 1] end
-    end
-    redis.call('XDEL', KEYS[1], entry[1])
-    if total <= target and redis.call('XLEN', KEYS[1]) <= kept then break end
-  end
-  if total < 0 then total = 0 end
-  redis.call('SET', KEYS[2], total)
-end
-return total
+redis.call('INCRBY', KEYS[2], #ARGV[3])
+count(KEYS[3], ARGV[6], tonumber(ARGV[7]), tonumber(ARGV[8]))
+return trim(KEYS[1], KEYS[2], tonumber(ARGV[4]), tonumber(ARGV[5]))
 `;
 
 // Rank and neighbourhood in one round trip.
@@ -168,11 +151,14 @@ export class RedisStore extends StoreWithReports {
 
   /**
    * @param {string} url
-   * @param {{ prefix?: string, eventsKept?: number, eventBytesKept?: number, sessionsKeptDays?: number, now?: () => number, logger?: import('../log.js').Logger }} [options]
+   * @param {import('./store.js').StoreBounds & { prefix?: string }} [options]
    */
-  constructor(url, { prefix = 'tarnic:', eventsKept = 1_000_000, eventBytesKept = 512 << 20, sessionsKeptDays = 90, now = Date.now, logger } = {}) {
+  constructor(url, options = {}) {
+    const { prefix = 'tarnic:', logger, now = Date.now } = options;
+    const bounds = { ...loadLimits({}), ...options };
+    const { eventsKept, eventBytesKept, sessionsKeptDays } = bounds;
     const redis = new Redis(url, { maxRetriesPerRequest: 3, lazyConnect: true, commandTimeout: COMMAND_TIMEOUT_MS });
-    super(new RedisReports(redis, prefix, eventsKept));
+    super(new RedisReports(redis, prefix, bounds));
     this.redis = redis;
     this.url = url;
     this._p = prefix;
@@ -193,7 +179,7 @@ export class RedisStore extends StoreWithReports {
     this.redis.defineCommand('tokenUser', { numberOfKeys: 1, lua: TOKEN_USER_SCRIPT });
     this.redis.defineCommand('setIfUser', { numberOfKeys: 1, lua: SET_IF_USER_SCRIPT });
     this.redis.defineCommand('setUserProperties', { lua: SET_PROPERTIES_SCRIPT });
-    this.redis.defineCommand('addEventCapped', { numberOfKeys: 2, lua: ADD_EVENT_SCRIPT });
+    this.redis.defineCommand('addEventCapped', { numberOfKeys: 3, lua: ADD_EVENT_SCRIPT });
     this.redis.defineCommand('removeBots', { numberOfKeys: 2, lua: REMOVE_BOTS_SCRIPT });
     /** The scripts above, as ioredis adds them. */
     this._scripts = /** @type {Record<string, (...args: (string | number)[]) => Promise<any>>} */ (/** @type {unknown} */ (this.redis));
@@ -358,8 +344,8 @@ export class RedisStore extends StoreWithReports {
 
   /** @param {string} userId @param {Record<string, string>} event @param {number} at */
   async addEvent(userId, event, at) {
-    await this._scripts.addEventCapped(`${this._p}events`, `${this._p}events:bytes`, userId, String(at), JSON.stringify(event), this._eventsKept, this._eventBytesKept);
-    await this._reports.countLog(event.event, at);
+    await this._scripts.addEventCapped(`${this._p}events`, `${this._p}events:bytes`, `${this._p}days:${dayOf(at)}`,
+      userId, String(at), JSON.stringify(event), this._eventsKept, this._eventBytesKept, `log|${event.event}`, ...this._reports.countArgs());
   }
 
   /** @param {string} name @param {number} points @param {number} seconds */

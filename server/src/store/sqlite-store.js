@@ -8,11 +8,15 @@ import { DEFAULT_BOARD } from '../service/boards.js';
 import { newSessionId } from '../service/tokens.js';
 import { BoardIndex } from './board-index.js';
 import { admitProperties, UNBOUNDED } from './property-bounds.js';
-import { SqliteReports } from './sqlite-reports.js';
+import { loadLimits } from '../settings.js';
+import { dayOf } from './days.js';
+import { dropOldest, SqliteReports } from './sqlite-reports.js';
 import { StoreWithReports } from './store-with-reports.js';
 
-/** Events and usage sessions are pruned after this many new ones. */
+/** Usage sessions are pruned after this many new ones. */
 const PRUNE_EVERY = 1000;
+/** Analytics events wait for the end of the event loop's turn and go in one transaction, this many at most. */
+const EVENT_BATCH = 500;
 /** Past the bytes kept, events are dropped down to this share of it. */
 const EVENTS_TRIMMED_TO = 0.9;
 
@@ -55,9 +59,11 @@ export class SqliteStore extends StoreWithReports {
 
   /**
    * @param {string} file database file, or ":memory:"
-   * @param {{ eventsKept?: number, eventBytesKept?: number, sessionsKeptDays?: number, now?: () => number }} [options]
+   * @param {import('./store.js').StoreBounds} [options]
    */
-  constructor(file, { eventsKept = 1_000_000, eventBytesKept = 512 << 20, sessionsKeptDays = 90, now = Date.now } = {}) {
+  constructor(file, options = {}) {
+    const bounds = { ...loadLimits({}), ...options };
+    const { eventsKept, eventBytesKept, sessionsKeptDays } = bounds;
     if (file !== ':memory:') fs.mkdirSync(path.dirname(file), { recursive: true });
     const db = new Database(file);
     db.pragma('journal_mode = WAL');
@@ -70,12 +76,15 @@ export class SqliteStore extends StoreWithReports {
     // Files written before the score's time was kept get the column.
     const columns = /** @type {{ name: string }[]} */ (db.pragma('table_info(users)'));
     if (!columns.some((c) => c.name === 'score_at')) db.exec('ALTER TABLE users ADD COLUMN score_at INTEGER');
-    super(new SqliteReports(db, eventsKept));
-    this._now = now;
+    super(new SqliteReports(db, bounds));
+    this._now = options.now ?? Date.now;
     this._db = db;
+    this._log = options.logger;
     this._eventsKept = eventsKept;
     this._eventBytesKept = eventBytesKept;
-    this._eventsSincePrune = 0;
+    /** Events waiting for their transaction, each with its caller. @type {{ userId: string, at: number, name: string, data: string, done: () => void, failed: (err: unknown) => void }[]} */
+    this._pendingEvents = [];
+    this._eventsScheduled = false;
     this._sessionsKeptMs = sessionsKeptDays * 86_400_000;
     this._sessionsSincePrune = 0;
     /** @type {Map<number, import('better-sqlite3').Statement>} */
@@ -100,8 +109,7 @@ export class SqliteStore extends StoreWithReports {
       updateSession: q('UPDATE game_sessions SET updated_at = ?, session_time = ?, launch_count = ?, actions = ? WHERE id = ? AND user_id = ?'),
       pruneSessions: q('DELETE FROM game_sessions WHERE updated_at < ?'),
       addEvent: q('INSERT INTO events (user_id, at, name, data) VALUES (?, ?, ?, ?)'),
-      pruneEvents: q('DELETE FROM events WHERE id <= (SELECT MAX(id) FROM events) - ? RETURNING length(CAST(data AS BLOB)) AS n').pluck(),
-      eventBytes: q('SELECT coalesce(sum(length(CAST(data AS BLOB))), 0) FROM events').pluck(),
+      eventSizes: q('SELECT count(*) AS n, coalesce(sum(length(CAST(data AS BLOB))), 0) AS bytes FROM events'),
       dropOldestEvents: q('DELETE FROM events WHERE id IN (SELECT id FROM events ORDER BY id LIMIT ?) RETURNING length(CAST(data AS BLOB)) AS n').pluck(),
       claim: q('INSERT OR IGNORE INTO claims (name, at) VALUES (?, ?)'),
       botIds: q('SELECT id FROM users WHERE is_bot = 1 ORDER BY id').pluck(),
@@ -143,8 +151,26 @@ export class SqliteStore extends StoreWithReports {
       }
       return { moves, refused };
     });
-    // What the events already hold, so that the bytes kept are counted from the start.
-    this._eventBytes = Number(this._q.eventBytes.get());
+    // What the events already hold, so that the count and bytes kept are counted from the start.
+    const sizes = /** @type {{ n: number, bytes: number }} */ (this._q.eventSizes.get());
+    this._eventCount = Number(sizes.n);
+    this._eventBytes = Number(sizes.bytes);
+    this._writeEvents = db.transaction((/** @type {typeof this._pendingEvents} */ batch) => {
+      /** @type {Map<string, { day: string, name: string, n: number }>} */
+      const counts = new Map();
+      for (const e of batch) {
+        this._q.addEvent.run(e.userId, e.at, e.name, e.data);
+        this._eventBytes += Buffer.byteLength(e.data);
+        const day = dayOf(e.at);
+        const key = `${day}|${e.name}`;
+        const c = counts.get(key);
+        if (c) c.n++;
+        else counts.set(key, { day, name: e.name, n: 1 });
+      }
+      this._eventCount += batch.length;
+      for (const c of counts.values()) this._reports.count(c.day, 'log', c.name, c.n);
+      this._trimEvents();
+    });
     this._pruneSessions();
     this._insertUsers = db.transaction((/** @type {import('./store.js').NewUser[]} */ users) => {
       for (const u of users) {
@@ -297,29 +323,60 @@ export class SqliteStore extends StoreWithReports {
     this._q.pruneSessions.run(this._now() - this._sessionsKeptMs);
   }
 
-  /** @param {string} userId @param {Record<string, string>} event @param {number} at */
-  async addEvent(userId, event, at) {
-    const data = JSON.stringify(event);
-    this._q.addEvent.run(userId, at, event.event, data);
-    this._reports.countLog(event.event, at);
-    this._eventBytes += Buffer.byteLength(data);
-    if (++this._eventsSincePrune >= PRUNE_EVERY) {
-      this._eventsSincePrune = 0;
-      for (const n of /** @type {number[]} */ (this._q.pruneEvents.all(this._eventsKept))) this._eventBytes -= n;
-    }
-    if (this._eventBytes > this._eventBytesKept) {
-      const target = this._eventBytesKept * EVENTS_TRIMMED_TO;
-      while (this._eventBytes > target) {
-        const sizes = /** @type {number[]} */ (this._q.dropOldestEvents.all(100));
-        if (sizes.length === 0) {
-          this._eventBytes = 0;
-          break;
-        }
-        for (const n of sizes) this._eventBytes -= n;
+  /**
+   * Queues the event for the transaction that ends this turn of the event loop: a flood of events
+   * costs one commit a turn, not one each. Resolves once it is written.
+   * @param {string} userId @param {Record<string, string>} event @param {number} at
+   */
+  addEvent(userId, event, at) {
+    return new Promise((done, failed) => {
+      this._pendingEvents.push({ userId, at, name: event.event, data: JSON.stringify(event), done: () => done(undefined), failed });
+      if (this._pendingEvents.length >= EVENT_BATCH) this._flushEvents();
+      else if (!this._eventsScheduled) {
+        this._eventsScheduled = true;
+        setImmediate(() => this._flushEvents());
       }
+    });
+  }
+
+  /** Writes the queued events in one transaction (also before anything reads them). */
+  _flushEvents() {
+    this._eventsScheduled = false;
+    const batch = this._pendingEvents;
+    if (batch.length === 0) return;
+    this._pendingEvents = [];
+    try {
+      this._writeEvents(batch);
+      for (const e of batch) e.done();
+    } catch (err) {
+      for (const e of batch) e.failed(err);
     }
   }
 
+  /**
+   * Past the count or the bytes kept, the oldest events go (past the bytes, down to nine tenths of
+   * them); a bounded number per transaction, so that a long trim never holds up the answers: it
+   * goes on with the next events.
+   */
+  _trimEvents() {
+    if (this._eventCount <= this._eventsKept && this._eventBytes <= this._eventBytesKept) return;
+    const bytes = this._eventBytes > this._eventBytesKept ? this._eventBytes - Math.floor(this._eventBytesKept * EVENTS_TRIMMED_TO) : 0;
+    const gone = dropOldest((n) => /** @type {number[]} */ (this._q.dropOldestEvents.all(n)), this._eventCount - this._eventsKept, bytes);
+    this._eventCount = gone.empty ? 0 : this._eventCount - gone.rows;
+    this._eventBytes = gone.empty ? 0 : Math.max(0, this._eventBytes - gone.bytes);
+  }
+
+  /** @param {string} from @param {string} to */
+  async eventsPerDay(from, to) {
+    this._flushEvents();
+    return this._reports.eventsPerDay(from, to);
+  }
+
+  /** @param {string} userId @param {import('./store.js').Stream} stream @param {number} limit */
+  async recentEvents(userId, stream, limit) {
+    this._flushEvents();
+    return this._reports.recentEvents(userId, stream, limit);
+  }
 
   /** @param {string} name */
   async claimOnce(name) {
@@ -360,7 +417,9 @@ export class SqliteStore extends StoreWithReports {
   }
 
   async close() {
-    if (this._db.open) this._db.close();
+    if (!this._db.open) return;
+    this._flushEvents();
+    this._db.close();
   }
 }
 

@@ -8,6 +8,10 @@ const DAY_KEPT_SECONDS = 400 * 24 * 3600;
 /** @typedef {import('./admin-store.js').AdminStore} AdminStore */
 
 /** @implements {AdminStore} */
+/** The name index's first walk: keys a step, and the rest between steps (about 2,000 keys a second). */
+const BACKFILL_BATCH = 200;
+const BACKFILL_REST_MS = 100;
+
 export class RedisAdminStore {
   keepsNameIndex = true;
   /** @param {import('ioredis').Redis} redis @param {string} prefix */
@@ -135,24 +139,32 @@ export class RedisAdminStore {
   }
 
   /**
-   * Walks every user once, a few hundred keys at a time, on the first start of a console on this
-   * Redis; later names come in through indexNames.
+   * Walks every user once, on the first start of a console on this Redis; later names come in
+   * through indexNames. It goes at a walking pace (a few hundred keys, then a rest), so that the
+   * players' commands never queue behind it, and it keeps its place in Redis, so that a node that
+   * stops on the way leaves the rest to the next one.
+   * @param {{ batch?: number, restMs?: number }} [pace]
    */
-  async backfillNames() {
-    if ((await this._r.set(`${this._p}names-backfilled`, String(this._now()), 'NX')) !== 'OK') return;
-    let cursor = '0';
+  async backfillNames({ batch = BACKFILL_BATCH, restMs = BACKFILL_REST_MS } = {}) {
+    const done = `${this._p}names-backfilled`;
+    const place = `${this._p}names-backfill-cursor`;
+    if (await this._r.exists(done)) return;
+    let cursor = (await this._r.get(place)) ?? '0';
     do {
-      const [next, keys] = await this._r.scan(cursor, 'MATCH', `${this._users}*`, 'COUNT', 500);
+      const [next, keys] = await this._r.scan(cursor, 'MATCH', `${this._users}*`, 'COUNT', batch);
       cursor = next;
-      if (keys.length === 0) continue;
-      const pipe = this._r.pipeline();
-      for (const key of keys) pipe.hget(key, 'p:name');
-      const names = (await pipe.exec()) ?? [];
-      await this.indexNames(keys.flatMap((key, i) => {
-        const name = names[i]?.[1];
-        return typeof name === 'string' && name ? [{ id: key.slice(this._users.length), name, old: null }] : [];
-      }));
-      await new Promise((resolve) => setTimeout(resolve, 5));
+      if (keys.length) {
+        const pipe = this._r.pipeline();
+        for (const key of keys) pipe.hget(key, 'p:name');
+        const names = (await pipe.exec()) ?? [];
+        await this.indexNames(keys.flatMap((key, i) => {
+          const name = names[i]?.[1];
+          return typeof name === 'string' && name ? [{ id: key.slice(this._users.length), name, old: null }] : [];
+        }));
+      }
+      await this._r.set(place, cursor);
+      await new Promise((resolve) => setTimeout(resolve, restMs));
     } while (cursor !== '0');
+    await this._r.multi().set(done, String(this._now())).del(place).exec();
   }
 }
