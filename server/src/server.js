@@ -101,7 +101,7 @@ export async function startGameServer(settings, logger, { clock = systemClock } 
     const address = http.address();
     const port = typeof address === 'object' && address ? address.port : settings.port;
     publicUrl = settings.port === 0 ? settings.publicUrl.replace(/:0$/, `:${port}`) : settings.publicUrl;
-    remoteConfigFile = new RemoteConfigFile(settings.remoteConfigFile, { publicUrl, packageId: settings.packageId }, logger);
+    remoteConfigFile = new RemoteConfigFile(settings.remoteConfigFile, { publicUrl, packageId: settings.packageId, levels: content.levels.length || undefined }, logger);
     let closed = false;
     return {
       port,

@@ -62,6 +62,7 @@ const serverRoot = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '.
  * @property {number} headersTimeoutMs      a request must send its headers within this
  * @property {number} maxHeaderBytes        bigger request headers get 431
  * @property {number} healthTimeoutMs       /healthz reports the store down when its reads take longer
+ * @property {number} integrityCheckMs      SQLite: how often the pages the game reads are checked (a damaged one fails /healthz)
  */
 
 /** @param {NodeJS.ProcessEnv} env @returns {Settings} */
@@ -138,6 +139,7 @@ export function loadLimits(env = process.env) {
     headersTimeoutMs: intSetting(env, 'TARNIC_HEADERS_TIMEOUT_MS', 10000, 100, 600000),
     maxHeaderBytes: intSetting(env, 'TARNIC_MAX_HEADER_BYTES', 8192, 1024, 1 << 20),
     healthTimeoutMs: intSetting(env, 'TARNIC_HEALTH_TIMEOUT_MS', 2000, 100, 60000),
+    integrityCheckMs: intSetting(env, 'TARNIC_INTEGRITY_CHECK_MS', 60000, 100, 86_400_000),
   };
 }
 

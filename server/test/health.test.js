@@ -18,6 +18,18 @@ async function health(url) {
   return { status: res.status, body: await res.json(), ms: performance.now() - t0 };
 }
 
+/** Writes zeros over the page of a closed database file that `query` names. @param {string} file @param {string} query */
+function zeroPage(file, query) {
+  const db = new Database(file);
+  db.pragma('wal_checkpoint(TRUNCATE)');
+  const page = Number(db.prepare(query).pluck().get());
+  const pageSize = Number(db.pragma('page_size', { simple: true }));
+  db.close();
+  const fd = fs.openSync(file, 'r+');
+  fs.writeSync(fd, Buffer.alloc(pageSize), 0, pageSize, (page - 1) * pageSize);
+  fs.closeSync(fd);
+}
+
 test('a damaged board page in the SQLite file: 503 with the reason, as sign-ins fail', async (t) => {
   const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-health-'));
   t.after(() => fs.rmSync(dir, { recursive: true, force: true }));
@@ -31,14 +43,7 @@ test('a damaged board page in the SQLite file: 503 with the reason, as sign-ins 
   await first.server.close();
 
   // Zeros over the root page of the board table.
-  const file = path.join(dir, 'tarnic.sqlite');
-  const db = new Database(file, { readonly: true });
-  const root = Number(db.prepare("SELECT rootpage FROM sqlite_master WHERE name = 'board_scores'").pluck().get());
-  const pageSize = Number(db.pragma('page_size', { simple: true }));
-  db.close();
-  const fd = fs.openSync(file, 'r+');
-  fs.writeSync(fd, Buffer.alloc(pageSize), 0, pageSize, (root - 1) * pageSize);
-  fs.closeSync(fd);
+  zeroPage(path.join(dir, 'tarnic.sqlite'), "SELECT rootpage FROM sqlite_master WHERE name = 'board_scores'");
 
   const damaged = await startInProcess(env);
   t.after(() => damaged.server.close());
@@ -51,6 +56,25 @@ test('a damaged board page in the SQLite file: 503 with the reason, as sign-ins 
   assert.equal(h.body.status, 'store unavailable');
   assert.match(h.body.error, /malformed|corrupt/i);
   await waitForLine(damaged.lines, /WARN Health check failed: .*(malformed|corrupt)/i);
+});
+
+test('a damaged page of the users that the health check\'s own reads miss: 503 once the probe has looked', async (t) => {
+  const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-health-'));
+  t.after(() => fs.rmSync(dir, { recursive: true, force: true }));
+  const env = { TARNIC_SERVER_DATA_DIR: dir, TARNIC_BOTS: '3000', TARNIC_INTEGRITY_CHECK_MS: '200' };
+  const first = await startInProcess(env);
+  assert.equal((await health(first.url)).status, 200);
+  await first.server.close();
+
+  // Zeros over the last leaf of the users table: the first user and the boards still read well.
+  zeroPage(path.join(dir, 'tarnic.sqlite'), "SELECT max(pageno) FROM dbstat WHERE name = 'users' AND pagetype = 'leaf'");
+
+  const damaged = await startInProcess(env);
+  t.after(() => damaged.server.close());
+  await waitForLine(damaged.lines, /ERROR Integrity probe: the database file is damaged/);
+  const h = await health(damaged.url);
+  assert.equal(h.status, 503);
+  assert.match(h.body.error, /damaged \(corrupt pages\): users/);
 });
 
 test('a frozen Redis: 503 within the time-out, and 200 again once it runs', async (t) => {

@@ -35,21 +35,37 @@ test('remote-config publishes every key the game reads, with its type', async ()
   assert.ok(!('assetbundleUrl' in json), 'the bundle address is not a remote setting');
 });
 
-test('remote-config follows the operator\'s edits and survives a broken file', async () => {
+test('remote-config follows the operator\'s edits; a wrong value, a half-written file or a flood of keys keeps the last good settings', async () => {
   const file = path.join(server.dir, 'remote-config.json');
-  const edited = { ...JSON.parse(fs.readFileSync(file, 'utf8')), lastVersion: 7, enableRate: 'yes', mystery: 1 };
+  const edited = { ...JSON.parse(fs.readFileSync(file, 'utf8')), lastVersion: 77, ratioCoinChest: 3, numFreePlayOnlineMode: 6, mystery: 1 };
   fs.writeFileSync(file, JSON.stringify(edited));
   const json = await (await get('/remote-config')).json();
-  assert.equal(json.lastVersion, 7);
-  assert.equal(json.enableRate, true, 'a value of the wrong type keeps its default');
+  assert.deepEqual([json.lastVersion, json.ratioCoinChest, json.numFreePlayOnlineMode], [77, 3, 6]);
   assert.ok(!('mystery' in json));
-  await waitForLine(server.lines, /"enableRate" must be a bool/);
+  await waitForLine(server.lines, /left out 1 key\(s\) the game does not read \("mystery"\)/);
+
+  // Values the console would refuse are refused here too: each keeps its last good value.
+  const mark = server.lines.length;
+  fs.writeFileSync(file, JSON.stringify({ ...edited, enableRate: 'yes', ratioCoinChest: 1e308, numFreePlayOnlineMode: -5, levelStartShowChest: 5000, timeBetweenShowChest: 86_400_000 }));
+  const checked = await (await get('/remote-config')).json();
+  assert.deepEqual([checked.enableRate, checked.ratioCoinChest, checked.numFreePlayOnlineMode, checked.levelStartShowChest, checked.timeBetweenShowChest], [true, 3, 6, 5, 30000]);
+  assert.equal(checked.lastVersion, 77);
+  for (const refused of [/"enableRate" must be true or false/, /"ratioCoinChest" must be from 0 to 100/, /"numFreePlayOnlineMode" must be from 0 to 100/, /"levelStartShowChest" must be from 0 to \d+/, /"timeBetweenShowChest" must be from 0 to 3600000/]) {
+    await waitForLine(server.lines, refused, { from: mark });
+  }
 
   fs.writeFileSync(file, '{ "lastVersion": 8, ');
-  const fallback = await get('/remote-config');
-  assert.equal(fallback.status, 200);
-  assert.equal((await fallback.json()).lastVersion, 0);
-  await waitForLine(server.lines, /cannot be read; publishing the defaults/);
+  const half = await get('/remote-config');
+  assert.equal(half.status, 200);
+  assert.equal((await half.json()).lastVersion, 77, 'a half-written file keeps the last good settings');
+  await waitForLine(server.lines, /cannot be read \(half written\?\); keeping the last good settings/);
+
+  const flood = server.lines.length;
+  fs.writeFileSync(file, JSON.stringify(Object.fromEntries(Array.from({ length: 200_000 }, (_, i) => [`k${i}`, i]))));
+  assert.equal((await (await get('/remote-config')).json()).lastVersion, 77);
+  const lines = server.lines.slice(flood).filter((l) => /Remote settings/.test(l));
+  assert.equal(lines.length, 1, lines.join('\n'));
+  assert.match(lines[0], /keeping the last good settings/);
 });
 
 test('bundles and manifests are served as files', async () => {

@@ -47,6 +47,13 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
   const off = !token ? 'The operators\' console is off: no console token is set.'
     : token.length < MIN_TOKEN_LENGTH ? `The operators' console is off: its token is shorter than ${MIN_TOKEN_LENGTH} characters.` : '';
   if (off && token) logger.warn(`${off} Set a longer TARNIC_ADMIN_TOKEN to turn it on.`);
+  // A console switched off ends its sessions: switched on again, nobody is still signed in.
+  if (off) {
+    adminStore.endAllSessions().then(
+      (n) => { if (n) logger.info(`Console off: ended ${n} operator session(s)`); },
+      (err) => logger.warn(`Console off, but its sessions could not be ended: ${err instanceof Error ? err.message : String(err)}`),
+    );
+  }
   const redis = store.kind === 'redis' ? /** @type {import('../store/redis-store.js').RedisStore} */ (store).redis : null;
   const auth = new OperatorAuth({
     token, sessionMinutes: settings.adminSessionMinutes, secureCookie: settings.publicUrl.startsWith('https:'),
@@ -56,7 +63,7 @@ export function createConsole({ settings, store, adminStore, content, remoteConf
   /** @type {RemoteSettingsEditor | null} */
   let editorMade = null;
   // Made on first use: the published server address is known only once the server listens.
-  const editorOf = () => (editorMade ??= new RemoteSettingsEditor(settings.remoteConfigFile, { publicUrl: publicUrl(), packageId: settings.packageId }));
+  const editorOf = () => (editorMade ??= new RemoteSettingsEditor(settings.remoteConfigFile, { publicUrl: publicUrl(), packageId: settings.packageId, levels: content.levels.length || undefined }));
   const current = () => remoteConfig.current();
   const ads = new AdInventoryEditor(settings.adInventoryFile);
   const pageLimiter = new RateLimiterMemory({ points: 5 * PAGES_PER_SECOND, duration: 5 });

@@ -1,7 +1,7 @@
 // The remote settings as the console edits them: every key the game reads with its type, the
 // value a fresh server publishes and what the game does with it; values checked before anything
 // is written; the file replaced in one rename, so that a fetch never reads half a file.
-import { remoteConfigKeys } from '../http/remote-config.js';
+import { remoteConfigKeys, settingRefusal } from '../http/remote-config.js';
 import { readVersioned, writeAtomically } from './files.js';
 
 /** What each key does in the game. Times are in milliseconds unless said otherwise. */
@@ -36,59 +36,35 @@ export const MEANINGS = Object.freeze(/** @type {Record<string, string>} */ ({
   numFreePlayOnlineEachReward: 'Free online games granted for each rewarded video.',
 }));
 
-const INT32_MAX = 2 ** 31 - 1;
-const MAX_TEXT = 2048;
-
 /**
- * @typedef {{ key: string, type: 'int' | 'bool' | 'float' | 'string', defaultValue: number | boolean | string, meaning: string }} SettingKey
+ * @typedef {{ key: string, type: 'int' | 'bool' | 'float' | 'string', defaultValue: number | boolean | string, meaning: string,
+ *             rule: import('../http/remote-config.js').RemoteKey }} SettingKey
  */
 
-/** @param {{ publicUrl: string, packageId: string }} s @returns {SettingKey[]} */
+/** @param {{ publicUrl: string, packageId: string, levels?: number }} s @returns {SettingKey[]} */
 export function settingKeys(s) {
-  return Object.entries(remoteConfigKeys(s)).map(([key, d]) => ({ key, type: d.type, defaultValue: d.value, meaning: MEANINGS[key] ?? '' }));
+  return Object.entries(remoteConfigKeys(s)).map(([key, d]) => ({ key, type: d.type, defaultValue: d.value, meaning: MEANINGS[key] ?? '', rule: d }));
 }
 
 /**
- * A value typed into the form, as the game will read it, or why it cannot be.
+ * A value typed into the form, as the game will read it, or why it cannot be: the text read as
+ * its type, then checked by the rules the server reads the file by.
  * @param {SettingKey} k @param {string} text
  * @returns {{ ok: true, value: number | boolean | string } | { ok: false, reason: string }}
  */
 export function parseSetting(k, text) {
   const t = text.trim();
-  switch (k.type) {
-    case 'int': {
-      if (!/^-?\d+$/.test(t)) return { ok: false, reason: 'must be a whole number (no decimal point, no units)' };
-      const v = Number(t);
-      if (v < 0 || v > INT32_MAX) return { ok: false, reason: `must be from 0 to ${INT32_MAX}` };
-      return { ok: true, value: v };
-    }
-    case 'float': {
-      const v = t === '' ? NaN : Number(t);
-      if (!Number.isFinite(v)) return { ok: false, reason: 'must be a number, such as 1.5' };
-      if (v < 0 || v > 1e6) return { ok: false, reason: 'must be from 0 to 1000000' };
-      return { ok: true, value: v };
-    }
-    case 'bool':
-      if (t === 'true' || t === 'false') return { ok: true, value: t === 'true' };
-      return { ok: false, reason: 'must be true or false' };
-    default: {
-      if (t.length > MAX_TEXT) return { ok: false, reason: `must be at most ${MAX_TEXT} characters` };
-      if (k.key.endsWith('Url')) {
-        let url;
-        try {
-          url = new URL(t);
-        } catch {
-          return { ok: false, reason: 'must be a full address, such as https://example.com/path' };
-        }
-        if (url.protocol !== 'http:' && url.protocol !== 'https:') return { ok: false, reason: 'must be an http:// or https:// address' };
-      }
-      return { ok: true, value: t };
-    }
-  }
+  /** @type {unknown} */
+  let value = t;
+  if (k.type === 'int') value = /^-?\d+$/.test(t) ? Number(t) : NaN;
+  else if (k.type === 'float') value = t === '' ? NaN : Number(t);
+  else if (k.type === 'bool') value = t === 'true' ? true : t === 'false' ? false : t;
+  const reason = settingRefusal(k.key, k.rule, value);
+  return reason ? { ok: false, reason } : { ok: true, value: /** @type {number | boolean | string} */ (value) };
 }
 
 export class RemoteSettingsEditor {
-  /** @param {string} file @param {{ publicUrl: string, packageId: string }} s */
+  /** @param {string} file @param {{ publicUrl: string, packageId: string, levels?: number }} s */
   constructor(file, s) {
     this._file = file;
     this.keys = settingKeys(s);

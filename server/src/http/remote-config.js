@@ -1,67 +1,114 @@
 // The remote settings the game fetches: a JSON file the operator edits (created with the
-// defaults on first start), re-read whenever it changes. A key with a value of the wrong type,
-// or a file that does not parse, falls back to the defaults with an error line.
+// defaults on first start), re-read whenever it changes. Every value is checked here, by the
+// same rules the console's editor saves by: a key with a value out of its range keeps its last
+// good value with an error line, and a file that does not parse (half written, say) or is far too
+// big keeps all of the last good settings.
 import fs from 'node:fs';
 import { fileStamp, readJson, writeAtomically } from '../operator-file.js';
 
 /**
- * Every key the game reads, with its type and the value a fresh server publishes.
- * @param {{ publicUrl: string, packageId: string }} s
- * @returns {Record<string, { type: 'int' | 'bool' | 'float' | 'string', value: number | boolean | string }>}
+ * @typedef {{ type: 'int' | 'bool' | 'float' | 'string', value: number | boolean | string, min?: number, max?: number }} RemoteKey
+ *          min and max bound a number (both included)
  */
-export function remoteConfigKeys({ publicUrl, packageId }) {
-  const int = (/** @type {number} */ value) => ({ type: /** @type {const} */ ('int'), value });
+
+/** The campaign's length when its formations are not known. */
+const LEVELS_UNKNOWN = 1000;
+const MINUTE_MS = 60_000;
+const MAX_TEXT = 2048;
+/** A file past these is refused whole: no remote settings file of the game comes near them. */
+export const MAX_FILE_BYTES = 256 * 1024;
+export const MAX_FILE_KEYS = 256;
+
+/**
+ * Every key the game reads, with its type, the value a fresh server publishes and the range the
+ * game can live with: a level within the campaign, pacing and countdowns within minutes (a profile's
+ * age within a day, the rating prompt within a week), free fights and reward ratios small enough
+ * that every price they multiply stays far inside the game's coin count.
+ * @param {{ publicUrl: string, packageId: string, levels?: number }} s levels: the campaign's
+ * @returns {Record<string, RemoteKey>}
+ */
+export function remoteConfigKeys({ publicUrl, packageId, levels = LEVELS_UNKNOWN }) {
+  const int = (/** @type {number} */ value, /** @type {number} */ min, /** @type {number} */ max) => ({ type: /** @type {const} */ ('int'), value, min, max });
   const bool = (/** @type {boolean} */ value) => ({ type: /** @type {const} */ ('bool'), value });
-  const float = (/** @type {number} */ value) => ({ type: /** @type {const} */ ('float'), value });
+  const float = (/** @type {number} */ value, /** @type {number} */ min, /** @type {number} */ max) => ({ type: /** @type {const} */ ('float'), value, min, max });
   const string = (/** @type {string} */ value) => ({ type: /** @type {const} */ ('string'), value });
+  const level = (/** @type {number} */ value) => int(Math.min(value, levels), 0, Math.max(1, levels));
+  const pacingMs = (/** @type {number} */ value) => int(value, 0, 60 * MINUTE_MS);
+  const ageMs = (/** @type {number} */ value) => int(value, 0, 24 * 60 * MINUTE_MS);
+  const countdown = (/** @type {number} */ value) => int(value, 1, 60);
   return {
-    lastVersion: int(0),
+    lastVersion: int(0, 0, 2 ** 31 - 1),
     serverUrl: string(`${publicUrl}/socket.io/`),
     storeUrl: string(`https://play.tarnic.example/store/apps/details?id=${encodeURIComponent(packageId)}`),
     enableCheatInter: bool(false),
-    timeStartShowInterstitial: int(600000),
-    levelStartShowInterstitial: int(5),
-    levelStartShowInterstitialMergeCharacter: int(10),
-    timeBetweenShowInterstitialEndGame: int(30000),
-    timeBetweenShowInterstitialChangeDeploy: int(30000),
-    timeStartShowBanner: int(120000),
-    levelStartShowBanner: int(5),
+    timeStartShowInterstitial: ageMs(600000),
+    levelStartShowInterstitial: level(5),
+    levelStartShowInterstitialMergeCharacter: level(10),
+    timeBetweenShowInterstitialEndGame: pacingMs(30000),
+    timeBetweenShowInterstitialChangeDeploy: pacingMs(30000),
+    timeStartShowBanner: ageMs(120000),
+    levelStartShowBanner: level(5),
     enableShowInterInRewarded: bool(true),
-    timeCountDownRewardedInterEndGame: int(8),
-    timeCountDownRewardedInterLoginReward: int(8),
+    timeCountDownRewardedInterEndGame: countdown(8),
+    timeCountDownRewardedInterLoginReward: countdown(8),
     enableRewardedInter: bool(false),
-    levelStartShowRewardedInter: int(1),
-    levelStartShowChest: int(5),
-    timeBetweenShowChest: int(30000),
-    ratioCoinChest: float(2),
+    levelStartShowRewardedInter: level(1),
+    levelStartShowChest: level(5),
+    timeBetweenShowChest: pacingMs(30000),
+    ratioCoinChest: float(2, 0, 100),
     enableOpenDialogChest: bool(true),
-    ratioCoinLoginReward: float(1),
-    levelStartShowLoginReward: int(5),
+    ratioCoinLoginReward: float(1, 0, 100),
+    levelStartShowLoginReward: level(5),
     enableRate: bool(true),
-    minLevelToRate: int(5),
-    timeBetweenShowRate: int(28800),
-    levelStartToPlayOnlineMode: int(10),
-    numFreePlayOnlineMode: int(5),
-    numFreePlayOnlineEachReward: int(3),
+    minLevelToRate: level(5),
+    timeBetweenShowRate: int(28800, 0, 7 * 24 * 3600),
+    levelStartToPlayOnlineMode: level(10),
+    numFreePlayOnlineMode: int(5, 0, 100),
+    numFreePlayOnlineEachReward: int(3, 0, 100),
   };
 }
 
-const INT32_MAX = 2 ** 31 - 1;
-const fits = {
-  int: (/** @type {unknown} */ v) => Number.isInteger(v) && Math.abs(/** @type {number} */ (v)) <= INT32_MAX,
-  bool: (/** @type {unknown} */ v) => typeof v === 'boolean',
-  float: (/** @type {unknown} */ v) => typeof v === 'number' && Number.isFinite(v),
-  string: (/** @type {unknown} */ v) => typeof v === 'string' && v.length <= 2048,
-};
+/**
+ * Why a value cannot serve for a key, or null: the one check of the file and of the console.
+ * @param {string} key @param {RemoteKey} k @param {unknown} value
+ * @returns {string | null}
+ */
+export function settingRefusal(key, k, value) {
+  switch (k.type) {
+    case 'int':
+    case 'float': {
+      if (typeof value !== 'number' || !Number.isFinite(value)) return k.type === 'int' ? 'must be a whole number (no decimal point, no units)' : 'must be a number, such as 1.5';
+      if (k.type === 'int' && !Number.isInteger(value)) return 'must be a whole number (no decimal point, no units)';
+      if (value < (k.min ?? -Infinity) || value > (k.max ?? Infinity)) return `must be from ${k.min} to ${k.max}`;
+      return null;
+    }
+    case 'bool':
+      return typeof value === 'boolean' ? null : 'must be true or false';
+    default: {
+      if (typeof value !== 'string') return 'must be a text';
+      if (value.length > MAX_TEXT) return `must be at most ${MAX_TEXT} characters`;
+      if (key.endsWith('Url')) {
+        let url;
+        try {
+          url = new URL(value);
+        } catch {
+          return 'must be a full address, such as https://example.com/path';
+        }
+        if (url.protocol !== 'http:' && url.protocol !== 'https:') return 'must be an http:// or https:// address';
+      }
+      return null;
+    }
+  }
+}
 
 export class RemoteConfigFile {
-  /** @param {string} file @param {{ publicUrl: string, packageId: string }} s @param {import('../log.js').Logger} logger */
+  /** @param {string} file @param {{ publicUrl: string, packageId: string, levels?: number }} s @param {import('../log.js').Logger} logger */
   constructor(file, s, logger) {
     this._file = file;
     this._keys = remoteConfigKeys(s);
     this._log = logger;
     this._stamp = '';
-    /** @type {Record<string, unknown>} */
+    /** The last good values: what is published while the file cannot be read. @type {Record<string, unknown>} */
     this._values = this._defaults();
     this._ensureFile();
   }
@@ -71,7 +118,8 @@ export class RemoteConfigFile {
     const stamp = fileStamp(this._file);
     if (stamp !== this._stamp) {
       this._stamp = stamp;
-      this._values = stamp === 'missing' ? this._defaults() : this._read();
+      if (stamp === 'missing') this._log.error(`Remote settings file ${this._file} is missing; publishing the last good settings`);
+      else this._values = this._read();
     }
     return this._values;
   }
@@ -90,24 +138,52 @@ export class RemoteConfigFile {
     }
   }
 
+  /** The file's values (a refused one keeps its last good value); the last good ones whole when the file will not do. */
   _read() {
-    const values = this._defaults();
+    const last = this._values;
     let json;
     try {
+      const size = fs.statSync(this._file).size;
+      if (size > MAX_FILE_BYTES) {
+        this._log.error(`Remote settings file ${this._file} is ${size} bytes, over the ${MAX_FILE_BYTES} a settings file may be; keeping the last good settings`);
+        return last;
+      }
       json = readJson(this._file);
     } catch (err) {
-      this._log.error(`Remote settings file ${this._file} cannot be read; publishing the defaults`, err);
-      return values;
+      this._log.error(`Remote settings file ${this._file} cannot be read (half written?); keeping the last good settings`, err);
+      return last;
     }
     if (json === null || typeof json !== 'object' || Array.isArray(json)) {
-      this._log.error(`Remote settings file ${this._file} is not a JSON object; publishing the defaults`);
-      return values;
+      this._log.error(`Remote settings file ${this._file} is not a JSON object; keeping the last good settings`);
+      return last;
     }
-    for (const [key, value] of Object.entries(json)) {
-      const known = this._keys[key];
-      if (!known) this._log.warn(`Remote settings: "${key.slice(0, 64)}" is no key the game reads; left out`);
-      else if (!fits[known.type](value)) this._log.error(`Remote settings: "${key}" must be ${known.type === 'int' ? 'an integer' : `a ${known.type}`}; publishing its default`);
-      else values[key] = value;
+    const entries = Object.entries(json);
+    if (entries.length > MAX_FILE_KEYS) {
+      this._log.error(`Remote settings file ${this._file} has ${entries.length} keys, over the ${MAX_FILE_KEYS} a settings file may have; refused whole, keeping the last good settings`);
+      return last;
+    }
+    // A key the file leaves out is published with its default; one it gets wrong keeps its last good value.
+    /** @type {Record<string, unknown>} */
+    const values = this._defaults();
+    /** @type {string[]} */
+    const unknown = [];
+    for (const [key, value] of entries) {
+      const known = Object.hasOwn(this._keys, key) ? this._keys[key] : undefined;
+      if (!known) {
+        unknown.push(key);
+        continue;
+      }
+      const refusal = settingRefusal(key, known, value);
+      if (refusal) {
+        this._log.error(`Remote settings: "${key}" ${refusal}; publishing its last good value`);
+        values[key] = last[key];
+      } else {
+        values[key] = value;
+      }
+    }
+    if (unknown.length) {
+      const named = unknown.slice(0, 5).map((k) => JSON.stringify(k.slice(0, 64))).join(', ');
+      this._log.warn(`Remote settings: left out ${unknown.length} key(s) the game does not read (${named}${unknown.length > 5 ? ', ...' : ''})`);
     }
     return values;
   }

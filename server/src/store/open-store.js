@@ -14,5 +14,5 @@ export async function openStore(settings, logger, now = Date.now) {
   if (settings.redisUrl) {
     return new RedisStore(settings.redisUrl, { prefix: settings.redisPrefix, ...kept, logger }).open();
   }
-  return new SqliteStore(path.join(settings.dataDir, 'tarnic.sqlite'), { ...kept, logger });
+  return new SqliteStore(path.join(settings.dataDir, 'tarnic.sqlite'), { ...kept, integrityCheckMs: settings.limits.integrityCheckMs, logger });
 }

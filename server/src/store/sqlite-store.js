@@ -10,6 +10,7 @@ import { BoardIndex } from './board-index.js';
 import { admitProperties, UNBOUNDED } from './property-bounds.js';
 import { loadLimits } from '../settings.js';
 import { dayOf } from './days.js';
+import { IntegrityProbe } from './integrity-probe.js';
 import { dropOldest, SqliteReports } from './sqlite-reports.js';
 import { StoreWithReports } from './store-with-reports.js';
 
@@ -80,6 +81,8 @@ export class SqliteStore extends StoreWithReports {
     this._now = options.now ?? Date.now;
     this._db = db;
     this._log = options.logger;
+    /** Looks at the pages the game reads now and then (a node's store, not a tool's). */
+    this._probe = options.integrityCheckMs && file !== ':memory:' ? new IntegrityProbe(file, options.integrityCheckMs, options.logger) : null;
     this._eventsKept = eventsKept;
     this._eventBytesKept = eventBytesKept;
     /** Events waiting for their transaction, each with its caller. @type {{ userId: string, at: number, name: string, data: string, done: () => void, failed: (err: unknown) => void }[]} */
@@ -410,6 +413,7 @@ export class SqliteStore extends StoreWithReports {
   }
 
   async ping() {
+    if (this._probe?.damage) throw new Error(this._probe.damage);
     // Straight from the tables, past the boards held in memory: what a sign-in reads.
     const user = /** @type {{ id: string, properties: string } | undefined} */ (this._q.anyUser.get());
     if (user) JSON.parse(user.properties);
@@ -417,6 +421,7 @@ export class SqliteStore extends StoreWithReports {
   }
 
   async close() {
+    await this._probe?.close();
     if (!this._db.open) return;
     this._flushEvents();
     this._db.close();

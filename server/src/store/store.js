@@ -106,7 +106,7 @@
 /**
  * What a store keeps at most (see Limits in settings.js), and where it logs.
  * @typedef {Partial<Pick<import('../settings.js').Limits, 'eventsKept' | 'eventBytesKept' | 'sessionsKeptDays' | 'reportsKept'
- *   | 'reportBytesKept' | 'countDaysKept' | 'namesPerDay' | 'adFillsKept'>> & { logger?: import('../log.js').Logger, now?: () => number }} StoreBounds
+ *   | 'reportBytesKept' | 'countDaysKept' | 'namesPerDay' | 'adFillsKept' | 'integrityCheckMs'>> & { logger?: import('../log.js').Logger, now?: () => number }} StoreBounds
  */
 
 /** The name under which a day's counts take the names past its bound. */

@@ -69,7 +69,7 @@ public sealed partial class Game
         var data = Profile;
         if (iconOpenChest == null || data.lastLevelUnlock < RemoteConfig.CONFIG.levelStartShowChest) return;
         if (btnBuyArcherRewarded is not { SceneObject.ActiveSelf: true } || btnBuyMeleeRewarded is not { SceneObject.ActiveSelf: true }) return;
-        var coins = (long)(RemoteConfig.CONFIG.ratioCoinChest * (float)(data.currentPriceArcher + data.currentPriceMelee));
+        var coins = Tarnic.UI.Rewards.CoinReward.PricesTimes(data.currentPriceArcher, data.currentPriceMelee, RemoteConfig.CONFIG.ratioCoinChest);
         iconOpenChest.CheckAndRunChest(coins, () =>
         {
             Show(viewButton, false);

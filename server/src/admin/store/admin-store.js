@@ -25,6 +25,7 @@ import { SqliteAdminStore } from './sqlite-admin-store.js';
  * @property {(key: string, session: OperatorSession) => Promise<void>} putSession  key: the digest of the cookie's id
  * @property {(key: string) => Promise<OperatorSession | null>} getSession  null when unknown or expired
  * @property {(key: string) => Promise<void>} deleteSession
+ * @property {() => Promise<number>} endAllSessions  every operator session, on every node; returns how many
  * @property {(entry: AuditEntry) => Promise<void>} addAudit
  * @property {(start: number, count: number) => Promise<{ entries: AuditEntry[], total: number }>} audit  newest first
  * @property {(counts: DailyCounts) => Promise<void>} addDaily

@@ -45,6 +45,17 @@ export class RedisAdminStore {
     await this._r.del(`${this._p}session:${key}`);
   }
 
+  async endAllSessions() {
+    let ended = 0;
+    let cursor = '0';
+    do {
+      const [next, keys] = await this._r.scan(cursor, 'MATCH', `${this._p}session:*`, 'COUNT', 500);
+      cursor = next;
+      if (keys.length) ended += await this._r.del(...keys);
+    } while (cursor !== '0');
+    return ended;
+  }
+
   /** @param {import('./admin-store.js').AuditEntry} entry */
   async addAudit(entry) {
     await this._r.multi().lpush(`${this._p}audit`, JSON.stringify(entry)).ltrim(`${this._p}audit`, 0, AUDIT_KEPT - 1).exec();

@@ -25,6 +25,7 @@ export class SqliteAdminStore {
       putSession: q('INSERT OR REPLACE INTO admin_sessions (key, who, csrf, expires_at) VALUES (?, ?, ?, ?)'),
       getSession: q('SELECT who, csrf, expires_at AS expiresAt FROM admin_sessions WHERE key = ?'),
       deleteSession: q('DELETE FROM admin_sessions WHERE key = ?'),
+      endAllSessions: q('DELETE FROM admin_sessions'),
       dropExpired: q('DELETE FROM admin_sessions WHERE expires_at <= ?'),
       addAudit: q('INSERT INTO admin_audit (at, who, action, target, before, after) VALUES (@at, @who, @action, @target, @before, @after)'),
       pruneAudit: q('DELETE FROM admin_audit WHERE id <= (SELECT MAX(id) FROM admin_audit) - ?'),
@@ -60,6 +61,10 @@ export class SqliteAdminStore {
   /** @param {string} key */
   async deleteSession(key) {
     this._q.deleteSession.run(key);
+  }
+
+  async endAllSessions() {
+    return this._q.endAllSessions.run().changes;
   }
 
   /** @param {import('./admin-store.js').AuditEntry} entry */

@@ -28,12 +28,7 @@ public sealed class ViewLoginReward : WheelRewardScreen, Screens.ILoginRewardScr
     }
 
     /// <summary>The gift of the current prices: (archer + melee) × the remote ratio, in single precision, truncated.</summary>
-    public static long Gift(long priceArcher, long priceMelee, float ratio)
-    {
-        var value = (float)(priceArcher + priceMelee) * ratio;
-        if (!float.IsFinite(value) || value <= 0f) return 0;
-        return value >= long.MaxValue ? long.MaxValue : (long)value;
-    }
+    public static long Gift(long priceArcher, long priceMelee, float ratio) => CoinReward.PricesTimes(priceArcher, priceMelee, ratio);
 
     public void Show(Action? actionClose)
     {
