@@ -88,7 +88,7 @@ const results = [];
 try {
   for (const kind of args.stores.split(',')) {
     /** @type {Record<string, string>} */
-    const env = { TARNIC_BOTS: '0', TARNIC_MESSAGES_PER_SECOND: '100000', TARNIC_MESSAGES_PER_ADDRESS: '10000000', TARNIC_SERVER_DATA_DIR: path.join(dir, kind), TARNIC_ADMIN_TOKEN: TOKEN };
+    const env = { TARNIC_BOTS: '0', TARNIC_MESSAGES_PER_SECOND: '100000', TARNIC_MESSAGES_PER_ADDRESS: '10000000', TARNIC_MESSAGES_PER_PLAYER: '100000', TARNIC_SERVER_DATA_DIR: path.join(dir, kind), TARNIC_ADMIN_TOKEN: TOKEN };
     const store = kind === 'sqlite' ? new SqliteStore(path.join(dir, kind, 'tarnic.sqlite')) : await new RedisStore(redis.url, { prefix: 'cbench:' }).open();
     await seedPlayers(store, players, tokens, hashToken);
     await store.close();

@@ -63,7 +63,7 @@ try {
   for (const kind of args.stores.split(',')) {
     const t0 = performance.now();
     /** @type {Record<string, string>} */
-    const env = { TARNIC_BOTS: '0', TARNIC_MESSAGES_PER_SECOND: '100000', TARNIC_MESSAGES_PER_ADDRESS: '10000000', TARNIC_SERVER_DATA_DIR: path.join(dir, kind) };
+    const env = { TARNIC_BOTS: '0', TARNIC_MESSAGES_PER_SECOND: '100000', TARNIC_MESSAGES_PER_ADDRESS: '10000000', TARNIC_MESSAGES_PER_PLAYER: '100000', TARNIC_SERVER_DATA_DIR: path.join(dir, kind) };
     if (kind === 'sqlite') {
       const store = new SqliteStore(path.join(dir, kind, 'tarnic.sqlite'));
       await seedPlayers(store, players, tokens, hashToken);
