@@ -91,7 +91,8 @@ export async function startGameServer(settings, logger, { clock = systemClock } 
       notifyUser: (userId, event, record) => server.to(`user:${userId}`).emit(event, record),
     });
     const ads = new AdService({ store, logger, now, inventory: new AdInventoryFile(settings.adInventoryFile, logger), names: service.playerNames });
-    attachGateway(io, { service, ads, logger, limits, capacity, now });
+    const storeFailed = (/** @type {unknown} */ err) => /** @type {{ failed?: (err: unknown) => void }} */ (gameStore).failed?.(err);
+    attachGateway(io, { service, ads, logger, limits, capacity, now, storeFailed });
     io.engine.on('connection_error', (/** @type {{ code: number, message: string }} */ err) => logger.warn(`Refused a connection: ${err.message}`));
 
     await new Promise((resolve, reject) => {

@@ -10,6 +10,7 @@ import { arrives, connect, initRecord, request, signIn, updateRecord } from './s
 import { startInProcess, waitForLine } from './support/in-process.js';
 import { startRedis } from './support/redis-server.js';
 import { startServerProcess } from './support/server-process.js';
+import { SqliteStore } from '../src/store/sqlite-store.js';
 
 /** @param {string} url */
 async function health(url) {
@@ -75,6 +76,21 @@ test('a damaged page of the users that the health check\'s own reads miss: 503 o
   const h = await health(damaged.url);
   assert.equal(h.status, 503);
   assert.match(h.body.error, /damaged \(corrupt pages\): users/);
+});
+
+test('a call of the game that meets a damaged page fails the health check at once, until the probe finds the pages whole', async (t) => {
+  const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'tarnic-health-'));
+  const store = new SqliteStore(path.join(dir, 'tarnic.sqlite'), { integrityCheckMs: 3_600_000 });
+  t.after(async () => { await store.close(); fs.rmSync(dir, { recursive: true, force: true }); });
+  await store.ping();
+  store.failed(Object.assign(new Error('database disk image is malformed'), { code: 'SQLITE_CORRUPT' }));
+  await assert.rejects(store.ping(), /damaged \(corrupt pages\): database disk image is malformed/);
+  // The look it started finds this file whole.
+  for (let i = 0; i < 250; i++) {
+    if (await store.ping().then(() => true, () => false)) return;
+    await new Promise((r) => setTimeout(r, 20));
+  }
+  assert.fail('the probe did not clear the damage');
 });
 
 test('a frozen Redis: 503 within the time-out, and 200 again once it runs', async (t) => {

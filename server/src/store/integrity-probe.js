@@ -55,6 +55,15 @@ export class IntegrityProbe {
     this.look();
   }
 
+  /** The game met a damaged page: so it is, until a look finds the pages whole. @param {string} what */
+  damaged(what) {
+    if (!this.damage) {
+      this.damage = `the database file is damaged (corrupt pages): ${what.slice(0, 200)}`;
+      this._log?.error(`Integrity probe: ${this.damage}`);
+    }
+    this.look();
+  }
+
   /** Starts a look unless one is under way. */
   look() {
     if (this._busy) return;

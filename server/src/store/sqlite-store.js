@@ -412,6 +412,16 @@ export class SqliteStore extends StoreWithReports {
     return new RateLimiterMemory({ keyPrefix: name, points, duration: seconds });
   }
 
+  /**
+   * A call of the game failed: a damaged page fails /healthz at once, until the probe's next look
+   * (started now) finds the pages whole.
+   * @param {unknown} err
+   */
+  failed(err) {
+    const code = /** @type {{ code?: unknown }} */ (err)?.code;
+    if (this._probe && typeof code === 'string' && code.startsWith('SQLITE_CORRUPT')) this._probe.damaged(err instanceof Error ? err.message : String(err));
+  }
+
   async ping() {
     if (this._probe?.damage) throw new Error(this._probe.damage);
     // Straight from the tables, past the boards held in memory: what a sign-in reads.

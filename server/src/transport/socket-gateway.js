@@ -20,9 +20,9 @@ const MAX_QUEUED = 64;
  * @param {import('socket.io').Server} io
  * @param {{ service: import('../service/session-service.js').SessionService, ads: import('../service/ad-service.js').AdService,
  *           logger: import('../log.js').Logger, limits: import('../settings.js').Limits,
- *           capacity: import('../http/node-capacity.js').NodeCapacity, now?: () => number }} deps
+ *           capacity: import('../http/node-capacity.js').NodeCapacity, now?: () => number, storeFailed?: (err: unknown) => void }} deps
  */
-export function attachGateway(io, { service, ads, logger, limits, capacity, now: clock = Date.now }) {
+export function attachGateway(io, { service, ads, logger, limits, capacity, now: clock = Date.now, storeFailed }) {
   /** @type {Record<string, Route>} */
   const routes = {
     [Events.INIT_SESSION]: { schema: S.CSInitSession, needsSession: false, run: (c, d) => service.initSession(c, d) },
@@ -172,6 +172,7 @@ export function attachGateway(io, { service, ads, logger, limits, capacity, now:
         socket.disconnect(true);
         return;
       }
+      storeFailed?.(err);
       const now = clock();
       if (now - failure.at < 1000) {
         failure.quiet++;
