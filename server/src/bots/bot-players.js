@@ -5,7 +5,6 @@ import { KNOWN_COUNTRIES } from '../service/countries.js';
 import { boardScores } from '../service/boards.js';
 import { formationPower, unitId, unitValues, SLOTS_PER_LEVEL } from '../content/game-content.js';
 import { BOARD_COLUMNS, isValidName } from '../protocol/properties.js';
-import { randomBytes } from 'node:crypto';
 
 /**
  * Bots' ids begin with seven zeros and no player's id does: ids order equal scores (highest
@@ -16,8 +15,12 @@ export const BOT_ID_PREFIX = '0000000';
 /** @param {string} id */
 export const isBotId = (id) => id.startsWith(BOT_ID_PREFIX);
 
-/** 16 hex digits like a player's. */
-export const newBotId = () => BOT_ID_PREFIX + randomBytes(5).toString('hex').slice(1);
+/**
+ * 16 hex digits like a player's, the last nine drawn from the league's random source, so that a
+ * league run on a seeded source (the tests') makes the same bots, ids and order included, every time.
+ * @param {() => number} random uniform in [0, 1)
+ */
+export const newBotId = (random) => BOT_ID_PREFIX + Math.floor(random() * 2 ** 36).toString(16).padStart(9, '0');
 
 /** A bot's power stays within this share of the power of its score (else it gets a new formation). */
 export const BOT_POWER_SPREAD = 0.2;
@@ -60,7 +63,7 @@ export function strengthAt(strength, score) {
 export function makeBot(score, content, random, taken, now) {
   const pick = (/** @type {readonly string[]} */ list) => list[Math.floor(random() * list.length)];
   const properties = { name: botName(pick, random), score: String(score), ...formationProperties(score, content, random, taken) };
-  return { id: newBotId(), tokenHash: null, country: pick(KNOWN_COUNTRIES), createdAt: now, isBot: true, properties, scores: boardScores(properties) };
+  return { id: newBotId(random), tokenHash: null, country: pick(KNOWN_COUNTRIES), createdAt: now, isBot: true, properties, scores: boardScores(properties) };
 }
 
 /**
