@@ -156,3 +156,22 @@ test('on Redis the name index\'s first walk finds names stored before it, keeps 
   await admin.backfillNames({ batch: 5, restMs: 0 });
   assert.equal((await admin.findByName('walker', 100)).length, found.length, 'a finished walk does not run again');
 });
+
+for (const kind of ['SQLite', 'Redis']) test(`a player's page shows his refused score changes, and the rating reset stays (${kind})`, async (t) => {
+  const server = await startInProcess({ TARNIC_ADMIN_TOKEN: TOKEN, ...(kind === 'Redis' ? { TARNIC_REDIS_URL: redis.url, TARNIC_REDIS_PREFIX: `r${Math.random().toString(36).slice(2)}:` } : {}) });
+  t.after(() => server.stop());
+  const player = await signIn(server.url);
+  t.after(() => player.socket.close());
+  const { cookie } = await signInConsole(server.url);
+  const page = async () => (await get(server.url, `/admin/players/${player.user.id}`, cookie)).text();
+  player.socket.emit('update_property', { keyValues: { name: 'Honest Archer', score: '25' }, properties: null });
+  await request(player.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
+  assert.match(await page(), /id="textRefusedScores">none</);
+  assert.match(await page(), /id="textFightLevel">1</);
+
+  for (const score of ['6940', '100000']) player.socket.emit('update_property', { keyValues: { score }, properties: null });
+  player.socket.emit('update_property', { keyValues: { score: '0' }, properties: null, fight: { mode: 'online', win: true, opponentId: 'nobody' } });
+  await request(player.socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank');
+  assert.match(await page(), /id="textRefusedScores">3, the last [\d-]+ [\d:]+ UTC: an online result against nobody, an opponent this player was not handed/);
+  assert.match(await page(), /id="btnResetScore"/);
+});

@@ -37,13 +37,14 @@ test('formations: at most 15 known kinds, one per cell of the three player rows'
   }
   // Extra keys are dropped, an absent list is an empty formation, power is health + damage.
   const clean = parseFormation('{"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0,"hp":9999}],"cheat":1}', kinds);
-  assert.deepEqual(clean, { ok: true, text: '{"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0}]}', power: 130 });
-  assert.deepEqual(parseFormation('{}', kinds), { ok: true, text: '{"listCharacterPos":[]}', power: 0 });
+  assert.deepEqual(clean, { ok: true, text: '{"listCharacterPos":[{"characterId":100,"xIndex":2,"yIndex":0}]}', power: 130, units: [{ characterId: 100, xIndex: 2, yIndex: 0 }] });
+  assert.deepEqual(parseFormation('{}', kinds), { ok: true, text: '{"listCharacterPos":[]}', power: 0, units: [] });
   // An upload is checked key by key: the valid values stay, the invalid ones are refused.
   assert.deepEqual(checkProperties({ score: '007', power: '0', custom: 'x', name: 'No', deploy: units([[100, 2, 0]]) }, kinds), {
     values: { score: '7', power: '0', custom: 'x', deploy: units([[100, 2, 0]]) },
     refused: [{ key: 'name', reason: 'name breaks the name rule (A-Z, a-z, 0-9, _ and spaces; 6-20 characters)' }],
     power: 130,
+    units: [{ characterId: 100, xIndex: 2, yIndex: 0 }],
   });
 });
 

@@ -121,7 +121,8 @@ test('climbing past other players brings a rank_notify', async (t) => {
     id: `seeded${i}`, tokenHash: null, country: 'de', createdAt: 0, isBot: true, properties: { name: `Seeded_${i}`, score: String(score) }, scores: [{ board: 2, score }],
   })));
   const { socket, user } = await signIn(fresh.url);
-  socket.emit('update_property', updateRecord({ name: 'Slow_Climber', score: '10' }));
+  // He stands at 10 already (a stored score: one upload may move it only one fight's reach).
+  await fresh.server.store.setProperties(user.id, { name: 'Slow_Climber', score: '10' }, [{ board: 2, score: 10 }]);
   const before = (await request(socket, 'fetch_rank', { leaderBoardId: 2, userId: null }, 'update_rank')).rank;
   assert.equal(before, 4);
   const notice = nextEvent(socket, 'rank_notify');

@@ -161,5 +161,43 @@ for (const kind of stores) {
         await drop();
       }
     });
+
+    test('fight accounts and handed-out opponents', async () => {
+      const { store, drop } = await kind.open();
+      try {
+        await insertPlayers(store, new Map([['a', 5], ['b', 9], ['c', 12]]));
+        const fresh = { createdAt: 1, level: null, clock: null, refused: 0, refusedReason: null, refusedAt: null };
+        assert.deepEqual(await store.fightAccount('a'), fresh);
+        assert.equal(await store.fightAccount('ghost'), null);
+        await store.setFightAccount('a', { level: 4, clock: 5000 });
+        await store.addScoreRefusal('a', 'too soon', 6000);
+        await store.addScoreRefusal('a', 'never handed', 7000);
+        assert.deepEqual(await store.fightAccount('a'), { ...fresh, level: 4, clock: 5000, refused: 2, refusedReason: 'never handed', refusedAt: 7000 });
+        await store.setFightAccount('a', { level: 4, clock: null });
+        assert.equal((await store.fightAccount('a'))?.clock, null);
+        // Nothing is written for a user who does not exist.
+        await store.setFightAccount('ghost', { level: 1, clock: 1 });
+        await store.addScoreRefusal('ghost', 'x', 1);
+        assert.equal(await store.fightAccount('ghost'), null);
+
+        // Each handing is used once; a new handing of the same opponent replaces the old one.
+        await store.addHandouts('a', [{ opponentId: 'b', score: 9 }, { opponentId: 'c', score: 12 }], 100, 10);
+        await store.addHandouts('a', [{ opponentId: 'b', score: 11 }], 200, 10);
+        assert.deepEqual(await store.takeHandout('a', 'b', 0), { score: 11, at: 200 });
+        assert.equal(await store.takeHandout('a', 'b', 0), null);
+        assert.equal(await store.takeHandout('b', 'c', 0), null, 'handed to a, not to b');
+        // Too old to be fought: gone for good.
+        assert.equal(await store.takeHandout('a', 'c', 101), null);
+        assert.equal(await store.takeHandout('a', 'c', 0), null);
+        // Past the count kept, the oldest handings go (of two as old, the later id).
+        await store.addHandouts('a', [{ opponentId: 'o1', score: 1 }, { opponentId: 'o2', score: 2 }], 300, 3);
+        await store.addHandouts('a', [{ opponentId: 'o3', score: 3 }, { opponentId: 'o4', score: 4 }], 400, 3);
+        const left = [];
+        for (const o of ['o1', 'o2', 'o3', 'o4']) if (await store.takeHandout('a', o, 0)) left.push(o);
+        assert.deepEqual(left, ['o1', 'o3', 'o4']);
+      } finally {
+        await drop();
+      }
+    });
   });
 }

@@ -101,13 +101,15 @@ for (const mode of ['SQLite', 'Redis']) {
     test('a score further than one fight from the stored one is refused; the rest of the upload is kept', async () => {
       const { socket } = await signIn(server.url);
       const mark = server.lines.length;
-      // From the start rating 25: one fight reaches 10..40.
-      for (const [sent, kept] of [['40', '40'], ['1000000', '40'], ['55', '55'], ['41', '41'], ['0', '41']]) {
+      // From the start rating 25: one fight reaches 10..40, and the next fight's 15 points come no
+      // sooner than a fight lasts (a point is a fifteenth of one).
+      for (const [sent, kept] of [['40', '40'], ['1000000', '40'], ['55', '40'], ['41', '41'], ['0', '41']]) {
         socket.emit('update_property', updateRecord({ name: `Climber_${sent}`.slice(0, 20), score: sent }));
         const props = (await request(socket, 'user_info', { userId: null, properties: ['name', 'score'] })).userInfo.properties;
         assert.deepEqual(props, { name: `Climber_${sent}`.slice(0, 20), score: kept }, `sent ${sent}`);
       }
-      await waitForLine(server.lines, /refused score \(score 1000000 is further from 40 than 1 fight\(s\) can move it \(15\)\)/, { from: mark });
+      await waitForLine(server.lines, /refused score \(score 1000000 is further from 40 than a fight moves it \(15\), and no fight was reported\)/, { from: mark });
+      await waitForLine(server.lines, /refused score \(score 55 from 40 with no fight reported, sooner than the fights since the last change could move it\)/, { from: mark });
       socket.close();
     });
   });

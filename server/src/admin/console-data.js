@@ -113,13 +113,13 @@ export class ConsoleData {
 
   /** @param {string} id @param {number} resetTo @returns {Promise<import('./pages/boards.js').PlayerView | null>} */
   async player(id, resetTo) {
-    const [[user], facts] = await Promise.all([this._store.getUsers([id], null), this._admin.playerFacts(id)]);
+    const [[user], facts, fights] = await Promise.all([this._store.getUsers([id], null), this._admin.playerFacts(id), this._store.fightAccount(id)]);
     if (!user) return null;
     const ranks = await Promise.all(BOARD_NAMES.map(async (b) => {
       const [rank, total] = await Promise.all([this._store.rank(b.board, id), this._store.count(b.board)]);
       return { ...b, rank, total };
     }));
-    return { id, country: user.country, facts, properties: user.properties, ranks, formation: this._formation(user.properties.deploy), resetTo };
+    return { id, country: user.country, facts, fights, properties: user.properties, ranks, formation: this._formation(user.properties.deploy), resetTo };
   }
 
   /** @param {string | undefined} text */

@@ -136,6 +136,11 @@ export class ConsoleHookedStore {
   /** @type {Store['findUserByToken']} */ findUserByToken = (tokenHash) => this._store.findUserByToken(tokenHash);
   /** @type {Store['getUsers']} */ getUsers = (ids, names) => this._store.getUsers(ids, names);
   /** @type {Store['scoreState']} */ scoreState = (id) => this._store.scoreState(id);
+  /** @type {Store['fightAccount']} */ fightAccount = (id) => this._store.fightAccount(id);
+  /** @type {Store['setFightAccount']} */ setFightAccount = (id, account) => this._store.setFightAccount(id, account);
+  /** @type {Store['addScoreRefusal']} */ addScoreRefusal = (id, reason, at) => this._store.addScoreRefusal(id, reason, at);
+  /** @type {Store['addHandouts']} */ addHandouts = (userId, handouts, at, keep) => this._store.addHandouts(userId, handouts, at, keep);
+  /** @type {Store['takeHandout']} */ takeHandout = (userId, opponentId, notBefore) => this._store.takeHandout(userId, opponentId, notBefore);
   /** @type {Store['rank']} */ rank = (board, id) => this._store.rank(board, id);
   /** @type {Store['count']} */ count = (board) => this._store.count(board);
   /** @type {Store['window']} */ window = (board, id, above, below) => this._store.window(board, id, above, below);

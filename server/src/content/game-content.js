@@ -22,9 +22,35 @@ import path from 'node:path';
  * @property {StrengthPoint[]} points    by score, rising
  */
 /**
- * @typedef {{ kinds: Map<number, UnitKind>, levels: number[][], startScore: number, maxScoreStep: number, strength: PlayerStrength }} GameContent
- * maxScoreStep: the furthest one fight moves a score (a campaign win or loss, or an online fight)
+ * @typedef {object} Shop  the unit prices: the n-th unit of a kind (archer or melee, from 0) costs
+ *           priceStart + n × priceRise + n(n−1)/2 × priceRiseStep coins
+ * @property {number} priceStart
+ * @property {number} priceRise
+ * @property {number} priceRiseStep
+ * @property {number} coinEachDamage   coins a blow collects per point of damage
  */
+/**
+ * @typedef {object} GameContent
+ * @property {Map<number, UnitKind>} kinds
+ * @property {number[][]} levels        the campaign formations that hold a unit (for bots)
+ * @property {number} startScore
+ * @property {number} maxScoreStep      the furthest one fight moves a score (a campaign win or loss, or an online fight)
+ * @property {number} scoreWin          a won campaign fight's step (from level 2 on)
+ * @property {number} scoreLose         a lost one's
+ * @property {number} campaignLength    levels of the campaign (0: not known, no end)
+ * @property {number[]} levelPayouts    the most coins a won fight of each level pays before the reward wheel (index 0: level 1)
+ * @property {Shop} shop
+ * @property {PlayerStrength} strength  what the campaign's player fields at each score (for bots)
+ */
+
+/**
+ * The shortest fight the game allows, from one fight's score to the next: a unit strikes at the
+ * start, its projectile leaves 0.45 s later and can hit at once, and the fight's result (and with
+ * it the new score) comes 3 s after the last blow.
+ */
+export const SHORTEST_FIGHT_MS = 450 + 3000;
+/** From the opponent search's answer to the fight's start: the found opponent is shown 2 s, the fight starts 3 s later. */
+export const SEARCH_TO_FIGHT_MS = 2000 + 3000;
 
 export const SLOTS_PER_LEVEL = 15;
 
@@ -46,13 +72,30 @@ export function builtInKinds() {
 /** @param {string} contentDir @param {import('../log.js').Logger} logger @returns {GameContent} */
 export function loadGameContent(contentDir, logger) {
   const kinds = readKinds(path.join(contentDir, 'CharacterConfig.json'), logger) ?? builtInKinds();
-  const levels = readLevels(path.join(contentDir, 'DeployConfig.json'), kinds, logger) ?? [];
+  const deploy = readJson(path.join(contentDir, 'DeployConfig.json'), logger);
+  const levels = deploy === undefined ? [] : readLevels(deploy, 'DeployConfig.json', kinds, logger) ?? [];
   const rank = readJson(path.join(contentDir, 'RankConfig.json'), logger);
+  const game = readJson(path.join(contentDir, 'GameConfig.json'), logger);
   const whole = (/** @type {unknown} */ v, /** @type {number} */ def) => (Number.isInteger(v) ? /** @type {number} */ (v) : def);
   const startScore = Math.max(0, whole(rank?.startScore, 25));
-  const maxScoreStep = Math.max(ELO_K, Math.abs(whole(rank?.scoreWin, 10)), Math.abs(whole(rank?.scoreLose, -3)));
+  const scoreWin = whole(rank?.scoreWin, 10);
+  const scoreLose = whole(rank?.scoreLose, -3);
+  const maxScoreStep = Math.max(ELO_K, Math.abs(scoreWin), Math.abs(scoreLose));
+  const shop = {
+    priceStart: Math.max(0, whole(game?.coinPriceStart, 32)),
+    priceRise: Math.max(0, whole(game?.increaseCoinPriceStart, 128)),
+    priceRiseStep: Math.max(0, whole(game?.dIncreaseCoinPrice, 16)),
+    coinEachDamage: Math.max(0, whole(game?.coinEachDamage, 2)),
+  };
+  const list = Array.isArray(deploy?.levelConfig?.listLevel) ? deploy.levelConfig.listLevel : [];
+  const levelPayouts = list.map((/** @type {any} */ level) => {
+    let health = 0;
+    for (const slot of Array.isArray(level?.listCharacterPos) ? level.listCharacterPos : []) health += kinds.get(slot?.characterId)?.health ?? 0;
+    const bonus = Math.max(1, whole(level?.bonusWinRatio, 1));
+    return Math.max(health * shop.coinEachDamage, shop.priceStart) * bonus;
+  });
   const strength = readStrength(path.join(contentDir, STRENGTH_FILE), logger) ?? builtInStrength(kinds, startScore);
-  return { kinds, levels, startScore, maxScoreStep, strength };
+  return { kinds, levels, startScore, maxScoreStep, scoreWin, scoreLose, campaignLength: list.length, levelPayouts, shop, strength };
 }
 
 /** Written by the level tool beside the campaign. */
@@ -119,6 +162,7 @@ export function unitValues(kinds, archerRangeBonus) {
   };
 }
 
+
 /** @param {string} file @param {import('../log.js').Logger} logger */
 function readJson(file, logger) {
   let text;
@@ -163,15 +207,13 @@ function readKinds(file, logger) {
 
 /**
  * Campaign formations as arrays of 15 unit kinds (-1 for an empty slot), slot order as in the file.
- * @param {string} file @param {Map<number, UnitKind>} kinds @param {import('../log.js').Logger} logger
+ * @param {any} json @param {string} name @param {Map<number, UnitKind>} kinds @param {import('../log.js').Logger} logger
  * @returns {number[][] | undefined}
  */
-function readLevels(file, kinds, logger) {
-  const json = readJson(file, logger);
-  if (json === undefined) return undefined;
+function readLevels(json, name, kinds, logger) {
   const list = json?.levelConfig?.listLevel;
   if (!Array.isArray(list)) {
-    logger.error(`${path.basename(file)} has no levelConfig.listLevel; bots get generated formations`);
+    logger.error(`${name} has no levelConfig.listLevel; bots get generated formations`);
     return undefined;
   }
   const levels = [];

@@ -24,8 +24,8 @@ export function isValidName(name) {
  * refused with its reason. Values of other keys are kept as sent (the schema bounds their size).
  * @param {Record<string, string>} keyValues
  * @param {Map<number, import('../content/game-content.js').UnitKind>} kinds
- * @returns {{ values: Record<string, string>, refused: { key: string, reason: string }[], power: number | undefined }}
- *          power: that of the uploaded formation, when the upload holds a valid one
+ * @returns {{ values: Record<string, string>, refused: { key: string, reason: string }[], power: number | undefined, units: { characterId: number }[] | undefined }}
+ *          power and units: those of the uploaded formation, when the upload holds a valid one
  */
 export function checkProperties(keyValues, kinds) {
   /** @type {Record<string, string>} */
@@ -33,6 +33,7 @@ export function checkProperties(keyValues, kinds) {
   /** @type {{ key: string, reason: string }[]} */
   const refused = [];
   let power;
+  let units;
   for (const [key, value] of Object.entries(keyValues)) {
     if (key === 'name') {
       if (isValidName(value)) values[key] = value;
@@ -45,6 +46,7 @@ export function checkProperties(keyValues, kinds) {
       if (formation.ok) {
         values[key] = formation.text;
         power = formation.power;
+        units = formation.units;
       } else {
         refused.push({ key, reason: formation.reason });
       }
@@ -52,14 +54,14 @@ export function checkProperties(keyValues, kinds) {
       values[key] = value;
     }
   }
-  return { values, refused, power };
+  return { values, refused, power, units };
 }
 
 /**
  * A stored formation: {"listCharacterPos":[{"characterId":..,"xIndex":..,"yIndex":..}, ...]},
  * at most 15 known unit kinds, each on its own cell of the player's three rows.
  * @param {string} text @param {Map<number, import('../content/game-content.js').UnitKind>} kinds
- * @returns {{ ok: true, text: string, power: number } | { ok: false, reason: string }}
+ * @returns {{ ok: true, text: string, power: number, units: { characterId: number, xIndex: number, yIndex: number }[] } | { ok: false, reason: string }}
  */
 export function parseFormation(text, kinds) {
   let json;
@@ -85,5 +87,5 @@ export function parseFormation(text, kinds) {
     cells.add(cell);
     units.push({ characterId, xIndex, yIndex });
   }
-  return { ok: true, text: JSON.stringify({ listCharacterPos: units }), power: formationPower(units, kinds) };
+  return { ok: true, text: JSON.stringify({ listCharacterPos: units }), power: formationPower(units, kinds), units };
 }

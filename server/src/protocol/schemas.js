@@ -47,6 +47,16 @@ export const CSGameSession = z.strictObject({
   actions: z.array(int32).max(LIMITS.sessionActions).nullable(),
 });
 
+/**
+ * The fight that moved the score of an update (optional: a game that leaves it out is held to one
+ * campaign step per shortest fight): a campaign fight names its level, an online fight the
+ * opponent the server handed to the player.
+ */
+export const FightReport = z.discriminatedUnion('mode', [
+  z.strictObject({ mode: z.literal('campaign'), win: z.boolean(), level: z.int32().min(1) }),
+  z.strictObject({ mode: z.literal('online'), win: z.boolean(), opponentId: userId }),
+]);
+
 export const CSUpdateProperty = z.strictObject({
   keyValues: z
     .record(propertyName, z.string().max(LIMITS.deployChars))
@@ -55,6 +65,7 @@ export const CSUpdateProperty = z.strictObject({
       message: `a value other than "deploy" is longer than ${LIMITS.propertyValueChars} characters`,
     }),
   properties: propertyNames,
+  fight: FightReport.optional(),
 });
 
 export const CSLeaderBoard = z.strictObject({
@@ -150,7 +161,7 @@ export function largestRecords() {
   return {
     init_session: { accessToken: wide(LIMITS.tokenChars), platform: int, version: int, timeZone: text, advertId: text, remoteConfigId: int, launchCount: int, packageName: text, appId: int, properties },
     game_session: { sessionTime: 1.2345678901234567e-7, launchCount: int, sessionId: wide(LIMITS.userIdChars), actions: new Array(LIMITS.sessionActions).fill(int) },
-    update_property: { keyValues, properties },
+    update_property: { keyValues, properties, fight: { mode: 'online', win: false, opponentId: wide(LIMITS.userIdChars) } },
     leader_board: { leaderBoardId: 2147483647, from: 2147483647, to: 2147483647, properties },
     my_rank: { leaderBoardId: 2147483647, above: LIMITS.windowSide, below: LIMITS.windowSide, properties },
     fetch_rank: { leaderBoardId: 2147483647, userId: wide(LIMITS.userIdChars) },

@@ -9,7 +9,9 @@ import { checkProperties, GAME_PROPERTIES } from '../protocol/properties.js';
 import { AddressLimits } from './address-limits.js';
 import { scoreMoveRefusal } from './fair-play.js';
 import { PlayerNames } from './player-names.js';
+import { OpponentHandouts } from './opponent-handouts.js';
 import * as R from './records.js';
+import { ScoreAccounts } from './score-accounts.js';
 import { hashToken, newAccessToken, newUserId } from './tokens.js';
 
 /** Properties carried by the neighbours named in a rank notice. */
@@ -51,7 +53,6 @@ export class SessionService {
    *           notifyUser: (userId: string, event: string, record: object) => void, now?: () => number }} deps
    */
   constructor({ store, logger, content, limits, notifyUser, now = Date.now }) {
-    this._now = now;
     this._store = store;
     this._log = logger;
     this._kinds = content.kinds;
@@ -61,6 +62,10 @@ export class SessionService {
     /** Shared with the ad service, whose reports carry names too. */
     this.playerNames = new PlayerNames(limits.namesPerPlayer, logger);
     this._notifyUser = notifyUser;
+    this._now = now;
+    /** The opponents handed to each player, which his online results must name. */
+    this.handouts = new OpponentHandouts({ store, now });
+    this._accounts = new ScoreAccounts({ store, content, handouts: this.handouts, now });
   }
 
   /** @param {Connection} c @param {import('zod').infer<typeof import('../protocol/schemas.js').CSInitSession>} req */
@@ -76,6 +81,7 @@ export class SessionService {
       id = newUserId();
       const country = countryOfTimeZone(req.timeZone);
       await store.insertUsers([{ id, tokenHash: hashToken(token), country, createdAt: this._now(), isBot: false, properties: {}, scores: [] }]);
+      await this._accounts.open(id);
       this._log.info(`New user ${id} (${country}) on ${c.id}`);
     }
     await store.recordVisit(id, {
@@ -103,14 +109,16 @@ export class SessionService {
   }
 
   /**
-   * Stores the valid properties of an upload and refuses each invalid one with a log line (the
-   * protocol has no error answer). Power is always that of the uploaded formation, as computed
-   * here; a score may move only as far as the fights since the last stored score can move it.
+   * Stores the valid properties of an upload and refuses each invalid one with a log line. Power
+   * is always that of the uploaded formation, as computed here, and a formation the player could
+   * not have bought at his campaign level is refused; a score moves only by a fight the server can
+   * account for (see score-rules.js). An upload that reports a fight is answered with the player's
+   * stored record (user_info), so that the game's score follows the server's.
    * @param {Connection} c @param {import('zod').infer<typeof import('../protocol/schemas.js').CSUpdateProperty>} req
    */
   async updateProperty(c, req) {
     const userId = /** @type {string} */ (c.userId);
-    const { values, refused, power } = checkProperties(req.keyValues, this._kinds);
+    const { values, refused, power, units } = checkProperties(req.keyValues, this._kinds);
     if (power !== undefined) {
       if (values.power !== undefined && values.power !== String(power)) this._log.debug(`update_property from ${userId}: claimed power ${values.power}, stored the formation's ${power}`);
       values.power = String(power);
@@ -118,13 +126,36 @@ export class SessionService {
       delete values.power;
       refused.push({ key: 'power', reason: 'power follows the uploaded formation, and this upload holds no valid one' });
     }
-    if (values.score !== undefined) {
-      const reason = await this._scoreMoveRefusal(userId, Number(values.score));
-      if (reason) {
-        delete values.score;
-        refused.push({ key: 'score', reason });
+    const answer = await this._accounts.serially(userId, async () => {
+      const claimed = values.score === undefined ? undefined : Number(values.score);
+      const judged = await this._accounts.judge(userId, { claimed, fight: req.fight, units });
+      if (!judged.found) throw new UserGoneError(userId);
+      if (judged.score === undefined) delete values.score;
+      else {
+        if (claimed !== undefined && claimed !== judged.score) this._log.debug(`update_property from ${userId}: claimed score ${claimed}, stored the fight's ${judged.score}`);
+        values.score = String(judged.score);
       }
+      if (judged.scoreRefusal) refused.push({ key: 'score', reason: judged.scoreRefusal });
+      if (judged.formationRefusal) {
+        delete values.deploy;
+        delete values.power;
+        refused.push({ key: 'deploy', reason: judged.formationRefusal });
+      }
+      await this._storeUpload(userId, values, refused);
+      await judged.commit();
+      return req.fight !== undefined;
+    });
+    if (answer) {
+      const [info] = await this._userInfos([userId], ['name', 'score', 'power'], DEFAULT_BOARD);
+      c.emit(Events.USER_INFO, R.scUserInfo(info ?? null, userId));
     }
+  }
+
+  /**
+   * Writes an upload's admitted values and tells the player of every rank he passed.
+   * @param {string} userId @param {Record<string, string>} values @param {{ key: string, reason: string }[]} refused
+   */
+  async _storeUpload(userId, values, refused) {
     const scores = boardScores(values);
     const before = await Promise.all(scores.map(({ board }) => this._store.rank(board, userId)));
     const stored = await this._store.setProperties(userId, values, scores, { keys: this._limits.propertyKeys, bytes: this._limits.propertyBytes, always: GAME_PROPERTIES });
@@ -136,13 +167,6 @@ export class SessionService {
       const after = await this._store.rank(scores[i].board, userId);
       if (after !== before[i]) await this._noticeMove(userId, scores[i].board, before[i], after);
     }
-  }
-
-  /** Why a new score cannot be right, or null (see fair-play.js). @param {string} userId @param {number} score */
-  async _scoreMoveRefusal(userId, score) {
-    const state = await this._store.scoreState(userId);
-    if (state === null) throw new UserGoneError(userId);
-    return scoreMoveRefusal({ score: state.score ?? this._content.startScore, since: state.since }, score, this._now(), this._content.maxScoreStep);
   }
 
   /**
@@ -194,19 +218,25 @@ export class SessionService {
       const [above, below] = search ? [Math.ceil(req.above * SEARCH_SPARE), Math.ceil(req.below * SEARCH_SPARE)] : [req.above, req.below];
       const names = search && req.properties !== null && !req.properties.includes('power') ? [...req.properties, 'power'] : req.properties;
       const around = await this._store.usersAround(board, /** @type {string} */ (c.userId), above, below, names);
+      /** @type {import('../store/store.js').BoardEntry[]} */
+      let entries = [];
       if (around && search) {
         infos = this._fit(this._opponents(/** @type {string} */ (c.userId), around, req.above, req.below, names !== req.properties));
+        entries = around.entries;
       } else if (around) {
         around.entries.forEach((e, i) => {
           const u = around.users[i];
           if (u) infos.push(R.userInfo(u.id, e.rank, u.country, u.properties));
         });
         infos = this._fit(infos);
+        entries = around.entries;
       } else {
         // Not ranked yet: he would enter at the bottom, so show him the bottom of the board.
         const total = await this._store.count(board);
-        infos = await this._userInfosOf(await this._store.slice(board, Math.max(0, total - req.above), req.above), req.properties);
+        entries = await this._store.slice(board, Math.max(0, total - req.above), req.above);
+        infos = await this._userInfosOf(entries, req.properties);
       }
+      await this._handOut(/** @type {string} */ (c.userId), board, entries, infos);
     }
     c.emit(Events.MY_RANK, R.scMyRank(infos, board));
   }
@@ -284,7 +314,11 @@ export class SessionService {
       ]);
       const start = first + req.offset;
       const count = Math.min(req.count, LIMITS.pageSize, end - start);
-      if (count > 0) infos = await this._userInfosOf(await this._store.slice(board, start, count), req.properties);
+      if (count > 0) {
+        const entries = await this._store.slice(board, start, count);
+        infos = await this._userInfosOf(entries, req.properties);
+        await this._handOut(/** @type {string} */ (c.userId), board, entries, infos);
+      }
     }
     c.emit(Events.RANGE_BOARD, R.scRangeBoard(infos, board, req.offset, infos.length));
   }
@@ -302,6 +336,17 @@ export class SessionService {
     const at = this._now();
     if (!this.playerNames.allows(userId, event.event, at)) return;
     await this._store.addEvent(userId, event, at);
+  }
+
+  /**
+   * The players of a rating board's answer are opponents handed to the asker, each at the rating
+   * he has there (what the asker's game computes its result with).
+   * @param {string} userId @param {number} board @param {import('../store/store.js').BoardEntry[]} entries @param {R.UserInfo[]} answered
+   */
+  async _handOut(userId, board, entries, answered) {
+    if (BOARDS[/** @type {1 | 2} */ (board)] !== 'score') return;
+    const shown = new Set(answered.map((i) => i.id));
+    await this.handouts.hand(userId, entries.filter((e) => shown.has(e.id)));
   }
 
   /** @param {number} board @param {string} what */

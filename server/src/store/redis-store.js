@@ -98,6 +98,37 @@ count(KEYS[3], ARGV[6], tonumber(ARGV[7]), tonumber(ARGV[8]))
 return trim(KEYS[1], KEYS[2], tonumber(ARGV[4]), tonumber(ARGV[5]))
 `;
 
+// Opponents handed to a player: one field per opponent ("score:at"), the newest handing of each;
+// past the count kept the oldest go. KEYS: the player's handout hash. ARGV: at, keep, ttl (ms),
+// then opponent and score pairs.
+const ADD_HANDOUTS_SCRIPT = `
+local at = ARGV[1]
+for i = 4, #ARGV, 2 do redis.call('HSET', KEYS[1], ARGV[i], ARGV[i + 1] .. ':' .. at) end
+local keep = tonumber(ARGV[2])
+if redis.call('HLEN', KEYS[1]) > keep then
+  local all = redis.call('HGETALL', KEYS[1])
+  local list = {}
+  for i = 1, #all, 2 do
+    local t = tonumber(string.match(all[i + 1], ':(%d+)$')) or 0
+    list[#list + 1] = { all[i], t }
+  end
+  table.sort(list, function(a, b) if a[2] ~= b[2] then return a[2] > b[2] end return a[1] < b[1] end)
+  for i = keep + 1, #list do redis.call('HDEL', KEYS[1], list[i][1]) end
+end
+redis.call('PEXPIRE', KEYS[1], ARGV[3])
+return 1
+`;
+
+// Uses up one handing: its value, once. KEYS: the handout hash. ARGV: opponent.
+const TAKE_HANDOUT_SCRIPT = `
+local v = redis.call('HGET', KEYS[1], ARGV[1])
+if v then redis.call('HDEL', KEYS[1], ARGV[1]) end
+return v
+`;
+
+/** A player's handed-out opponents are forgotten this long after the last handing (they are fought within a day). */
+const HANDOUTS_TTL_MS = 2 * 24 * 3600 * 1000;
+
 // Rank and neighbourhood in one round trip.
 const WINDOW_SCRIPT = `
 local r = redis.call('ZREVRANK', KEYS[1], ARGV[1])
@@ -181,6 +212,8 @@ export class RedisStore extends StoreWithReports {
     this.redis.defineCommand('setUserProperties', { lua: SET_PROPERTIES_SCRIPT });
     this.redis.defineCommand('addEventCapped', { numberOfKeys: 3, lua: ADD_EVENT_SCRIPT });
     this.redis.defineCommand('removeBots', { numberOfKeys: 2, lua: REMOVE_BOTS_SCRIPT });
+    this.redis.defineCommand('addHandouts', { numberOfKeys: 1, lua: ADD_HANDOUTS_SCRIPT });
+    this.redis.defineCommand('takeHandout', { numberOfKeys: 1, lua: TAKE_HANDOUT_SCRIPT });
     /** The scripts above, as ioredis adds them. */
     this._scripts = /** @type {Record<string, (...args: (string | number)[]) => Promise<any>>} */ (/** @type {unknown} */ (this.redis));
   }
@@ -278,6 +311,52 @@ export class RedisStore extends StoreWithReports {
     const [c, at, sat, score] = await this.redis.hmget(this._user(id), 'c', 'at', 'sat', 'p:score');
     if (c === null) return null;
     return { score: score === null ? null : Number(score), since: Number(sat ?? at ?? 0) };
+  }
+
+  /** @param {string} id */
+  async fightAccount(id) {
+    const [c, at, level, clock, refused, reason, refusedAt] = await this.redis.hmget(this._user(id), 'c', 'at', 'fl', 'fc', 'rc', 'rr', 'ra');
+    if (c === null) return null;
+    const num = (/** @type {string | null} */ v) => (v === null ? null : Number(v));
+    return { createdAt: Number(at ?? 0), level: num(level), clock: num(clock), refused: Number(refused ?? 0), refusedReason: reason, refusedAt: num(refusedAt) };
+  }
+
+  /** @param {string} id @param {{ level: number | null, clock: number | null }} account */
+  async setFightAccount(id, { level, clock }) {
+    const user = this._user(id);
+    const fields = /** @type {(string | number)[]} */ ([]);
+    const gone = /** @type {string[]} */ ([]);
+    if (level === null) gone.push('fl'); else fields.push('fl', level);
+    if (clock === null) gone.push('fc'); else fields.push('fc', clock);
+    if (fields.length) await this._scripts.setIfUser(user, ...fields);
+    if (gone.length) await this.redis.hdel(user, ...gone);
+  }
+
+  /** @param {string} id @param {string} reason @param {number} at */
+  async addScoreRefusal(id, reason, at) {
+    const user = this._user(id);
+    if (!(await this.redis.hexists(user, 'c'))) return;
+    await this.redis.multi().hincrby(user, 'rc', 1).hset(user, 'rr', reason, 'ra', at).exec();
+  }
+
+  /** @param {string} userId */
+  _handouts(userId) {
+    return `${this._p}handouts:${userId}`;
+  }
+
+  /** @param {string} userId @param {{ opponentId: string, score: number }[]} list @param {number} at @param {number} keep */
+  async addHandouts(userId, list, at, keep) {
+    if (list.length === 0) return;
+    await this._scripts.addHandouts(this._handouts(userId), at, keep, HANDOUTS_TTL_MS, ...list.flatMap((h) => [h.opponentId, h.score]));
+  }
+
+  /** @param {string} userId @param {string} opponentId @param {number} notBefore */
+  async takeHandout(userId, opponentId, notBefore) {
+    const value = /** @type {string | null} */ (await this._scripts.takeHandout(this._handouts(userId), opponentId));
+    const m = value === null ? null : /^(-?\d+):(\d+)$/.exec(value);
+    if (!m) return null;
+    const handout = { score: Number(m[1]), at: Number(m[2]) };
+    return handout.at >= notBefore ? handout : null;
   }
 
   /** @param {number} board @param {string} id */

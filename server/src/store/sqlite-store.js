@@ -48,6 +48,10 @@ CREATE TABLE IF NOT EXISTS events (
   id INTEGER PRIMARY KEY AUTOINCREMENT, user_id TEXT NOT NULL, at INTEGER NOT NULL, name TEXT NOT NULL, data TEXT NOT NULL
 );
 CREATE TABLE IF NOT EXISTS claims (name TEXT PRIMARY KEY, at INTEGER NOT NULL);
+CREATE TABLE IF NOT EXISTS handouts (
+  user_id TEXT NOT NULL, opponent_id TEXT NOT NULL, score INTEGER NOT NULL, at INTEGER NOT NULL,
+  PRIMARY KEY (user_id, opponent_id)
+) WITHOUT ROWID;
 CREATE INDEX IF NOT EXISTS game_sessions_updated ON game_sessions (updated_at);
 `;
 
@@ -77,6 +81,10 @@ export class SqliteStore extends StoreWithReports {
     // Files written before the score's time was kept get the column.
     const columns = /** @type {{ name: string }[]} */ (db.pragma('table_info(users)'));
     if (!columns.some((c) => c.name === 'score_at')) db.exec('ALTER TABLE users ADD COLUMN score_at INTEGER');
+    // ...and the fight account (files from before it have no level: their players' is learnt).
+    for (const [name, type] of [['fight_level', 'INTEGER'], ['fight_clock', 'INTEGER'], ['refused_count', 'INTEGER NOT NULL DEFAULT 0'], ['refused_reason', 'TEXT'], ['refused_at', 'INTEGER']]) {
+      if (!columns.some((c) => c.name === name)) db.exec(`ALTER TABLE users ADD COLUMN ${name} ${type}`);
+    }
     super(new SqliteReports(db, bounds));
     this._now = options.now ?? Date.now;
     this._db = db;
@@ -120,7 +128,23 @@ export class SqliteStore extends StoreWithReports {
       userScores: q('SELECT board, score FROM board_scores WHERE user_id = ?'),
       dropScores: q('DELETE FROM board_scores WHERE user_id = ?'),
       dropUser: q('DELETE FROM users WHERE id = ?'),
+      fightAccount: q('SELECT created_at, fight_level, fight_clock, refused_count, refused_reason, refused_at FROM users WHERE id = ?'),
+      setFightAccount: q('UPDATE users SET fight_level = ?, fight_clock = ? WHERE id = ?'),
+      addRefusal: q('UPDATE users SET refused_count = refused_count + 1, refused_reason = ?, refused_at = ? WHERE id = ?'),
+      putHandout: q('INSERT INTO handouts (user_id, opponent_id, score, at) VALUES (?, ?, ?, ?) ON CONFLICT (user_id, opponent_id) DO UPDATE SET score = excluded.score, at = excluded.at'),
+      trimHandouts: q('DELETE FROM handouts WHERE user_id = ? AND opponent_id NOT IN (SELECT opponent_id FROM handouts WHERE user_id = ? ORDER BY at DESC, opponent_id LIMIT ?)'),
+      takeHandout: q('DELETE FROM handouts WHERE user_id = ? AND opponent_id = ? RETURNING score, at'),
+      dropStaleHandouts: q('DELETE FROM handouts WHERE user_id = ? AND at < ?'),
     };
+    this._addHandouts = db.transaction((/** @type {string} */ userId, /** @type {{ opponentId: string, score: number }[]} */ list, /** @type {number} */ at, /** @type {number} */ keep) => {
+      for (const h of list) this._q.putHandout.run(userId, h.opponentId, h.score, at);
+      this._q.trimHandouts.run(userId, userId, keep);
+    });
+    this._takeHandout = db.transaction((/** @type {string} */ userId, /** @type {string} */ opponentId, /** @type {number} */ notBefore) => {
+      const row = /** @type {{ score: number, at: number } | undefined} */ (this._q.takeHandout.get(userId, opponentId));
+      this._q.dropStaleHandouts.run(userId, notBefore);
+      return row && row.at >= notBefore ? { score: Number(row.score), at: Number(row.at) } : null;
+    });
     /** Leases held by this process (one node owns a SQLite file): name → until (ms). @type {Map<string, number>} */
     this._leases = new Map();
     this._removeBots = db.transaction((/** @type {string[]} */ ids) => {
@@ -265,6 +289,36 @@ export class SqliteStore extends StoreWithReports {
     const row = /** @type {{ score: string | number | null, since: number } | undefined} */ (this._q.scoreState.get(id));
     if (!row) return null;
     return { score: row.score === null ? null : Number(row.score), since: Number(row.since) };
+  }
+
+  /** @param {string} id */
+  async fightAccount(id) {
+    const row = /** @type {{ created_at: number, fight_level: number | null, fight_clock: number | null, refused_count: number, refused_reason: string | null, refused_at: number | null } | undefined} */ (this._q.fightAccount.get(id));
+    if (!row) return null;
+    return {
+      createdAt: Number(row.created_at), level: row.fight_level === null ? null : Number(row.fight_level), clock: row.fight_clock === null ? null : Number(row.fight_clock),
+      refused: Number(row.refused_count), refusedReason: row.refused_reason, refusedAt: row.refused_at === null ? null : Number(row.refused_at),
+    };
+  }
+
+  /** @param {string} id @param {{ level: number | null, clock: number | null }} account */
+  async setFightAccount(id, { level, clock }) {
+    this._q.setFightAccount.run(level, clock, id);
+  }
+
+  /** @param {string} id @param {string} reason @param {number} at */
+  async addScoreRefusal(id, reason, at) {
+    this._q.addRefusal.run(reason, at, id);
+  }
+
+  /** @param {string} userId @param {{ opponentId: string, score: number }[]} list @param {number} at @param {number} keep */
+  async addHandouts(userId, list, at, keep) {
+    this._addHandouts(userId, list, at, keep);
+  }
+
+  /** @param {string} userId @param {string} opponentId @param {number} notBefore */
+  async takeHandout(userId, opponentId, notBefore) {
+    return this._takeHandout(userId, opponentId, notBefore);
   }
 
   /** Position from 0, or -1. @param {number} board @param {string} id */

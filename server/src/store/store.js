@@ -31,6 +31,15 @@
 
 /** @typedef {{ sessionTime: number, launchCount: number, actions: number[], at: number }} GameSession */
 /** @typedef {{ id: string, score: number, rank: number }} BoardEntry  rank counts from 1 */
+/**
+ * @typedef {object} FightAccount  what the score rules keep of a player besides his score
+ * @property {number} createdAt
+ * @property {number | null} level          his unlocked campaign level as the server counts it (null: not known yet)
+ * @property {number | null} clock          when the last fight accounted to him ended at the earliest (ms; null: none yet)
+ * @property {number} refused               score changes refused so far
+ * @property {string | null} refusedReason  the last one's reason
+ * @property {number | null} refusedAt
+ */
 /** @typedef {{ id: string, country: string, properties: Record<string, string> }} StoredUser */
 
 /**
@@ -74,6 +83,14 @@
  *           in one atomic step: nothing is written for a user who does not exist (found false); keys past the bounds are refused
  * @property {(id: string) => Promise<{ score: number | null, since: number } | null>} scoreState
  *           the stored "score" (null before the first) and since when (ms): its last write, or the user's creation; null: no such user
+ * @property {(id: string) => Promise<FightAccount | null>} fightAccount  null: no such user
+ * @property {(id: string, account: { level: number | null, clock: number | null }) => Promise<void>} setFightAccount
+ *           nothing for a user who does not exist
+ * @property {(id: string, reason: string, at: number) => Promise<void>} addScoreRefusal  counts one refused score change, keeps its reason
+ * @property {(userId: string, handouts: { opponentId: string, score: number }[], at: number, keep: number) => Promise<void>} addHandouts
+ *           the opponents handed to a player: one per opponent (a new handing replaces the old), the newest `keep` kept
+ * @property {(userId: string, opponentId: string, notBefore: number) => Promise<{ score: number, at: number } | null>} takeHandout
+ *           uses up the handing of an opponent, in one atomic step: answered once; null when never handed, used, or older than notBefore
  * @property {(board: number, id: string) => Promise<number>} rank  0 when the player is not on the board
  * @property {(board: number) => Promise<number>} count
  * @property {(board: number, id: string, above: number, below: number) => Promise<BoardEntry[] | null>} window  null when unranked

@@ -7,7 +7,7 @@ import { startGameServer } from '../../src/server.js';
 import { loadSettings } from '../../src/settings.js';
 
 /**
- * @param {Record<string, string>} [env] @param {{ clock?: import('../../src/bots/bot-league.js').Clock }} [options]
+ * @param {Record<string, string>} [env] @param {{ clock?: import('../../src/bots/bot-league.js').Clock }} [options]  e.g. a clock the test moves
  * @returns {Promise<{ url: string, port: number, dir: string, lines: string[], server: Awaited<ReturnType<typeof startGameServer>>, stop: () => Promise<void> }>}
  */
 export async function startInProcess(env = {}, options = {}) {

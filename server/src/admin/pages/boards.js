@@ -48,6 +48,7 @@ ${rows.length >= limit ? html`<p class="muted">The first ${limit} matches; type 
  * @property {string} id
  * @property {string} country
  * @property {import('../store/admin-store.js').PlayerFacts | null} facts
+ * @property {import('../../store/store.js').FightAccount | null} fights  his campaign level as the server counts it and his refused score changes
  * @property {Record<string, string>} properties
  * @property {{ board: number, label: string, rank: number, total: number }[]} ranks
  * @property {{ characterId: number, xIndex: number, yIndex: number, tier: number, isArcher: boolean }[] | null} formation  null: none uploaded, or not readable
@@ -65,6 +66,8 @@ ${message ? notice('ok', message) : ''}
 ${p.facts ? html`<dt>Kind</dt><dd>${p.facts.isBot ? 'bot' : 'player'}</dd><dt>Joined</dt><dd>${p.facts.createdAt ? when(p.facts.createdAt) : '–'}</dd>
 <dt>Last seen</dt><dd>${p.facts.lastSeen ? when(p.facts.lastSeen) : 'never'}</dd>
 ${p.facts.lastSeen ? html`<dt>Installation</dt><dd>platform ${p.facts.platform}, version ${p.facts.version}, ${p.facts.launchCount} ${p.facts.launchCount === 1 ? 'launch' : 'launches'}${p.facts.timeZone ? `, ${p.facts.timeZone}` : ''}</dd>` : ''}` : ''}
+${p.fights ? html`<dt>Campaign level</dt><dd id="textFightLevel">${p.fights.level === null ? 'not known yet' : String(p.fights.level)}</dd>
+<dt>Refused score changes</dt><dd id="textRefusedScores">${p.fights.refused ? html`${p.fights.refused.toLocaleString('en')}, the last ${p.fights.refusedAt ? when(p.fights.refusedAt) : ''}: ${p.fights.refusedReason ?? ''}` : 'none'}</dd>` : ''}
 ${p.ranks.map((r) => html`<dt>${r.label} rank</dt><dd id="rankBoard${r.board}">${r.rank ? `${r.rank.toLocaleString('en')} of ${r.total.toLocaleString('en')}` : 'not ranked'}</dd>`)}</dl>
 <div><h2>Formation</h2>${formationGrid(p.formation)}</div>
 </section>
