@@ -139,8 +139,25 @@ for (const mode of ['SQLite', 'Redis']) {
       assert.equal((await report(socket, { mode: 'campaign', win: true, level: 1 })).score, '25');
       assert.equal((await report(socket, { mode: 'campaign', win: true, level: 2 })).score, '25', 'sooner than a fight');
       pass(SHORTEST_FIGHT_MS);
-      assert.equal((await report(socket, { mode: 'campaign', win: true, level: 40 })).score, '25', 'not his level');
+      assert.equal((await report(socket, { mode: 'campaign', win: true, level: 1 })).score, '25', 'a level behind his own');
       assert.equal((await report(socket, { mode: 'campaign', win: true, level: 2 })).score, '35');
+      socket.close();
+    });
+
+    test('a numbered report sent twice is accounted once; a campaign level further on is taken without its score', async () => {
+      const { socket } = await signIn(server.url);
+      const send = (/** @type {object} */ fight) => request(socket, 'update_property', { keyValues: {}, properties: null, fight }, 'user_info');
+      assert.deepEqual(await send({ mode: 'campaign', win: true, level: 1, seq: 1 }).then((a) => [a.userInfo.properties.score, a.fightSeq]), ['25', 1]);
+      pass(SHORTEST_FIGHT_MS);
+      assert.deepEqual(await send({ mode: 'campaign', win: false, level: 2, seq: 2 }).then((a) => [a.userInfo.properties.score, a.fightSeq]), ['22', 2]);
+      pass(SHORTEST_FIGHT_MS);
+      // The answer to the loss was lost; the game sends it again, and then the next fight.
+      assert.deepEqual(await send({ mode: 'campaign', win: false, level: 2, seq: 2 }).then((a) => [a.userInfo.properties.score, a.fightSeq]), ['22', 2]);
+      assert.deepEqual(await send({ mode: 'campaign', win: true, level: 2, seq: 3 }).then((a) => [a.userInfo.properties.score, a.fightSeq]), ['32', 3]);
+      // Fights the server never heard of put him on level 7: no score for that one, the next in step.
+      pass(SHORTEST_FIGHT_MS);
+      assert.equal((await send({ mode: 'campaign', win: true, level: 7, seq: 4 })).userInfo.properties.score, '32');
+      assert.equal((await send({ mode: 'campaign', win: true, level: 7, seq: 5 })).userInfo.properties.score, '42');
       socket.close();
     });
 

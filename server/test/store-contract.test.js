@@ -166,17 +166,17 @@ for (const kind of stores) {
       const { store, drop } = await kind.open();
       try {
         await insertPlayers(store, new Map([['a', 5], ['b', 9], ['c', 12]]));
-        const fresh = { createdAt: 1, level: null, clock: null, refused: 0, refusedReason: null, refusedAt: null };
+        const fresh = { createdAt: 1, level: null, clock: null, seq: null, refused: 0, refusedReason: null, refusedAt: null };
         assert.deepEqual(await store.fightAccount('a'), fresh);
         assert.equal(await store.fightAccount('ghost'), null);
-        await store.setFightAccount('a', { level: 4, clock: 5000 });
+        await store.setFightAccount('a', { level: 4, clock: 5000, seq: 12 });
         await store.addScoreRefusal('a', 'too soon', 6000);
         await store.addScoreRefusal('a', 'never handed', 7000);
-        assert.deepEqual(await store.fightAccount('a'), { ...fresh, level: 4, clock: 5000, refused: 2, refusedReason: 'never handed', refusedAt: 7000 });
-        await store.setFightAccount('a', { level: 4, clock: null });
-        assert.equal((await store.fightAccount('a'))?.clock, null);
+        assert.deepEqual(await store.fightAccount('a'), { ...fresh, level: 4, clock: 5000, seq: 12, refused: 2, refusedReason: 'never handed', refusedAt: 7000 });
+        await store.setFightAccount('a', { level: 4, clock: null, seq: null });
+        assert.deepEqual(await store.fightAccount('a'), { ...fresh, level: 4, refused: 2, refusedReason: 'never handed', refusedAt: 7000 });
         // Nothing is written for a user who does not exist.
-        await store.setFightAccount('ghost', { level: 1, clock: 1 });
+        await store.setFightAccount('ghost', { level: 1, clock: 1, seq: 1 });
         await store.addScoreRefusal('ghost', 'x', 1);
         assert.equal(await store.fightAccount('ghost'), null);
 

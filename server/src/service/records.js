@@ -55,3 +55,10 @@ export const scUpdateRank = (id, rank, total, leaderBoardId) => ({ id, rank, tot
 
 /** @param {UserInfo | null} info @param {string} userId */
 export const scUserInfo = (info, userId) => ({ userInfo: info, userId });
+
+/**
+ * The answer to a fight report: the player's stored record, and the number of the last report
+ * accounted for (absent when the game numbers none).
+ * @param {UserInfo | null} info @param {string} userId @param {number | null} fightSeq
+ */
+export const scFightAnswer = (info, userId, fightSeq) => (fightSeq === null ? { userInfo: info, userId } : { userInfo: info, userId, fightSeq });

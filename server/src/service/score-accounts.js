@@ -19,7 +19,7 @@ export class ScoreAccounts {
 
   /** A new player starts on campaign level 1. @param {string} userId */
   open(userId) {
-    return this._store.setFightAccount(userId, { level: 1, clock: null });
+    return this._store.setFightAccount(userId, { level: 1, clock: null, seq: null });
   }
 
   /**
@@ -40,35 +40,43 @@ export class ScoreAccounts {
   /**
    * Judges one upload's score and formation (call inside `serially`).
    * @param {string} userId
-   * @param {{ claimed: number | undefined, fight: import('./score-rules.js').Fight | undefined, units: { characterId: number }[] | undefined }} upload
-   * @returns {Promise<{ found: false } | { found: true, score: number | undefined, scoreRefusal: string | null, formationRefusal: string | null, commit: () => Promise<void> }>}
-   *          score: the score to store (undefined: none); commit writes the fight account once the upload is stored
+   * @param {{ claimed: number | undefined, fight: (import('./score-rules.js').Fight & { seq?: number }) | undefined, units: { characterId: number }[] | undefined }} upload
+   * @returns {Promise<{ found: false } | { found: true, score: number | undefined, scoreRefusal: string | null, formationRefusal: string | null, seq: number | null, commit: () => Promise<void> }>}
+   *          score: the score to store (undefined: none); seq: the last report judged; commit writes the fight account once the upload is stored
    */
   async judge(userId, { claimed, fight, units }) {
     const [state, account] = await Promise.all([this._store.scoreState(userId), this._store.fightAccount(userId)]);
     if (state === null || account === null) return { found: false };
     const now = this._now();
     const standing = { score: state.score ?? this._content.startScore, level: account.level, clock: account.clock, createdAt: account.createdAt };
+    // A report judged before (sent again after a lost answer) moves nothing a second time.
+    const repeat = fight?.seq !== undefined && account.seq !== null && fight.seq <= account.seq;
     /** @type {import('./score-rules.js').Outcome | null} */
     let outcome = null;
-    if (fight) {
+    if (fight && !repeat) {
       const handout = fight.mode === 'online' ? await this._handouts.take(userId, /** @type {string} */ (fight.opponentId)) : null;
       outcome = reportedFight(this._content, standing, fight, handout, now);
-    } else if (claimed !== undefined && claimed !== standing.score) {
+    } else if (!fight && claimed !== undefined && claimed !== standing.score) {
       outcome = unreportedChange(this._content, standing, claimed, now);
     }
     const scoreRefusal = outcome && !outcome.ok ? outcome.reason : null;
-    const after = outcome?.ok ? outcome : null;
     if (scoreRefusal) await this._store.addScoreRefusal(userId, scoreRefusal, now);
-    const level = after ? after.level : account.level;
+    const level = outcome?.level ?? account.level;
+    const clock = outcome?.ok ? outcome.clock : account.clock;
+    const seq = fight?.seq !== undefined && !repeat ? fight.seq : account.seq;
     const refusal = units && level !== null ? formationRefusal(this._content, level, units) : null;
+    /** @type {number | undefined} */
+    let score;
+    if (outcome?.ok) score = outcome.score;
+    else if (!fight && !scoreRefusal) score = claimed;
     return {
       found: true,
-      score: after ? after.score : scoreRefusal || claimed === undefined ? undefined : claimed,
+      score,
       scoreRefusal,
       formationRefusal: refusal,
+      seq,
       commit: async () => {
-        if (after) await this._store.setFightAccount(userId, { level: after.level, clock: after.clock });
+        if (level !== account.level || clock !== account.clock || seq !== account.seq) await this._store.setFightAccount(userId, { level, clock, seq });
       },
     };
   }

@@ -23,7 +23,10 @@ export const COIN_MARGIN = 20;
  * @property {string} [opponentId]  online: the opponent
  */
 /** @typedef {{ score: number, level: number | null, clock: number | null, createdAt: number }} Standing  the stored score and fight account */
-/** @typedef {{ ok: true, score: number, level: number | null, clock: number } | { ok: false, reason: string }} Outcome */
+/**
+ * @typedef {{ ok: true, score: number, level: number | null, clock: number } | { ok: false, reason: string, level?: number }} Outcome
+ *          a refusal's level: the campaign level the server takes from it all the same (the player is further on than it knew)
+ */
 
 /** The rating after an online fight, as the game computes it (Elo, K = 15, truncated, never below 0). @param {number} a @param {number} b @param {boolean} win */
 export function eloScore(a, b, win) {
@@ -64,7 +67,12 @@ export function reportedFight(content, s, fight, handout, now) {
     return { ok: true, score: eloScore(s.score, handout.score, fight.win), level: s.level, clock: end };
   }
   const level = /** @type {number} */ (fight.level);
-  if (s.level !== null && level !== s.level) return { ok: false, reason: `a campaign result on level ${level}, while his unlocked level is ${s.level}` };
+  if (s.level !== null && level !== s.level) {
+    // Further on than the server knew (fights it never heard of): no score for it, but the next
+    // fights are in step again. A level behind his own is no fight of his.
+    const reason = `a campaign result on level ${level}, while his unlocked level is ${s.level}`;
+    return level > s.level && (content.campaignLength === 0 || level <= content.campaignLength) ? { ok: false, reason, level } : { ok: false, reason };
+  }
   const end = fightEnd(s, now, -Infinity, FIGHTS_BANKED_MS);
   if (end === null) return { ok: false, reason: 'a campaign result sooner than the shortest fight after the last one' };
   const last = content.campaignLength;

@@ -143,11 +143,11 @@ export class SessionService {
       }
       await this._storeUpload(userId, values, refused);
       await judged.commit();
-      return req.fight !== undefined;
+      return req.fight === undefined ? null : { seq: judged.seq };
     });
     if (answer) {
       const [info] = await this._userInfos([userId], ['name', 'score', 'power'], DEFAULT_BOARD);
-      c.emit(Events.USER_INFO, R.scUserInfo(info ?? null, userId));
+      c.emit(Events.USER_INFO, R.scFightAnswer(info ?? null, userId, answer.seq));
     }
   }
 

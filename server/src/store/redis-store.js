@@ -315,19 +315,20 @@ export class RedisStore extends StoreWithReports {
 
   /** @param {string} id */
   async fightAccount(id) {
-    const [c, at, level, clock, refused, reason, refusedAt] = await this.redis.hmget(this._user(id), 'c', 'at', 'fl', 'fc', 'rc', 'rr', 'ra');
+    const [c, at, level, clock, seq, refused, reason, refusedAt] = await this.redis.hmget(this._user(id), 'c', 'at', 'fl', 'fc', 'fq', 'rc', 'rr', 'ra');
     if (c === null) return null;
     const num = (/** @type {string | null} */ v) => (v === null ? null : Number(v));
-    return { createdAt: Number(at ?? 0), level: num(level), clock: num(clock), refused: Number(refused ?? 0), refusedReason: reason, refusedAt: num(refusedAt) };
+    return { createdAt: Number(at ?? 0), level: num(level), clock: num(clock), seq: num(seq), refused: Number(refused ?? 0), refusedReason: reason, refusedAt: num(refusedAt) };
   }
 
-  /** @param {string} id @param {{ level: number | null, clock: number | null }} account */
-  async setFightAccount(id, { level, clock }) {
+  /** @param {string} id @param {{ level: number | null, clock: number | null, seq: number | null }} account */
+  async setFightAccount(id, { level, clock, seq }) {
     const user = this._user(id);
     const fields = /** @type {(string | number)[]} */ ([]);
     const gone = /** @type {string[]} */ ([]);
-    if (level === null) gone.push('fl'); else fields.push('fl', level);
-    if (clock === null) gone.push('fc'); else fields.push('fc', clock);
+    for (const [field, value] of /** @type {[string, number | null][]} */ ([['fl', level], ['fc', clock], ['fq', seq]])) {
+      if (value === null) gone.push(field); else fields.push(field, value);
+    }
     if (fields.length) await this._scripts.setIfUser(user, ...fields);
     if (gone.length) await this.redis.hdel(user, ...gone);
   }

@@ -82,7 +82,7 @@ export class SqliteStore extends StoreWithReports {
     const columns = /** @type {{ name: string }[]} */ (db.pragma('table_info(users)'));
     if (!columns.some((c) => c.name === 'score_at')) db.exec('ALTER TABLE users ADD COLUMN score_at INTEGER');
     // ...and the fight account (files from before it have no level: their players' is learnt).
-    for (const [name, type] of [['fight_level', 'INTEGER'], ['fight_clock', 'INTEGER'], ['refused_count', 'INTEGER NOT NULL DEFAULT 0'], ['refused_reason', 'TEXT'], ['refused_at', 'INTEGER']]) {
+    for (const [name, type] of [['fight_level', 'INTEGER'], ['fight_clock', 'INTEGER'], ['fight_seq', 'INTEGER'], ['refused_count', 'INTEGER NOT NULL DEFAULT 0'], ['refused_reason', 'TEXT'], ['refused_at', 'INTEGER']]) {
       if (!columns.some((c) => c.name === name)) db.exec(`ALTER TABLE users ADD COLUMN ${name} ${type}`);
     }
     super(new SqliteReports(db, bounds));
@@ -128,8 +128,8 @@ export class SqliteStore extends StoreWithReports {
       userScores: q('SELECT board, score FROM board_scores WHERE user_id = ?'),
       dropScores: q('DELETE FROM board_scores WHERE user_id = ?'),
       dropUser: q('DELETE FROM users WHERE id = ?'),
-      fightAccount: q('SELECT created_at, fight_level, fight_clock, refused_count, refused_reason, refused_at FROM users WHERE id = ?'),
-      setFightAccount: q('UPDATE users SET fight_level = ?, fight_clock = ? WHERE id = ?'),
+      fightAccount: q('SELECT created_at, fight_level, fight_clock, fight_seq, refused_count, refused_reason, refused_at FROM users WHERE id = ?'),
+      setFightAccount: q('UPDATE users SET fight_level = ?, fight_clock = ?, fight_seq = ? WHERE id = ?'),
       addRefusal: q('UPDATE users SET refused_count = refused_count + 1, refused_reason = ?, refused_at = ? WHERE id = ?'),
       putHandout: q('INSERT INTO handouts (user_id, opponent_id, score, at) VALUES (?, ?, ?, ?) ON CONFLICT (user_id, opponent_id) DO UPDATE SET score = excluded.score, at = excluded.at'),
       trimHandouts: q('DELETE FROM handouts WHERE user_id = ? AND opponent_id NOT IN (SELECT opponent_id FROM handouts WHERE user_id = ? ORDER BY at DESC, opponent_id LIMIT ?)'),
@@ -293,17 +293,18 @@ export class SqliteStore extends StoreWithReports {
 
   /** @param {string} id */
   async fightAccount(id) {
-    const row = /** @type {{ created_at: number, fight_level: number | null, fight_clock: number | null, refused_count: number, refused_reason: string | null, refused_at: number | null } | undefined} */ (this._q.fightAccount.get(id));
+    const row = /** @type {{ created_at: number, fight_level: number | null, fight_clock: number | null, fight_seq: number | null, refused_count: number, refused_reason: string | null, refused_at: number | null } | undefined} */ (this._q.fightAccount.get(id));
     if (!row) return null;
+    const num = (/** @type {number | null} */ v) => (v === null ? null : Number(v));
     return {
-      createdAt: Number(row.created_at), level: row.fight_level === null ? null : Number(row.fight_level), clock: row.fight_clock === null ? null : Number(row.fight_clock),
-      refused: Number(row.refused_count), refusedReason: row.refused_reason, refusedAt: row.refused_at === null ? null : Number(row.refused_at),
+      createdAt: Number(row.created_at), level: num(row.fight_level), clock: num(row.fight_clock), seq: num(row.fight_seq),
+      refused: Number(row.refused_count), refusedReason: row.refused_reason, refusedAt: num(row.refused_at),
     };
   }
 
-  /** @param {string} id @param {{ level: number | null, clock: number | null }} account */
-  async setFightAccount(id, { level, clock }) {
-    this._q.setFightAccount.run(level, clock, id);
+  /** @param {string} id @param {{ level: number | null, clock: number | null, seq: number | null }} account */
+  async setFightAccount(id, { level, clock, seq }) {
+    this._q.setFightAccount.run(level, clock, seq, id);
   }
 
   /** @param {string} id @param {string} reason @param {number} at */

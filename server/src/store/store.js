@@ -36,6 +36,7 @@
  * @property {number} createdAt
  * @property {number | null} level          his unlocked campaign level as the server counts it (null: not known yet)
  * @property {number | null} clock          when the last fight accounted to him ended at the earliest (ms; null: none yet)
+ * @property {number | null} seq            the number of the last fight report judged (null: none numbered)
  * @property {number} refused               score changes refused so far
  * @property {string | null} refusedReason  the last one's reason
  * @property {number | null} refusedAt
@@ -84,7 +85,7 @@
  * @property {(id: string) => Promise<{ score: number | null, since: number } | null>} scoreState
  *           the stored "score" (null before the first) and since when (ms): its last write, or the user's creation; null: no such user
  * @property {(id: string) => Promise<FightAccount | null>} fightAccount  null: no such user
- * @property {(id: string, account: { level: number | null, clock: number | null }) => Promise<void>} setFightAccount
+ * @property {(id: string, account: { level: number | null, clock: number | null, seq: number | null }) => Promise<void>} setFightAccount
  *           nothing for a user who does not exist
  * @property {(id: string, reason: string, at: number) => Promise<void>} addScoreRefusal  counts one refused score change, keeps its reason
  * @property {(userId: string, handouts: { opponentId: string, score: number }[], at: number, keep: number) => Promise<void>} addHandouts

@@ -121,6 +121,8 @@ public sealed partial class Game
                 dScore = win ? RankConfig.Current.scoreWin : RankConfig.Current.scoreLose;
                 Profile.UpdateScore(dScore);
             }
+            // Every campaign fight counts at the server, level 1 too: its win unlocks the next level.
+            if (!_isTrialFight) GameManager.ReportFight(Online.Messages.FightReport.Campaign(currentLevel, win));
         }
         else dScore = ApplyOnlineRating(win);
         // Now and then the player is asked for a rating before the result.

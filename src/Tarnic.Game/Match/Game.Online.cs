@@ -263,8 +263,8 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// The Elo rule against the opponent's score; the new score is stored and uploaded. Returns the
-    /// change shown to the player.
+    /// The Elo rule against the opponent's score; the new score is stored and the fight reported to
+    /// the server (which computes the same). Returns the change shown to the player.
     /// </summary>
     private int ApplyOnlineRating(bool win)
     {
@@ -276,7 +276,7 @@ public sealed partial class Game
         AppUtils.Log("New Score: " + newScore.ToString(CultureInfo.InvariantCulture));
         var dScore = (int)Math.Clamp(newScore - ratingA, int.MinValue, int.MaxValue);
         data.UpdateScore(dScore);
-        GameManager.UpdateToServer();
+        if (opponentInfo?.id is { Length: > 0 } opponent) GameManager.ReportFight(Online.Messages.FightReport.Online(opponent, win));
         return dScore;
     }
 

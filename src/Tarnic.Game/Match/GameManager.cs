@@ -43,6 +43,8 @@ public static class GameManager
         Services.Social.SocialManager.InitSocial();
         Services.Ads.AdsManager.Init();
         LoadLeaderboard();
+        // Fights the server has not answered yet go up as soon as a session opens.
+        if (!World.Current.DeveloperRun) FightReports.SendPending();
     }
 
     // The last run ended between a video's reward and its close, which would have paid it.
@@ -63,9 +65,10 @@ public static class GameManager
     }
 
     /// <summary>
-    /// Uploads the player's public record: name, score, formation power and formation. Sends and does
-    /// not wait. A developer run uploads nothing: what its tools made of the profile never reaches
-    /// the shared boards.
+    /// Uploads the player's public record: name, formation power and formation. Sends and does not
+    /// wait. The score goes up only with the fight that moved it (<see cref="ReportFight"/>), so the
+    /// server can account for every change. A developer run uploads nothing: what its tools made of
+    /// the profile never reaches the shared boards.
     /// </summary>
     public static void UpdateToServer()
     {
@@ -77,7 +80,26 @@ public static class GameManager
             AppUtils.Log("Developer run: the record is not uploaded to the shared boards.");
             return;
         }
-        ServerLogger.Instance?.UpdateProperty(["name", data.name, "score", data.score, "power", deploy.CalcPower(), "deploy", deploy.DeployStr()]);
+        ServerLogger.Instance?.UpdateProperty(["name", data.name, "power", deploy.CalcPower(), "deploy", deploy.DeployStr()]);
+    }
+
+    /// <summary>The record that goes up with a fight report: name, the game's score, formation power and formation.</summary>
+    public static object?[] RecordForServer()
+    {
+        var data = GameData.instance;
+        var deploy = DeployData.instance;
+        return ["name", data?.name, "score", data?.score, "power", deploy?.CalcPower(), "deploy", deploy?.DeployStr()];
+    }
+
+    /// <summary>A finished fight, for the server to account its score change for (kept until it has); none in a developer run.</summary>
+    public static void ReportFight(Online.Messages.FightReport report)
+    {
+        if (World.Current.DeveloperRun)
+        {
+            AppUtils.Log("Developer run: the fight is not reported to the shared boards.");
+            return;
+        }
+        FightReports.Add(report);
     }
 
     /// <summary>

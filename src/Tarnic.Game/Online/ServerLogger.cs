@@ -50,6 +50,12 @@ public class ServerLogger : SocketConnection, Services.ILogger
     /// <summary>Raised when the server refuses a session.</summary>
     public event Action? OnSessionRefused;
 
+    /// <summary>Raised when the server has opened the session on the current connection.</summary>
+    public event Action? OnSessionOpen;
+
+    /// <summary>Whether the current connection's session is open: what is sent now reaches the player's own record.</summary>
+    public bool sessionOpen { get; private set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -85,6 +91,12 @@ public class ServerLogger : SocketConnection, Services.ILogger
     // "reconnect" event for one connection, and its session is opened once. Two requests would give
     // a player the server does not know (yet) two new users, and count every visit twice.
     private string? _sessionOpenedFor;
+
+    protected override void OnServerDisconnect(string reason)
+    {
+        base.OnServerDisconnect(reason);
+        sessionOpen = false;
+    }
 
     protected override void OnServerConnect(string socketId)
     {
@@ -134,6 +146,8 @@ public class ServerLogger : SocketConnection, Services.ILogger
         var shown = JsonSerializer.SerializeToNode(sc, ServerJson.Options)!.AsObject();
         shown.Remove("accessToken");
         AppUtils.Log("OnInitSession: " + shown.ToJsonString());
+        sessionOpen = true;
+        OnSessionOpen?.Invoke();
     }
 
     public void OnGameSession(SCGameSession sc) => sessionId = sc.id;
@@ -191,6 +205,15 @@ public class ServerLogger : SocketConnection, Services.ILogger
         foreach (var (key, value) in Pairs(keyValues, "UpdateProperty"))
             record.keyValues[key] = value;
         if (record.keyValues.Count > 0) Send(record);
+    }
+
+    /// <summary>Uploads the player's properties with the fight that moved his score; the server answers with his stored record.</summary>
+    public void ReportFight(object?[] keyValues, FightReport fight)
+    {
+        var record = new CSUpdateProperty { fight = fight };
+        foreach (var (key, value) in Pairs(keyValues, "ReportFight"))
+            record.keyValues[key] = value;
+        Send(record);
     }
 
     public void GetLeaderBoard(int leaderBoardId, int from, int to, string[]? properties) =>

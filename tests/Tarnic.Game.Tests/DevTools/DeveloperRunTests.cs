@@ -35,8 +35,11 @@ public sealed class DeveloperRunTests
         using var g = new OnlineGame(developerRun: developerRun);
         g.Connect();
         GameManager.UpdateToServer();
+        GameManager.ReportFight(Tarnic.Online.Messages.FightReport.Campaign(10, true));
         g.Host.Step();
-        lock (g.Transport.Sent) Assert.Equal(uploads, g.Transport.Sent.Count(p => p.Event == "update_property"));
+        lock (g.Transport.Sent) Assert.Equal(2 * uploads, g.Transport.Sent.Count(p => p.Event == "update_property"));
+        Assert.Equal(uploads, Tarnic.Online.FightReports.Pending.Count);
         Assert.Equal(1 - uploads, g.LogLines("Developer run: the record is not uploaded").Count);
+        Assert.Equal(1 - uploads, g.LogLines("Developer run: the fight is not reported").Count);
     }
 }

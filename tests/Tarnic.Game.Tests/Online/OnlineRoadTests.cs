@@ -127,18 +127,19 @@ public sealed class OnlineRoadTests
         g.FellEnemies();
         Assert.Equal(GameState.GAMEOVER, g.Game.state);
 
-        // At the end of the fight the record goes up at once, with the old score…
+        // At the end of the fight the record goes up at once, without a score (only a reported fight moves it)…
         var first = Assert.Single(Sent(g, "update_property"));
-        Assert.Equal(["name", "score", "power", "deploy"], first["keyValues"]!.AsObject().Select(p => p.Key));
-        Assert.Equal("1000", (string?)first["keyValues"]!["score"]);
+        Assert.Equal(["name", "power", "deploy"], first["keyValues"]!.AsObject().Select(p => p.Key));
         Assert.Equal(DeployData.instance!.DeployStr(), (string?)first["keyValues"]!["deploy"]);
+        Assert.Null(first["fight"]);
 
-        // …and 3 s later with the new one: 1000 beating 1200 gains 11.
+        // …and 3 s later the fight, with the new score: 1000 beating 1200 gains 11.
         g.Host.RunSeconds(3.1f);
         Assert.Equal(1011, GameData.instance!.score);
         var uploads = Sent(g, "update_property");
         Assert.Equal(2, uploads.Count);
         Assert.Equal("1011", (string?)uploads[1]["keyValues"]!["score"]);
+        Assert.Equal("""{"mode":"online","win":true,"opponentId":"rival","seq":1}""", uploads[1]["fight"]!.ToJsonString());
         Assert.Equal(11, g.Game.lastFightResult!.DScore);
         Assert.Single(g.LogLines("New Score: 1011"));
 

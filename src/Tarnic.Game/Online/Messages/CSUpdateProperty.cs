@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Tarnic.Core;
 
 namespace Tarnic.Online.Messages;
@@ -8,4 +9,8 @@ public sealed class CSUpdateProperty
 {
     public Dictionary<string, string> keyValues = [];
     public string[]? properties;
+
+    /// <summary>The fight whose end this upload reports (none for a plain record upload).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public FightReport? fight;
 }

@@ -8,4 +8,7 @@ public sealed class SCUserInfo
 {
     public UserInfo? userInfo;
     public string? userId;
+
+    /// <summary>In the answer to a fight report: the last report the server has accounted for (or refused).</summary>
+    public int? fightSeq;
 }

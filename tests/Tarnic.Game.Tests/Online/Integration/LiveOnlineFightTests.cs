@@ -20,15 +20,20 @@ public sealed class LiveOnlineFightTests : IDisposable
         try { Directory.Delete(_gameData, true); } catch (IOException) { }
     }
 
-    /// <summary>The server is another process: frames are stepped every few milliseconds of real time.</summary>
+    /// <summary>
+    /// The server is another process, and it times the fights: frames are stepped no faster than
+    /// real time, as a player's game runs them.
+    /// </summary>
     private static bool RunUntil(OnlineGame g, Func<bool> condition, double seconds = 20)
     {
         var clock = Stopwatch.StartNew();
+        var start = g.Host.World.Clock.UnscaledTime;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             if (condition()) return true;
             g.Host.Step();
-            Thread.Sleep(5);
+            var ahead = g.Host.World.Clock.UnscaledTime - start - clock.Elapsed.TotalSeconds;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0.005, ahead)));
         }
         return condition();
     }
@@ -37,7 +42,8 @@ public sealed class LiveOnlineFightTests : IDisposable
     public void From_the_online_button_to_the_new_score_stored_and_uploaded()
     {
         _server.Start();
-        using var g = new OnlineGame(_server.Address, _gameData, score: 25);
+        // A formation the campaign pays for by the level the server knows him at (a new player's: 1).
+        using var g = new OnlineGame(_server.Address, _gameData, score: 25, mine: [new CharacterPosData(CharacterId.MELEE3, 2, 0), new CharacterPosData(CharacterId.ARCHER2, 2, 1)]);
         Assert.True(RunUntil(g, () => g.Server.isConnected && RemotePref.Instance.UserInfo?.id != null), "No session:\n" + g.LogText() + "\n" + _server.Output);
         var me = RemotePref.Instance.UserInfo!.id!;
 
@@ -53,8 +59,8 @@ public sealed class LiveOnlineFightTests : IDisposable
 
         // Fight and win.
         g.Host.TapObject("btnStartFight");
-        g.Host.Step();
-        g.Host.RunSeconds(1f);
+        var started = g.Host.World.Clock.UnscaledTime;
+        RunUntil(g, () => g.Host.World.Clock.UnscaledTime - started >= 1f);
         g.FellEnemies();
         Assert.True(RunUntil(g, () => g.Game.viewRank!.IsOpen, 20), "The fight did not end:\n" + g.LogText());
         Assert.True(Screens.ResultScreens.PassUntil(g.Host, () => g.Game.state == GameState.FIND_OPPONENT), "No way past the result screens:\n" + g.LogText());
