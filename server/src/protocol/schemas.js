@@ -55,7 +55,8 @@ export const CSGameSession = z.strictObject({
  */
 export const FightReport = z.discriminatedUnion('mode', [
   z.strictObject({ mode: z.literal('campaign'), win: z.boolean(), level: z.int32().min(1), seq: z.int32().min(1).optional() }),
-  z.strictObject({ mode: z.literal('online'), win: z.boolean(), opponentId: userId, seq: z.int32().min(1).optional() }),
+  // A user id as the server makes them (it goes into log lines and the console's reasons).
+  z.strictObject({ mode: z.literal('online'), win: z.boolean(), opponentId: z.string().regex(/^[A-Za-z0-9_-]{1,64}$/), seq: z.int32().min(1).optional() }),
 ]);
 
 export const CSUpdateProperty = z.strictObject({
@@ -162,7 +163,7 @@ export function largestRecords() {
   return {
     init_session: { accessToken: wide(LIMITS.tokenChars), platform: int, version: int, timeZone: text, advertId: text, remoteConfigId: int, launchCount: int, packageName: text, appId: int, properties },
     game_session: { sessionTime: 1.2345678901234567e-7, launchCount: int, sessionId: wide(LIMITS.userIdChars), actions: new Array(LIMITS.sessionActions).fill(int) },
-    update_property: { keyValues, properties, fight: { mode: 'online', win: false, opponentId: wide(LIMITS.userIdChars), seq: 2147483647 } },
+    update_property: { keyValues, properties, fight: { mode: 'online', win: false, opponentId: 'x'.repeat(LIMITS.userIdChars), seq: 2147483647 } },
     leader_board: { leaderBoardId: 2147483647, from: 2147483647, to: 2147483647, properties },
     my_rank: { leaderBoardId: 2147483647, above: LIMITS.windowSide, below: LIMITS.windowSide, properties },
     fetch_rank: { leaderBoardId: 2147483647, userId: wide(LIMITS.userIdChars) },

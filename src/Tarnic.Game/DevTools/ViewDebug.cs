@@ -74,7 +74,9 @@ public sealed class ViewDebug : Component
             Status("");
         }
         panel.SetActive(open);
-        if (open) Refresh();
+        if (!open) return;
+        Refresh();
+        AppUtils.Log("Developer panel: opened");
     }
 
     protected override void Awake()

@@ -44,7 +44,7 @@ public static class GameManager
         Services.Ads.AdsManager.Init();
         LoadLeaderboard();
         // Fights the server has not answered yet go up as soon as a session opens.
-        if (!World.Current.DeveloperRun) FightReports.SendPending();
+        if (!World.Current.DeveloperRun) FightReports.Listen();
     }
 
     // The last run ended between a video's reward and its close, which would have paid it.

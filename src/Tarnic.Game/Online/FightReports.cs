@@ -8,8 +8,8 @@ namespace Tarnic.Online;
 /// <summary>
 /// Every finished fight goes to the server as a report, in the order fought, so that the server
 /// can account for each score change. Reports wait in the preferences until the server has answered
-/// them (a game offline, or closed before it was back, loses none) and go up whenever a session
-/// opens; each carries its number, so one sent twice is accounted once. When the last one is
+/// them (a game offline, or closed before it was back, loses none) and go up again whenever a
+/// session opens; each carries its number, so one sent twice is accounted once. When the last one is
 /// answered the game takes the server's score as its own: a change the server refused is undone
 /// here too, and the two never pull against each other.
 /// </summary>
@@ -19,19 +19,13 @@ public static class FightReports
     public const int MAX_PENDING = 2000;
 
     private static ServerLogger? _listening;
-    /// <summary>The last report number sent on the current session.</summary>
-    private static int _sentUpTo;
 
-    static FightReports() => GameStatics.OnReset(() =>
-    {
-        _listening = null;
-        _sentUpTo = 0;
-    });
+    static FightReports() => GameStatics.OnReset(() => _listening = null);
 
     /// <summary>The reports the server has not answered yet, oldest first.</summary>
     public static IReadOnlyList<FightReport> Pending => FightReportPref.Instance.Pending;
 
-    /// <summary>Numbers a finished fight, keeps it and sends what can go now.</summary>
+    /// <summary>Numbers a finished fight, keeps it and sends it (the connection holds it while it is down).</summary>
     public static void Add(FightReport report)
     {
         var pref = FightReportPref.Instance;
@@ -43,35 +37,27 @@ public static class FightReports
             pref.Pending.RemoveAt(0);
         }
         pref.Save();
-        SendPending();
+        if (Listen() is { } server) server.ReportFight(Match.GameManager.RecordForServer(), report);
     }
 
-    /// <summary>Sends, oldest first, every waiting report not yet sent on the open session.</summary>
-    public static void SendPending()
+    /// <summary>
+    /// Follows the session service of the running scene: whenever a session opens, every report not
+    /// yet answered goes (again) in order; the server counts a repeated one once.
+    /// </summary>
+    public static ServerLogger? Listen()
     {
         var server = ServerLogger.Instance;
-        if (server == null) return;
-        Listen(server);
-        if (!server.sessionOpen) return;
-        foreach (var report in FightReportPref.Instance.Pending)
-        {
-            if (report.seq <= _sentUpTo) continue;
-            server.ReportFight(Match.GameManager.RecordForServer(), report);
-            _sentUpTo = report.seq;
-        }
+        if (server == null || _listening == server) return server;
+        _listening = server;
+        server.OnSessionOpen += SendPending;
+        server.OnUserInfo += Answered;
+        return server;
     }
 
-    private static void Listen(ServerLogger server)
+    private static void SendPending()
     {
-        if (_listening == server) return;
-        _listening = server;
-        server.OnSessionOpen += () =>
-        {
-            // A new session: what was sent on the last one may not have arrived.
-            _sentUpTo = 0;
-            SendPending();
-        };
-        server.OnUserInfo += Answered;
+        if (ServerLogger.Instance is not { } server) return;
+        foreach (var report in FightReportPref.Instance.Pending) server.ReportFight(Match.GameManager.RecordForServer(), report);
     }
 
     /// <summary>The server's answer to a report: the reports up to its number are done; after the last, its score is the game's.</summary>
