@@ -171,7 +171,7 @@ for (const mode of ['SQLite', 'Redis']) {
       const top = deployText([[10, 0, 0], [110, 1, 0], [10, 2, 0], [110, 3, 0], [10, 4, 0]]);
       const notice = nextEvent(socket, 'user_info');
       socket.emit('update_property', { keyValues: { deploy: top, power: '1' }, properties: null });
-      await waitForLine(server.lines, /refused deploy \(the formation costs \d+ coins at the shop's prices; at level 3 the campaign pays at most \d+\)/, { from: mark });
+      await waitForLine(server.lines, /refused deploy \(the formation costs \d+ coins at the shop's prices; at level 3 and score 35 the campaign pays at most \d+\)/, { from: mark });
       assert.equal(await Promise.race([notice.then(() => 'answered'), new Promise((r) => setTimeout(() => r('quiet'), 300))]), 'quiet', 'an upload without a fight gets no answer');
       assert.deepEqual(await mine(socket), { score: '35', power, deploy: LEVEL_3_FORMATION });
       socket.close();

@@ -29,6 +29,9 @@ after(async () => { await server?.stop(); });
  */
 async function playerAt(score, name, fieldsAs = score) {
   const signed = await signIn(server.url);
+  // ...on the campaign level such a player has reached (the server counts it from his fights).
+  const level = Math.max(1, Math.min(content.campaignLength, 1 + Math.floor((score - content.startScore) / content.scoreWin)));
+  await server.server.store.setFightAccount(signed.user.id, { level, clock: null, seq: null });
   const { deploy } = formationProperties(fieldsAs, content, seeded(fieldsAs), new Set());
   signed.socket.emit('update_property', updateRecord({ name, deploy }));
   await request(signed.socket, 'user_info', { userId: null, properties: ['power'] });

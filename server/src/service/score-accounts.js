@@ -64,11 +64,11 @@ export class ScoreAccounts {
     const level = outcome?.level ?? account.level;
     const clock = outcome?.ok ? outcome.clock : account.clock;
     const seq = fight?.seq !== undefined && !repeat ? fight.seq : account.seq;
-    const refusal = units && level !== null ? formationRefusal(this._content, level, units) : null;
     /** @type {number | undefined} */
     let score;
     if (outcome?.ok) score = outcome.score;
     else if (!fight && !scoreRefusal) score = claimed;
+    const refusal = units && level !== null ? formationRefusal(this._content, level, score ?? standing.score, units) : null;
     return {
       found: true,
       score,

@@ -119,20 +119,29 @@ export function unitsCost(shop, n) {
   return shop.priceStart * n + (shop.priceRise * n * (n - 1)) / 2 + (shop.priceRiseStep * n * (n - 1) * (n - 2)) / 6;
 }
 
-/** The most coins a player at unlocked `level` can have had: the margin times what winning every level up to his own pays. @param {import('../content/game-content.js').GameContent} content @param {number} level */
-export function campaignCoins(content, level) {
-  let coins = 0;
+/**
+ * The most coins a player at unlocked `level` with `score` can have had: the margin times what
+ * winning every level up to his own pays, and the same again for every win his score stands above
+ * what reaching his level gives (fights past the campaign's end, or online, each paying at most
+ * what his level's win pays).
+ * @param {import('../content/game-content.js').GameContent} content @param {number} level @param {number} score
+ */
+export function campaignCoins(content, level, score) {
   const known = content.levelPayouts;
-  for (let l = 1; l <= level; l++) coins += known[Math.min(l, known.length) - 1] ?? content.shop.priceStart * 4;
-  return COIN_MARGIN * coins;
+  const payout = (/** @type {number} */ l) => known[Math.min(l, known.length) - 1] ?? content.shop.priceStart * 4;
+  let coins = 0;
+  for (let l = 1; l <= level; l++) coins += payout(l);
+  const step = Math.max(1, content.scoreWin);
+  const moreWins = Math.max(0, Math.floor((score - (content.startScore + step * (level - 1))) / step));
+  return COIN_MARGIN * (coins + moreWins * payout(level));
 }
 
 /**
- * Why a formation is not one the player could have bought at unlocked `level`, or null.
- * @param {import('../content/game-content.js').GameContent} content @param {number} level @param {{ characterId: number }[]} units
+ * Why a formation is not one the player could have bought at unlocked `level` and `score`, or null.
+ * @param {import('../content/game-content.js').GameContent} content @param {number} level @param {number} score @param {{ characterId: number }[]} units
  */
-export function formationRefusal(content, level, units) {
+export function formationRefusal(content, level, score, units) {
   const cost = formationCost(content.shop, units);
-  const coins = campaignCoins(content, level);
-  return cost <= coins ? null : `the formation costs ${cost} coins at the shop's prices; at level ${level} the campaign pays at most ${coins}`;
+  const coins = campaignCoins(content, level, score);
+  return cost <= coins ? null : `the formation costs ${cost} coins at the shop's prices; at level ${level} and score ${score} the campaign pays at most ${coins}`;
 }
