@@ -47,15 +47,21 @@ public sealed class DeveloperKeyTests
 
             WindowInputTests.Xdotool("key", "F1");
             if (developer) Assert.True(await Task.WhenAny(opened.Task, Task.Delay(Patience)) == opened.Task, "F1 opened no panel in a developer run");
-            // A screenshot after F1 has been read: the key before it was handled by then.
-            WindowInputTests.Xdotool("key", "F12");
+            // Screenshots after F1 has been read. A press of the start-up loop above may still be on
+            // its way when F1 goes, so a developer run takes pictures until one is later than the panel.
+            var card = 0.0;
             deadline = DateTime.UtcNow + Patience;
-            while (Volatile.Read(ref shots) < 2 && DateTime.UtcNow < deadline) await Task.Delay(100);
-            Assert.Equal(2, Volatile.Read(ref shots));
+            do
+            {
+                var before = Volatile.Read(ref shots);
+                WindowInputTests.Xdotool("key", "F12");
+                while (Volatile.Read(ref shots) == before && DateTime.UtcNow < deadline) await Task.Delay(100);
+                Assert.True(Volatile.Read(ref shots) > before, "F12 saved no screenshot after F1");
+                var last = Directory.GetFiles(Path.Combine(dir, "screenshots"), "tarnic-*.png").Order(StringComparer.Ordinal).Last();
+                card = Picture.Load(last).Share(Card);
+            }
+            while (developer && card <= 0.4 && DateTime.UtcNow < deadline);
             Assert.Equal(developer, opened.Task.IsCompleted);
-
-            var last = Directory.GetFiles(Path.Combine(dir, "screenshots"), "tarnic-*.png").Order(StringComparer.Ordinal).Last();
-            var card = Picture.Load(last).Share(Card);
             if (developer) Assert.True(card > 0.4, $"the panel covers {card:P0} of the picture");
             else Assert.True(card < 0.05, $"{card:P0} of the picture looks like the panel's card");
         }
