@@ -75,120 +75,115 @@ public sealed class WindowInputTests
     [Fact]
     public async Task Clicks_shorter_than_a_frame_press_the_button_each_time()
     {
-        Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
-        Assert.True(OnPath("xdotool"), "xdotool is missing: scripts/test installs it (as root).");
-        var dir = DesktopProcess.TempFolder();
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = dir };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tarnic.Desktop.dll"), "--demo", "--data-dir", dir }) start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
-        var presses = 0;
-        game.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data?.Contains("Demo: the label now reads", StringComparison.Ordinal) == true) Interlocked.Increment(ref presses);
-        };
-        game.BeginErrorReadLine();
-        game.BeginOutputReadLine();
-        try
-        {
-            var window = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-            var box = Letterbox.For(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, new Vector2(1080, 1920));
-            var spot = box.ViewToWindow(DemoPanel.ButtonCentre * box.Scale);
-            Xdotool("mousemove", "--window", window, ((int)spot.X).ToString(CultureInfo.InvariantCulture), ((int)spot.Y).ToString(CultureInfo.InvariantCulture));
+        using var demo = DemoButton.Start();
+        Xdotool(["mousemove", "--window", demo.Window, .. demo.OnButton]);
+        var before = await demo.WhenUp();
 
-            // a held click until the game answers: it is up and drawing
-            var deadline = DateTime.UtcNow + Patience;
-            while (Volatile.Read(ref presses) == 0 && DateTime.UtcNow < deadline && !game.HasExited)
-            {
-                Xdotool("mousedown", "1");
-                await Task.Delay(150);
-                Xdotool("mouseup", "1");
-                await Task.Delay(500);
-            }
-            Assert.True(Volatile.Read(ref presses) > 0, "the game never answered a held click");
-            // a slow machine may still be answering a second held click: wait until the count settles
-            var before = Volatile.Read(ref presses);
-            do
-            {
-                before = Volatile.Read(ref presses);
-                await Task.Delay(1000);
-            }
-            while (Volatile.Read(ref presses) != before);
-
-            // three clicks whose press and release are sent together, as a touchpad tap is
-            for (var i = 0; i < 3; i++)
-            {
-                Xdotool("click", "1");
-                await Task.Delay(300);
-            }
-            deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-            while (Volatile.Read(ref presses) < before + 3 && DateTime.UtcNow < deadline) await Task.Delay(50);
-            Assert.Equal(before + 3, Volatile.Read(ref presses));
-        }
-        finally
+        // three clicks whose press and release are sent together, as a touchpad tap is
+        for (var i = 0; i < 3; i++)
         {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            Xdotool("click", "1");
+            await Task.Delay(300);
         }
+        Assert.Equal(before + 3, await demo.PressesOnceAt(before + 3));
     }
 
     [Fact]
     public async Task A_click_sent_with_the_move_onto_the_button_presses_it_each_time()
     {
-        Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
-        Assert.True(OnPath("xdotool"), "xdotool is missing: scripts/test installs it (as root).");
-        var dir = DesktopProcess.TempFolder();
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = dir };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tarnic.Desktop.dll"), "--demo", "--data-dir", dir }) start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
-        var presses = 0;
-        game.ErrorDataReceived += (_, e) =>
+        using var demo = DemoButton.Start();
+        Xdotool(["mousemove", "--window", demo.Window, .. demo.OnButton]);
+        var before = await demo.WhenUp();
+
+        // From the far corner of the screen (off the window) onto the button and a click, in one go,
+        // as a scripted player does.
+        var corner = Xdotool("getdisplaygeometry").Split(' ', StringSplitOptions.TrimEntries).Select(v => (int.Parse(v, CultureInfo.InvariantCulture) - 1).ToString(CultureInfo.InvariantCulture)).ToArray();
+        for (var i = 0; i < 5; i++)
         {
-            if (e.Data?.Contains("Demo: the label now reads", StringComparison.Ordinal) == true) Interlocked.Increment(ref presses);
-        };
-        game.BeginErrorReadLine();
-        game.BeginOutputReadLine();
-        try
+            Xdotool(["mousemove", .. corner]);
+            await Task.Delay(250);
+            Xdotool(["mousemove", "--window", demo.Window, .. demo.OnButton, "click", "1"]);
+            await Task.Delay(250);
+        }
+        Assert.Equal(before + 5, await demo.PressesOnceAt(before + 5));
+    }
+
+    /// <summary>The engine demo in a real window, counting the presses of its button from the log.</summary>
+    private sealed class DemoButton : IDisposable
+    {
+        private readonly Process _game;
+        private int _presses;
+
+        private DemoButton(Process game, string window, string[] onButton)
         {
+            _game = game;
+            Window = window;
+            OnButton = onButton;
+        }
+
+        public string Window { get; }
+
+        /// <summary>The button's centre in the window, as xdotool's x and y.</summary>
+        public string[] OnButton { get; }
+
+        public static DemoButton Start()
+        {
+            Assert.True(DesktopProcess.HasDisplay, "The desktop suite needs a display: run it under xvfb-run -a (scripts/test does).");
+            Assert.True(OnPath("xdotool"), "xdotool is missing: scripts/test installs it (as root).");
+            var dir = DesktopProcess.TempFolder();
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = dir };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Tarnic.Desktop.dll"), "--demo", "--data-dir", dir }) start.ArgumentList.Add(a);
+            var game = Process.Start(start)!;
             var window = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
             var box = Letterbox.For(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, new Vector2(1080, 1920));
             var spot = box.ViewToWindow(DemoPanel.ButtonCentre * box.Scale);
-            string[] onButton = [((int)spot.X).ToString(CultureInfo.InvariantCulture), ((int)spot.Y).ToString(CultureInfo.InvariantCulture)];
+            var demo = new DemoButton(game, window, [((int)spot.X).ToString(CultureInfo.InvariantCulture), ((int)spot.Y).ToString(CultureInfo.InvariantCulture)]);
+            game.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data?.Contains("Demo: the label now reads", StringComparison.Ordinal) == true) Interlocked.Increment(ref demo._presses);
+            };
+            game.BeginErrorReadLine();
+            game.BeginOutputReadLine();
+            return demo;
+        }
 
-            // a held click until the game answers: it is up and drawing
-            Xdotool(["mousemove", "--window", window, .. onButton]);
+        public int Presses => Volatile.Read(ref _presses);
+
+        /// <summary>Held clicks until the game answers (it is up and drawing), then the count once it has settled.</summary>
+        public async Task<int> WhenUp()
+        {
             var deadline = DateTime.UtcNow + Patience;
-            while (Volatile.Read(ref presses) == 0 && DateTime.UtcNow < deadline && !game.HasExited)
+            while (Presses == 0 && DateTime.UtcNow < deadline && !_game.HasExited)
             {
                 Xdotool("mousedown", "1");
                 await Task.Delay(150);
                 Xdotool("mouseup", "1");
                 await Task.Delay(500);
             }
-            Assert.True(Volatile.Read(ref presses) > 0, "the game never answered a held click");
-            int before;
+            Assert.True(Presses > 0, "the game never answered a held click");
+            // a slow machine may still be answering a second held click: wait until the count settles
+            int settled;
             do
             {
-                before = Volatile.Read(ref presses);
+                settled = Presses;
                 await Task.Delay(1000);
             }
-            while (Volatile.Read(ref presses) != before);
-
-            // From the far corner of the screen (off the window) onto the button and a click, in one go,
-            // as a scripted player does.
-            var corner = Xdotool("getdisplaygeometry").Split(' ', StringSplitOptions.TrimEntries).Select(v => (int.Parse(v, CultureInfo.InvariantCulture) - 1).ToString(CultureInfo.InvariantCulture)).ToArray();
-            for (var i = 0; i < 5; i++)
-            {
-                Xdotool(["mousemove", .. corner]);
-                await Task.Delay(250);
-                Xdotool(["mousemove", "--window", window, .. onButton, "click", "1"]);
-                await Task.Delay(250);
-            }
-            deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-            while (Volatile.Read(ref presses) < before + 5 && DateTime.UtcNow < deadline) await Task.Delay(50);
-            Assert.Equal(before + 5, Volatile.Read(ref presses));
+            while (Presses != settled);
+            return settled;
         }
-        finally
+
+        /// <summary>The count once it reaches <paramref name="count"/>, or after five seconds without.</summary>
+        public async Task<int> PressesOnceAt(int count)
         {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+            while (Presses < count && DateTime.UtcNow < deadline) await Task.Delay(50);
+            return Presses;
+        }
+
+        public void Dispose()
+        {
+            if (!_game.HasExited) _game.Kill(entireProcessTree: true);
+            _game.Dispose();
         }
     }
 
